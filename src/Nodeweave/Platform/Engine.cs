@@ -1,0 +1,253 @@
+namespace Nodeweave.Platform;
+
+/// <summary>
+/// The frame loop of the engine layer. One <see cref="Tick"/> is one frame, in this order: the clock
+/// advances; pending scene loads and unloads finish; components enabled since the last frame start;
+/// every enabled component updates; frame tasks resume; timed calls run; tweens step; objects destroyed
+/// during the frame are removed. The host calls it once per drawn frame; tests call it by hand.
+/// </summary>
+public static class Engine
+{
+    private static readonly List<Component> live = [];
+    private static readonly List<Component> added = [];
+    private static readonly List<SceneObject> destroyQueue = [];
+    private static readonly List<Component> componentDestroyQueue = [];
+    private static readonly List<(double Due, SceneObject Target)> delayedDestroys = [];
+    private static readonly Predicate<Component> isDestroyed = c => c.IsDestroyed;
+    private static readonly Comparison<Component> byOrder = (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+
+    private static long sequence;
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
+    public static void Tick(float deltaSeconds)
+    {
+        Clock.Advance(deltaSeconds);
+        SceneManager.ProcessPending();
+        MergeAdded();
+
+        var count = live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (!c.Started && c.IsActiveAndEnabled)
+            {
+                c.Started = true;
+                c.Start();
+            }
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                c.Update();
+            }
+        }
+
+        Coroutines.ResumeAll();
+        Invokes.RunDue();
+        Tweens.Step();
+        RunDelayedDestroys();
+        FlushDestroyQueue();
+    }
+
+    /// <summary>Forgets every object, task, timed call and tween, and resets the clock and the platform models; for tests.</summary>
+    public static void Reset()
+    {
+        SceneManager.Reset();
+        foreach (var c in live.Concat(added).ToArray())
+        {
+            c.IsDestroyed = true;
+        }
+
+        live.Clear();
+        added.Clear();
+        destroyQueue.Clear();
+        componentDestroyQueue.Clear();
+        delayedDestroys.Clear();
+        Coroutines.Clear();
+        Invokes.Clear();
+        Tweens.Clear();
+        Clock.Reset();
+        Input.Reset();
+        Screen.Reset();
+        Application.Reset();
+        QualitySettings.Reset();
+        Log.Clear();
+    }
+
+    /// <summary>Tells every live component about a change of application focus.</summary>
+    public static void NotifyFocus(bool hasFocus) => ForEachLive(c => c.OnApplicationFocus(hasFocus));
+
+    public static void NotifyPause(bool paused) => ForEachLive(c => c.OnApplicationPause(paused));
+
+    public static void NotifyQuit() => ForEachLive(c => c.OnApplicationQuit());
+
+    internal static void Register(Component component)
+    {
+        component.Sequence = ++sequence;
+        added.Add(component);
+    }
+
+    internal static void QueueDestroy(SceneObject sceneObject)
+    {
+        if (!sceneObject.IsDestroyed && !sceneObject.PendingDestroy)
+        {
+            sceneObject.PendingDestroy = true;
+            destroyQueue.Add(sceneObject);
+        }
+    }
+
+    internal static void QueueDestroy(SceneObject sceneObject, float delay) =>
+        delayedDestroys.Add((Clock.Time + delay, sceneObject));
+
+    internal static void QueueDestroy(Component component)
+    {
+        if (!component.IsDestroyed && !component.PendingDestroy)
+        {
+            component.PendingDestroy = true;
+            componentDestroyQueue.Add(component);
+        }
+    }
+
+    internal static void DestroyNow(SceneObject sceneObject)
+    {
+        if (sceneObject.IsDestroyed)
+        {
+            return;
+        }
+
+        sceneObject.PendingDestroy = true;
+        DisableSubtree(sceneObject);
+        DestroySubtree(sceneObject);
+        sceneObject.DetachFromParent();
+    }
+
+    internal static void DestroyNow(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        component.PendingDestroy = true;
+        component.RefreshLifecycle();
+        FinishComponent(component);
+        component.SceneObject.RemoveComponent(component);
+    }
+
+    private static void MergeAdded()
+    {
+        live.RemoveAll(isDestroyed);
+        if (added.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var c in added)
+        {
+            if (!c.IsDestroyed)
+            {
+                live.Add(c);
+            }
+        }
+
+        added.Clear();
+        live.Sort(byOrder);
+    }
+
+    private static void FlushDestroyQueue()
+    {
+        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
+        {
+            if (componentDestroyQueue.Count > 0)
+            {
+                var components = componentDestroyQueue.ToArray();
+                componentDestroyQueue.Clear();
+                foreach (var c in components)
+                {
+                    DestroyNow(c);
+                }
+            }
+
+            if (destroyQueue.Count > 0)
+            {
+                var objects = destroyQueue.ToArray();
+                destroyQueue.Clear();
+                foreach (var o in objects)
+                {
+                    DestroyNow(o);
+                }
+            }
+        }
+    }
+
+    private static void RunDelayedDestroys()
+    {
+        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (Clock.Time + Coroutines.TimeEpsilon >= delayedDestroys[i].Due)
+            {
+                QueueDestroy(delayedDestroys[i].Target);
+                delayedDestroys.RemoveAt(i);
+            }
+        }
+    }
+
+    private static void DisableSubtree(SceneObject sceneObject)
+    {
+        foreach (var c in sceneObject.Components.ToArray())
+        {
+            c.PendingDestroy = true;
+            c.RefreshLifecycle();
+        }
+
+        foreach (var child in sceneObject.Children.ToArray())
+        {
+            child.PendingDestroy = true;
+            DisableSubtree(child);
+        }
+    }
+
+    private static void DestroySubtree(SceneObject sceneObject)
+    {
+        foreach (var child in sceneObject.Children.ToArray())
+        {
+            DestroySubtree(child);
+        }
+
+        foreach (var c in sceneObject.Components.ToArray())
+        {
+            FinishComponent(c);
+        }
+
+        Tweens.Kill(sceneObject.Transform);
+        sceneObject.IsDestroyed = true;
+    }
+
+    private static void FinishComponent(Component component)
+    {
+        Coroutines.StopAll(component);
+        Invokes.Cancel(component, null);
+        Tweens.Kill(component);
+        if (component.Awoken)
+        {
+            component.OnDestroy();
+        }
+
+        component.IsDestroyed = true;
+    }
+
+    private static void ForEachLive(Action<Component> action)
+    {
+        foreach (var c in live.Concat(added).ToArray())
+        {
+            if (!c.IsDestroyed && c.Awoken)
+            {
+                action(c);
+            }
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace Nodeweave.Platform;
+
+/// <summary>
+/// The input of the current frame: touches, mouse and keys. The host (or a test) calls
+/// <see cref="BeginFrame"/>, then reports the device state, then ticks the engine. Screen positions are
+/// pixels with the origin at the bottom left, y up.
+/// </summary>
+public static class Input
+{
+    public const int MaxTouches = 10;
+    private const int MouseButtons = 3;
+
+    private static readonly Touch[] touches = new Touch[MaxTouches];
+    private static readonly bool[] mouseHeld = new bool[MouseButtons];
+    private static readonly bool[] mouseDown = new bool[MouseButtons];
+    private static readonly bool[] mouseUp = new bool[MouseButtons];
+    private static readonly bool[] keyHeld = new bool[Enum.GetValues<Key>().Length];
+    private static readonly bool[] keyDown = new bool[keyHeld.Length];
+    private static readonly bool[] keyUp = new bool[keyHeld.Length];
+
+    public static int TouchCount { get; private set; }
+
+    /// <summary>Whether the screen reports touches at all.</summary>
+    public static bool TouchSupported { get; set; }
+
+    public static bool MousePresent { get; set; } = true;
+
+    public static Vector2 MousePosition { get; private set; }
+
+    public static DeviceOrientation DeviceOrientation { get; set; } = DeviceOrientation.LandscapeLeft;
+
+    public static Touch GetTouch(int index) =>
+        index >= 0 && index < TouchCount ? touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    /// <summary>0 = left, 1 = right, 2 = middle.</summary>
+    public static bool GetMouseButtonDown(int button) => InRange(button) && mouseDown[button];
+
+    public static bool GetMouseButton(int button) => InRange(button) && mouseHeld[button];
+
+    public static bool GetMouseButtonUp(int button) => InRange(button) && mouseUp[button];
+
+    public static bool GetKeyDown(Key key) => keyDown[(int)key];
+
+    public static bool GetKey(Key key) => keyHeld[(int)key];
+
+    public static bool GetKeyUp(Key key) => keyUp[(int)key];
+
+    /// <summary>Starts a new frame of input: presses and releases of the last frame are forgotten, held state stays.</summary>
+    public static void BeginFrame()
+    {
+        Array.Clear(mouseDown);
+        Array.Clear(mouseUp);
+        Array.Clear(keyDown);
+        Array.Clear(keyUp);
+    }
+
+    public static void SetMousePosition(Vector2 position) => MousePosition = position;
+
+    /// <summary>Reports a mouse button's state; a change since the last report is this frame's press or release.</summary>
+    public static void SetMouseButton(int button, bool held)
+    {
+        if (!InRange(button) || mouseHeld[button] == held)
+        {
+            return;
+        }
+
+        mouseHeld[button] = held;
+        (held ? mouseDown : mouseUp)[button] = true;
+    }
+
+    /// <summary>Reports a key's state; a change since the last report is this frame's press or release.</summary>
+    public static void SetKey(Key key, bool held)
+    {
+        var i = (int)key;
+        if (keyHeld[i] == held)
+        {
+            return;
+        }
+
+        keyHeld[i] = held;
+        (held ? keyDown : keyUp)[i] = true;
+    }
+
+    /// <summary>A press and release within one frame, as a quick key tap gives.</summary>
+    public static void TapKey(Key key)
+    {
+        SetKey(key, true);
+        keyHeld[(int)key] = false;
+    }
+
+    public static void SetTouches(ReadOnlySpan<Touch> current)
+    {
+        TouchCount = Math.Min(current.Length, MaxTouches);
+        current[..TouchCount].CopyTo(touches);
+    }
+
+    internal static void Reset()
+    {
+        BeginFrame();
+        Array.Clear(mouseHeld);
+        Array.Clear(keyHeld);
+        TouchCount = 0;
+        TouchSupported = false;
+        MousePresent = true;
+        MousePosition = Vector2.Zero;
+        DeviceOrientation = DeviceOrientation.LandscapeLeft;
+    }
+
+    private static bool InRange(int button) => button is >= 0 and < MouseButtons;
+}

@@ -1,0 +1,15 @@
+namespace Nodeweave.Platform;
+
+/// <summary>A clipboard that lives in memory, for tests and machines without one.</summary>
+public sealed class MemoryClipboard : IClipboard
+{
+    private string? text;
+
+    public bool SetText(string value)
+    {
+        text = value;
+        return true;
+    }
+
+    public string? GetText() => text;
+}

@@ -1,0 +1,6 @@
+namespace Nodeweave.Platform;
+
+public static class RandomSource
+{
+    public static IRandom Current { get; set; } = new SeededRandom();
+}

@@ -1,0 +1,99 @@
+namespace Nodeweave.Platform;
+
+/// <summary>
+/// Authored data under the resource folder (copied next to the executable). "Everything under a path"
+/// means every matching file in that folder and below, in ordinal order of the relative file path, so
+/// the order is the same on every machine. A file that cannot be read is logged with its path and
+/// skipped. Loaded folders are cached, so every caller gets the same shared assets.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<(Type, string), object> cache = [];
+    private static string root = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    public static string Root
+    {
+        get => root;
+        set
+        {
+            root = value;
+            cache.Clear();
+        }
+    }
+
+    /// <summary>The file of an asset path such as "Vectors/straight.svg".</summary>
+    public static string FullPath(string assetPath) => Path.Combine(root, assetPath.Replace('\\', '/'));
+
+    public static bool Exists(string assetPath) => File.Exists(FullPath(assetPath));
+
+    public static IReadOnlyList<T> LoadAll<T>(string path) where T : class, IDataAsset<T>
+    {
+        var key = (typeof(T), Normalise(path));
+        if (cache.TryGetValue(key, out var hit))
+        {
+            return (IReadOnlyList<T>)hit;
+        }
+
+        var assets = new List<T>();
+        foreach (var file in FilesUnder(path, f => f.EndsWith(T.FileSuffix, StringComparison.OrdinalIgnoreCase)))
+        {
+            try
+            {
+                assets.Add(T.Read(File.ReadAllText(file.FullPath)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException or InvalidDataException)
+            {
+                Log.Error($"Could not read {file.RelativePath}: {e.Message}");
+            }
+        }
+
+        T.Link(assets);
+        cache[key] = assets;
+        return assets;
+    }
+
+    /// <summary>Every audio clip (.wav, .ogg) under the path.</summary>
+    public static IReadOnlyList<AudioClip> LoadAllAudioClips(string path)
+    {
+        var key = (typeof(AudioClip), Normalise(path));
+        if (cache.TryGetValue(key, out var hit))
+        {
+            return (IReadOnlyList<AudioClip>)hit;
+        }
+
+        var clips = new List<AudioClip>();
+        foreach (var file in FilesUnder(path, AudioClip.IsAudioFile))
+        {
+            try
+            {
+                clips.Add(AudioClip.Load(file.FullPath));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+            {
+                Log.Error($"Could not read {file.RelativePath}: {e.Message}");
+            }
+        }
+
+        cache[key] = clips;
+        return clips;
+    }
+
+    internal static void ClearCache() => cache.Clear();
+
+    private static IEnumerable<(string FullPath, string RelativePath)> FilesUnder(string path, Func<string, bool> match)
+    {
+        var folder = Path.Combine(root, Normalise(path));
+        if (!Directory.Exists(folder))
+        {
+            return [];
+        }
+
+        return Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Where(f => match(f))
+            .Select(f => (FullPath: f, RelativePath: Path.GetRelativePath(root, f).Replace('\\', '/')))
+            .OrderBy(f => f.RelativePath, StringComparer.Ordinal)
+            .ToList();
+    }
+
+    private static string Normalise(string path) => path.Replace('\\', '/').Trim('/');
+}

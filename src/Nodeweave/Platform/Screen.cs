@@ -1,0 +1,77 @@
+namespace Nodeweave.Platform;
+
+/// <summary>
+/// The window's drawable size in pixels, the modes the display offers and the full-screen flag. The host
+/// reports the real state; the game's requests (full screen, a resolution) wait in <see cref="PendingRequest"/>
+/// until the host applies them.
+/// </summary>
+public static class Screen
+{
+    private static readonly List<Resolution> resolutions = [];
+    private static bool fullScreen;
+
+    public static int Width { get; private set; } = 1280;
+
+    public static int Height { get; private set; } = 720;
+
+    public static IReadOnlyList<Resolution> Resolutions => resolutions;
+
+    public static Resolution CurrentResolution => new(Width, Height);
+
+    public static bool FullScreen
+    {
+        get => fullScreen;
+        set
+        {
+            PendingRequest = (Width, Height, value);
+            fullScreen = value;
+        }
+    }
+
+    /// <summary>A size and full-screen flag the game asked for and the host has not applied yet.</summary>
+    public static (int Width, int Height, bool FullScreen)? PendingRequest { get; private set; }
+
+    public static void SetResolution(int width, int height, bool fullScreenMode)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        PendingRequest = (width, height, fullScreenMode);
+        fullScreen = fullScreenMode;
+    }
+
+    /// <summary>The host reports the drawable size.</summary>
+    public static void SetSize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+
+    /// <summary>The host reports whether the window is full screen.</summary>
+    public static void SetFullScreenState(bool value) => fullScreen = value;
+
+    public static void SetResolutions(IEnumerable<Resolution> modes)
+    {
+        resolutions.Clear();
+        resolutions.AddRange(modes);
+    }
+
+    /// <summary>The host takes the pending request to apply it.</summary>
+    public static (int Width, int Height, bool FullScreen)? TakeRequest()
+    {
+        var request = PendingRequest;
+        PendingRequest = null;
+        return request;
+    }
+
+    internal static void Reset()
+    {
+        Width = 1280;
+        Height = 720;
+        fullScreen = false;
+        resolutions.Clear();
+        PendingRequest = null;
+    }
+}

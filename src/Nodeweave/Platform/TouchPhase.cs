@@ -1,0 +1,10 @@
+namespace Nodeweave.Platform;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

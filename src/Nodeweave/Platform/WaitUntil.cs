@@ -1,0 +1,7 @@
+namespace Nodeweave.Platform;
+
+/// <summary>Resumes a frame task on the first frame in which the condition holds.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
