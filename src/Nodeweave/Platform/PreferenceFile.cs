@@ -1,0 +1,312 @@
+using System.Security;
+using System.Text.Json;
+
+namespace Nodeweave.Platform;
+
+/// <summary>
+/// The key-value store behind the save file: ints, floats, bools and strings, each in its own store.
+/// The file is read at the first access of a run; sets change only memory; <see cref="Save"/>
+/// rewrites the whole file. Nothing here throws to the caller: file-system failures are logged
+/// with the path and the game goes on with what is in memory.
+/// </summary>
+/// <remarks>
+/// Writes go to a temporary file that is flushed to disk and then renamed over the save file,
+/// so a crash mid-save leaves the previous file whole. A file that exists but cannot be read,
+/// or whose text cannot be unscrambled without a valid code word, is never overwritten in that run.
+/// </remarks>
+public static class PreferenceFile
+{
+    public const string FileName = "saveData.txt";
+
+    public const string WrongFormatMessage = "SAVE FILE IN WRONG FORMAT, CREATING NEW SAVE FILE : ";
+
+    public const string CodeWordVariable = "NODEWEAVE_SAVE_CODE_WORD";
+
+    internal const string CorruptFileName = FileName + ".corrupt";
+
+    internal const string TemporaryFileName = FileName + ".tmp";
+
+    private static string folder = DefaultFolder();
+    private static string? codeWord;
+    private static bool codeWordChecked;
+    private static PreferenceStore? store;
+    private static bool memoryOnly;
+    private static string? lastFailure;
+
+    /// <summary>The folder of the save file. Changing it forgets the store, which belongs to the old file.</summary>
+    public static string Folder
+    {
+        get => folder;
+        set
+        {
+            if (value != folder)
+            {
+                folder = value;
+                store = null;
+            }
+        }
+    }
+
+    public static string FilePath => Path.Combine(folder, FileName);
+
+    /// <summary>
+    /// The scrambler's code word in use, or null when none is valid. Null (the default) means:
+    /// take it from <see cref="CodeWordVariable"/> if set, else from the preferences setting.
+    /// Setting it forgets the store.
+    /// </summary>
+    public static string? CodeWord
+    {
+        get
+        {
+            EnsureCodeWord();
+            return codeWord;
+        }
+        set
+        {
+            codeWord = value;
+            codeWordChecked = false;
+            store = null;
+        }
+    }
+
+    internal static string SettingsPath => Path.Combine(AppContext.BaseDirectory, "Resources", "Settings", "preferences.json");
+
+    /// <summary>Reads the save file's bytes; a test replaces it to make reading fail.</summary>
+    internal static Func<string, byte[]> ReadFile { get; set; } = File.ReadAllBytes;
+
+    /// <summary>Puts the written temporary file in place of the save file; a test replaces it to interrupt a save.</summary>
+    internal static Action<string, string> ReplaceFile { get; set; } = MoveOver;
+
+    public static int GetInt(string key, int defaultValue) => Access().Ints.GetValueOrDefault(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Access().Ints[key] = value;
+
+    public static float GetFloat(string key, float defaultValue) => Access().Floats.GetValueOrDefault(key, defaultValue);
+
+    /// <summary>Sets a float. A value that is not finite has no JSON form and is ignored with a warning.</summary>
+    public static void SetFloat(string key, float value)
+    {
+        var floats = Access().Floats;
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"Preference \"{key}\" not stored: {value} cannot be saved");
+            return;
+        }
+
+        floats[key] = value;
+    }
+
+    public static bool GetBool(string key, bool defaultValue) => Access().Bools.GetValueOrDefault(key, defaultValue);
+
+    public static void SetBool(string key, bool value) => Access().Bools[key] = value;
+
+    public static string GetString(string key, string defaultValue) => Access().Strings.GetValueOrDefault(key, defaultValue);
+
+    public static void SetString(string key, string value) => Access().Strings[key] = value ?? string.Empty;
+
+    /// <summary>Whether any of the four stores holds the key.</summary>
+    public static bool HasKey(string key) => Access().HasKey(key);
+
+    /// <summary>Rewrites the whole file from memory now. Cheap, and safe to call at any time.</summary>
+    public static void Save()
+    {
+        var current = Access();
+        if (memoryOnly)
+        {
+            return;
+        }
+
+        TryWrite(SaveFileFormat.ToJson(current));
+    }
+
+    /// <summary>
+    /// For tests: forgets the store (the next access reads the file again), the remembered failures
+    /// and the test hooks. <see cref="Folder"/> and <see cref="CodeWord"/> are kept.
+    /// </summary>
+    public static void Reset()
+    {
+        store = null;
+        memoryOnly = false;
+        lastFailure = null;
+        ReadFile = File.ReadAllBytes;
+        ReplaceFile = MoveOver;
+    }
+
+    private static PreferenceStore Access()
+    {
+        if (store == null)
+        {
+            store = Load();
+        }
+        else if (!memoryOnly && !File.Exists(FilePath))
+        {
+            TryWrite(SaveFileFormat.EmptyStoreJson);
+        }
+
+        return store;
+    }
+
+    private static PreferenceStore Load()
+    {
+        memoryOnly = false;
+        lastFailure = null;
+        var path = FilePath;
+        if (CodeWord == null)
+        {
+            memoryOnly = true;
+            return new PreferenceStore();
+        }
+
+        if (!File.Exists(path) && !TryWrite(SaveFileFormat.EmptyStoreJson))
+        {
+            return new PreferenceStore();
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = ReadFile(path);
+        }
+        catch (Exception e) when (IsFileSystemFailure(e))
+        {
+            Log.Error($"Save file could not be read: {path}: {e.Message}. It is left untouched; progress is kept in memory only.");
+            memoryOnly = true;
+            return new PreferenceStore();
+        }
+
+        try
+        {
+            return SaveFileFormat.FromJson(SaveFileFormat.Scramble(SaveFileFormat.StrictUtf8.GetString(bytes), codeWord!));
+        }
+        catch (Exception e) when (e is JsonException or FormatException or ArgumentException or InvalidOperationException)
+        {
+            Log.Error(WrongFormatMessage + e.Message);
+            return ReplaceRejectedFile(path);
+        }
+    }
+
+    private static PreferenceStore ReplaceRejectedFile(string path)
+    {
+        var corruptPath = Path.Combine(folder, CorruptFileName);
+        try
+        {
+            File.Copy(path, corruptPath, overwrite: true);
+            Log.Warning($"Kept the rejected save file as {corruptPath}");
+        }
+        catch (Exception e) when (IsFileSystemFailure(e))
+        {
+            Log.Error($"Rejected save file could not be kept as {corruptPath}: {e.Message}. It is left untouched; progress is kept in memory only.");
+            memoryOnly = true;
+            return new PreferenceStore();
+        }
+
+        TryWrite(SaveFileFormat.EmptyStoreJson);
+        return new PreferenceStore();
+    }
+
+    private static bool TryWrite(string json)
+    {
+        var path = FilePath;
+        var temporaryPath = Path.Combine(folder, TemporaryFileName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var bytes = SaveFileFormat.Utf8NoBom.GetBytes(SaveFileFormat.Scramble(json, codeWord!));
+            using (var stream = new FileStream(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            ReplaceFile(temporaryPath, path);
+            lastFailure = null;
+            return true;
+        }
+        catch (Exception e) when (IsFileSystemFailure(e))
+        {
+            // Focus and pause changes save often: a failure that repeats is logged once.
+            var failure = $"Save file could not be written: {path}: {e.Message}";
+            if (failure != lastFailure)
+            {
+                Log.Error(failure);
+                lastFailure = failure;
+            }
+
+            TryDelete(temporaryPath);
+            return false;
+        }
+    }
+
+    private static void EnsureCodeWord()
+    {
+        if (codeWordChecked)
+        {
+            return;
+        }
+
+        codeWordChecked = true;
+        var source = "PreferenceFile.CodeWord";
+        if (codeWord == null)
+        {
+            var fromEnvironment = Environment.GetEnvironmentVariable(CodeWordVariable);
+            if (!string.IsNullOrEmpty(fromEnvironment))
+            {
+                codeWord = fromEnvironment;
+                source = $"environment variable {CodeWordVariable}";
+            }
+            else
+            {
+                source = SettingsPath;
+                codeWord = ReadCodeWordSetting(source);
+            }
+        }
+
+        if (!SaveFileFormat.IsValidCodeWord(codeWord))
+        {
+            Log.Error($"Save code word from {source} is missing or invalid (it must be {SaveFileFormat.CodeWordLength} characters of A-Z and space): "
+                + "the save file cannot be read or written, progress is kept in memory only.");
+            codeWord = null;
+        }
+    }
+
+    private static string? ReadCodeWordSetting(string path)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            return document.RootElement.ValueKind == JsonValueKind.Object
+                && document.RootElement.TryGetProperty("SaveCodeWord", out var word)
+                && word.ValueKind == JsonValueKind.String
+                ? word.GetString()
+                : null;
+        }
+        catch (Exception e) when (IsFileSystemFailure(e) || e is JsonException)
+        {
+            Log.Error($"Preferences setting could not be read: {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static void MoveOver(string from, string to) => File.Move(from, to, overwrite: true);
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (IsFileSystemFailure(e))
+        {
+            // Left behind; the next save truncates it.
+        }
+    }
+
+    private static bool IsFileSystemFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException or ArgumentException;
+
+    private static string DefaultFolder()
+    {
+        var data = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return Path.Combine(string.IsNullOrEmpty(data) ? AppContext.BaseDirectory : data, "Nodeweave");
+    }
+}
