@@ -15,7 +15,7 @@ namespace Nodeweave.Platform;
 /// starts of a frame run before all updates, ordered by <see cref="ExecutionOrderAttribute"/>.</item>
 /// <item><c>Update</c> every frame while enabled on an active object.</item>
 /// <item><c>OnDestroy</c> once, at the end of the frame in which the component or its object was
-/// destroyed (children go with their parent).</item>
+/// destroyed (children go with their parent); from the destroy call on, it no longer starts or updates.</item>
 /// </list>
 /// Frame tasks started by a component stop when its object becomes inactive or is destroyed; timed calls
 /// stop when it is destroyed.
@@ -48,7 +48,7 @@ public abstract class Component
         }
     }
 
-    public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && !PendingDestroy && SceneObject.ActiveInHierarchy && !SceneObject.IsDying;
 
     public bool IsDestroyed { get; internal set; }
 

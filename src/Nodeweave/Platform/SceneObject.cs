@@ -47,6 +47,9 @@ public sealed class SceneObject
 
     internal bool PendingDestroy { get; set; }
 
+    /// <summary>Destroyed, or waiting to be destroyed at the end of the frame, itself or through a parent.</summary>
+    internal bool IsDying => IsDestroyed || PendingDestroy || (Parent?.IsDying ?? false);
+
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
     public T AddComponent<T>(T component) where T : Component
