@@ -68,6 +68,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>Runs as soon as the component is added, before any life-cycle callback (for engine bookkeeping).</summary>
+    internal virtual void OnAttached()
+    {
+    }
+
     protected internal virtual void OnEnable()
     {
     }

@@ -62,6 +62,7 @@ public sealed class SceneObject
         component.SceneObject = this;
         components.Add(component);
         Engine.Register(component);
+        component.OnAttached();
         component.RefreshLifecycle();
         return component;
     }

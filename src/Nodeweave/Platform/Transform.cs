@@ -22,6 +22,9 @@ public sealed class Transform
 
     public Vector3 LocalScale { get; set; } = Vector3.One;
 
+    /// <summary>The layout rectangle of a UI object, when it has one.</summary>
+    public RectTransform? Rect { get; internal set; }
+
     /// <summary>The 2D affine map from this object's local space to world space.</summary>
     public Matrix3x2 LocalToWorld
     {
@@ -50,7 +53,7 @@ public sealed class Transform
             }
 
             Matrix3x2.Invert(parent.LocalToWorld, out var inverse);
-            var local = Vector2.Transform(new Vector2(value.X, value.Y), inverse);
+            var local = Vector2.Transform(new Vector2(value.X, value.Y), inverse) - (Rect?.ReferencePoint ?? Vector2.Zero);
             var parentScaleZ = parent.LossyScaleZ();
             var localZ = parentScaleZ == 0f ? LocalPosition.Z : (value.Z - parent.WorldZ()) / parentScaleZ;
             LocalPosition = new Vector3(local, localZ);
@@ -82,10 +85,14 @@ public sealed class Transform
 
     public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
 
-    private Matrix3x2 LocalMatrix() =>
-        Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
-        * Matrix3x2.CreateRotation(LocalRotation * (MathF.PI / 180f))
-        * Matrix3x2.CreateTranslation(LocalPosition.X, LocalPosition.Y);
+    private Matrix3x2 LocalMatrix()
+    {
+        // A UI object's local position is measured from the point its anchors give inside the parent.
+        var origin = Rect?.ReferencePoint ?? Vector2.Zero;
+        return Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
+            * Matrix3x2.CreateRotation(LocalRotation * (MathF.PI / 180f))
+            * Matrix3x2.CreateTranslation(origin.X + LocalPosition.X, origin.Y + LocalPosition.Y);
+    }
 
     private float WorldZ()
     {

@@ -1,0 +1,191 @@
+using System.Numerics;
+
+namespace Nodeweave.Platform;
+
+/// <summary>
+/// Answers whether a pointer is over the UI, and sends pointer notices (enter, leave, down, up, click) to
+/// the topmost UI object under it. A graphic counts when it is a raycast target, active, and every panel
+/// group above it blocks raycasts; the topmost is the one drawn last.
+/// </summary>
+[ExecutionOrder(-900)]
+public sealed class EventSystem : Component
+{
+    private const int FingerIdBase = 100;
+
+    private readonly SceneObject?[] pressed = new SceneObject?[3];
+    private readonly Dictionary<int, SceneObject?> pressedByFinger = [];
+    private SceneObject? hovered;
+
+    public static EventSystem? Current { get; private set; }
+
+    public bool IsPointerOverGameObject() => Input.MousePresent && HitTest(Input.MousePosition) is not null;
+
+    public bool IsPointerOverGameObject(int fingerId)
+    {
+        for (var i = 0; i < Input.TouchCount; i++)
+        {
+            var t = Input.GetTouch(i);
+            if (t.FingerId == fingerId)
+            {
+                return HitTest(t.Position) is not null;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The topmost UI graphic under a screen point, or none.</summary>
+    public static Graphic? HitTest(Vector2 screen)
+    {
+        Graphic? top = null;
+        foreach (var canvas in Canvas.All)
+        {
+            var world = canvas.Transform.TransformPoint(canvas.ScreenToCanvas(screen));
+            Visit(canvas.SceneObject, world, blocks: true, ref top);
+        }
+
+        return top;
+    }
+
+    /// <summary>Whether every panel group above (and on) the object lets its controls react.</summary>
+    public static bool IsInteractable(SceneObject sceneObject)
+    {
+        for (var o = sceneObject; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<PanelGroup>() is { Interactable: false })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    protected internal override void OnEnable() => Current ??= this;
+
+    protected internal override void OnDisable()
+    {
+        if (Current == this)
+        {
+            Current = null;
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (Input.MousePresent)
+        {
+            var target = HitTest(Input.MousePosition)?.SceneObject;
+            if (target != hovered)
+            {
+                var e = new PointerEvent(-1, Input.MousePosition);
+                Send<IPointerExitHandler>(hovered, h => h.OnPointerExit(e));
+                hovered = target;
+                Send<IPointerEnterHandler>(hovered, h => h.OnPointerEnter(e));
+            }
+
+            for (var button = 0; button < pressed.Length; button++)
+            {
+                var e = new PointerEvent(button, Input.MousePosition);
+                if (Input.GetMouseButtonDown(button))
+                {
+                    pressed[button] = Send<IPointerDownHandler>(target, h => h.OnPointerDown(e));
+                }
+
+                if (Input.GetMouseButtonUp(button))
+                {
+                    Release(pressed[button], target, e);
+                    pressed[button] = null;
+                }
+            }
+        }
+
+        for (var i = 0; i < Input.TouchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            var e = new PointerEvent(FingerIdBase + touch.FingerId, touch.Position);
+            if (touch.Phase == TouchPhase.Began)
+            {
+                pressedByFinger[touch.FingerId] = Send<IPointerDownHandler>(HitTest(touch.Position)?.SceneObject, h => h.OnPointerDown(e));
+            }
+            else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled && pressedByFinger.Remove(touch.FingerId, out var down))
+            {
+                Release(down, HitTest(touch.Position)?.SceneObject, e);
+            }
+        }
+    }
+
+    private static void Release(SceneObject? down, SceneObject? over, PointerEvent e)
+    {
+        Send<IPointerUpHandler>(down, h => h.OnPointerUp(e));
+        if (down is not null && over is not null && (over == down || IsAncestor(down, over)))
+        {
+            Send<IPointerClickHandler>(down, h => h.OnPointerClick(e));
+        }
+    }
+
+    private static bool IsAncestor(SceneObject ancestor, SceneObject o)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Sends to the first object from <paramref name="target"/> upwards that handles the notice; returns it.</summary>
+    private static SceneObject? Send<T>(SceneObject? target, Action<T> send) where T : class
+    {
+        for (var o = target; o is not null; o = o.Parent)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                return null;
+            }
+
+            var handled = false;
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c is T handler && c.IsActiveAndEnabled)
+                {
+                    send(handler);
+                    handled = true;
+                }
+            }
+
+            if (handled)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    private static void Visit(SceneObject o, Vector2 world, bool blocks, ref Graphic? top)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (o.GetComponent<PanelGroup>() is { } group && !group.BlocksRaycasts)
+        {
+            blocks = false;
+        }
+
+        if (blocks && o.GetComponent<Graphic>() is { RaycastTarget: true, IsActiveAndEnabled: true } graphic && graphic.Rect.Contains(world))
+        {
+            top = graphic;
+        }
+
+        foreach (var child in o.Children)
+        {
+            Visit(child, world, blocks, ref top);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Nodeweave.Platform;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
