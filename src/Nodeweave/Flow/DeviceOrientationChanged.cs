@@ -1,0 +1,5 @@
+using Nodeweave.Platform;
+
+namespace Nodeweave.Flow;
+
+public delegate void DeviceOrientationChanged(DeviceOrientation orientation);

@@ -1,0 +1,3 @@
+namespace Nodeweave.Flow;
+
+public delegate void OpenEditor();
