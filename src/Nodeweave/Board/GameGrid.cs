@@ -1,0 +1,377 @@
+using System.Collections;
+using System.Numerics;
+using Nodeweave.Flow;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+
+namespace Nodeweave.Board;
+
+/// <summary>
+/// The play board: builds the cells of a level string, keeps the board's level string current and
+/// announces it after every change (so the solver re-evaluates), swaps movable cells and plays the
+/// board's part of the level-complete passage. Cells sit at (column, −row) in the grid object, which
+/// the layout scales by 100 and centres on the board panel.
+/// </summary>
+public sealed class GameGrid : Component
+{
+    public const float LevelCompleteZoomFactor = 0.1f;
+    public const float LevelCompleteZoomTime = 2f;
+    public const float LevelCompleteVignetteTime = 1f;
+    public const float FirstLoadFadeTime = 5f;
+
+    /// <summary>Panel units per cell.</summary>
+    public const float CellSize = 100f;
+
+    /// <summary>The one level that is never turned on a portrait screen.</summary>
+    public const int UnturnedLevelIndex = 50;
+
+    private static readonly NodeGame?[,] NoCells = new NodeGame?[0, 0];
+    private static readonly int[,] NoIds = new int[0, 0];
+    private static GameGrid? instance;
+
+    private readonly Func<int, int, int> cellIdAt;
+
+    /// <summary>The board panel (a UI panel placed by the scene); the layout turns and scales it.</summary>
+    public SceneObject? PanelGridGame;
+
+    public RectTransform? PanelGridGameRect;
+
+    /// <summary>The grid object of the current level, parent of all cells; none while there is no board.</summary>
+    public SceneObject? GridGame;
+
+    public RectTransform? GridGameRect;
+
+    /// <summary>The cell template, one instance per cell; the scene may replace it.</summary>
+    public Prefab NodePrefab = NodeGame.CreateCellTemplate();
+
+    public int gridWidth;
+
+    public int gridHeight;
+
+    /// <summary>The cells, indexed [column, row].</summary>
+    public NodeGame?[,] gridNodes = NoCells;
+
+    /// <summary>The node ids read from the level string, indexed [column, row]; the cells hold the live ids.</summary>
+    public int[,] gridNodesIds = NoIds;
+
+    /// <summary>The board's current level string; empty while there is no board.</summary>
+    public string gridArray = "";
+
+    /// <summary>
+    /// Board panel scale by screen ratio (long side over short side). The defaults keep a 16 x 8 board
+    /// at about 83% of the limiting side of a canvas whose short side is 1080 units: 0.56 per unit of
+    /// ratio up to 2 (the long side limits), 1.12 beyond (the short side limits).
+    /// </summary>
+    public Curve ScaleFactorByRatio = new((1f, 0.56f), (4f / 3f, 0.75f), (16f / 9f, 1f), (2f, 1.12f), (7f / 3f, 1.12f));
+
+    public bool SwapingNodes;
+
+    public float EndLevelMinimumWaitTime = 1f;
+
+    public bool LevelCompleteZoomAnimationIsPlaying;
+
+    public GameGrid() => cellIdAt = (column, row) => gridNodes[column, row]?.id ?? 0;
+
+    public static GameGrid Instance => SingleInstance.Get(ref instance);
+
+    /// <summary>The current level's index, for the layout's one exception. Level progression supplies it (LevelManager.CurrentLevelIndex).</summary>
+    public Func<int> CurrentLevelIndex { get; set; } = () => 0;
+
+    /// <summary>
+    /// Replaces the board with the level of <paramref name="levelArray"/>; "" clears it. A string that
+    /// cannot be read, or that names a definition the catalog lacks, is refused with a log line and the
+    /// board stays as it was.
+    /// </summary>
+    public void LoadLevel(string levelArray)
+    {
+        var width = 0;
+        var height = 0;
+        var ids = NoIds;
+        if (levelArray != "" && !CheckLevel(levelArray, out width, out height, out ids))
+        {
+            return;
+        }
+
+        EventManager.OnGameGridStartLevelLoad?.Invoke();
+        if (PanelGridGame is not null && Tweens.IsTweening(PanelGridGame.Transform))
+        {
+            Tweens.Kill(PanelGridGame.Transform);
+        }
+
+        DestroyCurrentGridGame();
+        if (levelArray == "")
+        {
+            return;
+        }
+
+        var game = GameManager.Instance;
+        if (game.GameState == GameStateEnum.Game)
+        {
+            game.Fade?.ShowFade();
+        }
+
+        LevelCompleteZoomAnimationIsPlaying = false;
+        CancelInvoke(nameof(EnableNextLevel));
+        StoreLevel(levelArray, width, height, ids);
+        CreateGameGrid();
+        UpdateGameGridArray();
+        EventManager.OnGameGridLevelLoaded?.Invoke();
+
+        if (game.GameState == GameStateEnum.Editor)
+        {
+            return;
+        }
+
+        if (!game.IsFirstLevelLoad)
+        {
+            game.Fade?.StartShortFadeOut();
+        }
+        else
+        {
+            game.IsFirstLevelLoad = false;
+            game.Fade?.StartTimedFadeOut(FirstLoadFadeTime);
+            EventManager.OnVignetteZoomIn?.Invoke(FirstLoadFadeTime);
+        }
+    }
+
+    /// <summary>
+    /// Clears the board. A swap in flight ends with its cells, so its closing steps are taken here:
+    /// cells take clicks again and nothing stays selected.
+    /// </summary>
+    public void DestroyCurrentGridGame()
+    {
+        gridArray = "";
+        if (GridGame is not null)
+        {
+            // At once: the old cells must not hear the new board's events.
+            SceneObject.DestroyImmediate(GridGame);
+            GridGame = null;
+            GridGameRect = null;
+        }
+
+        gridNodes = NoCells;
+        NodeGame.SelectedNode = null;
+        if (SwapingNodes)
+        {
+            SwapingNodes = false;
+            GameManager.Instance.IsNodeInteractionEnabled = true;
+        }
+    }
+
+    /// <summary>Builds the cells from <see cref="gridWidth"/>, <see cref="gridHeight"/> and <see cref="gridNodesIds"/>.</summary>
+    public void CreateGameGrid()
+    {
+        if (gridWidth <= 0 || gridHeight <= 0)
+        {
+            gridNodes = NoCells;
+            return;
+        }
+
+        DestroyCurrentGridGame();
+        GridGame = new SceneObject("GridGame");
+        GridGameRect = GridGame.AddComponent<RectTransform>();
+        UpdatePanelGrindRectDimensions();
+
+        var cells = new NodeGame?[gridWidth, gridHeight];
+        for (var r = 0; r < gridHeight; r++)
+        {
+            for (var c = 0; c < gridWidth; c++)
+            {
+                var cellObject = NodePrefab.Instantiate(GridGame);
+                if (cellObject.GetComponent<NodeGame>() is not { } node)
+                {
+                    continue;
+                }
+
+                cellObject.Transform.LocalPosition = new Vector3(c, -r, 0f);
+                node.x = r;
+                node.y = c;
+                cellObject.Name = CellName(r, c);
+                node.SetNode(gridNodesIds[c, r]);
+                cells[c, r] = node;
+                cellObject.SetActive(true);
+            }
+        }
+
+        gridNodes = cells;
+        NodeGame.SelectedNode = null;
+    }
+
+    /// <summary>Rebuilds the board's level string from its cells and announces it.</summary>
+    public void UpdateGameGridArray()
+    {
+        gridArray = LevelString.Write(gridWidth, gridHeight, cellIdAt);
+        EventManager.OnGameGridArrayUpdated?.Invoke(gridArray);
+    }
+
+    /// <summary>The swap frame task: both cells travel to each other's place, then exchange contents and return.</summary>
+    public IEnumerator SwapNodes(NodeGame nodeOrigin, NodeGame nodeDestination)
+    {
+        var originPosition = nodeOrigin.Transform.Position;
+        var destinationPosition = nodeDestination.Transform.Position;
+        SwapingNodes = true;
+        GameManager.Instance.IsNodeInteractionEnabled = false;
+        var destinationId = nodeDestination.id;
+
+        nodeOrigin.Transform.TweenPosition(destinationPosition, Constants.NODE_SWAP_TRAVEL_TIME);
+        nodeDestination.Transform.TweenPosition(originPosition, Constants.NODE_SWAP_TRAVEL_TIME);
+        yield return new WaitForSeconds(Constants.NODE_SWAP_TRAVEL_TIME);
+
+        nodeDestination.SetNode(nodeOrigin.id);
+        nodeOrigin.SetNode(destinationId);
+        UpdateGameGridArray();
+
+        // The travel tweens end in this same frame; stop them so they cannot move the cells again.
+        Tweens.Kill(nodeOrigin.Transform);
+        Tweens.Kill(nodeDestination.Transform);
+        nodeOrigin.Transform.Position = originPosition;
+        nodeDestination.Transform.Position = destinationPosition;
+
+        GameManager.Instance.IsNodeInteractionEnabled = true;
+        SwapingNodes = false;
+    }
+
+    /// <summary>
+    /// Lays the board out: the panel turned a quarter on portrait screens (except level 50) and scaled
+    /// by the screen ratio; the grid centred on the panel with cells of <see cref="CellSize"/> units.
+    /// </summary>
+    public void UpdatePanelGrindRectDimensions()
+    {
+        float w = Screen.Width;
+        float h = Screen.Height;
+        if (PanelGridGame is not null)
+        {
+            var panel = PanelGridGame.Transform;
+            panel.LocalRotation = 0f;
+            panel.LocalScale = Vector3.One;
+            var ratio = w / h;
+            if (ratio < 1f)
+            {
+                // Turned at once, so the pointer test sees the new layout in this frame.
+                panel.LocalRotation = -90f;
+                ratio = h / w;
+                if (CurrentLevelIndex() == UnturnedLevelIndex)
+                {
+                    panel.LocalRotation = 0f;
+                }
+            }
+
+            panel.LocalScale = Vector3.One * ScaleFactorByRatio.Evaluate(ratio);
+        }
+
+        if (GridGame is not null && GridGameRect is not null)
+        {
+            GridGameRect.AnchorMin = Vector2.Zero;
+            GridGameRect.AnchorMax = Vector2.One;
+            GridGameRect.SizeDelta = Vector2.Zero;
+            GridGame.SetParent(PanelGridGame);
+            var grid = GridGame.Transform;
+            grid.LocalRotation = 0f;
+            grid.LocalScale = new Vector3(CellSize, CellSize, 0f);
+            grid.LocalPosition = new Vector3((1 - gridWidth) * 0.5f, (gridHeight - 1) * 0.5f, 0f) * grid.LocalScale.X;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        EventManager.OnNodeGameChanged += UpdateGameGridArray;
+        EventManager.OnCanvasDimensionChanged += OnCanvasDimensionChanged;
+        EventManager.OnGameGridSolverFinished += OnGameGridSolverFinished;
+    }
+
+    protected internal override void OnDisable()
+    {
+        EventManager.OnNodeGameChanged -= UpdateGameGridArray;
+        EventManager.OnCanvasDimensionChanged -= OnCanvasDimensionChanged;
+        EventManager.OnGameGridSolverFinished -= OnGameGridSolverFinished;
+    }
+
+    /// <summary>Reads a level string into the board's size, id table and current string.</summary>
+    internal bool ParseLevelArray(string levelArray)
+    {
+        if (!LevelString.TryParse(levelArray, out var width, out var height, out var ids))
+        {
+            return false;
+        }
+
+        StoreLevel(levelArray, width, height, ids);
+        return true;
+    }
+
+    internal void OnCanvasDimensionChanged() => UpdatePanelGrindRectDimensions();
+
+    /// <summary>Lets level progression move on; runs <see cref="EndLevelMinimumWaitTime"/> after a solve.</summary>
+    internal void EnableNextLevel() => LevelCompleteZoomAnimationIsPlaying = false;
+
+    private static string CellName(int row, int column) => $"{row},{column}";
+
+    private void StoreLevel(string levelArray, int width, int height, int[,] ids)
+    {
+        gridArray = levelArray;
+        gridWidth = width;
+        gridHeight = height;
+        gridNodesIds = ids;
+    }
+
+    /// <summary>Reads and checks a level string; logs why it is refused.</summary>
+    private static bool CheckLevel(string levelArray, out int width, out int height, out int[,] ids)
+    {
+        if (!LevelString.TryParse(levelArray, out width, out height, out ids, out var error))
+        {
+            Log.Warning($"Level not loaded: {error}");
+            return false;
+        }
+
+        var catalog = NodeCatalog.Instance;
+        for (var r = 0; r < height; r++)
+        {
+            for (var c = 0; c < width; c++)
+            {
+                var nodeId = ids[c, r];
+                var baseId = Utils.GetBaseNodeID(nodeId);
+                if (baseId == 0)
+                {
+                    continue;
+                }
+
+                var buttonId = nodeId - baseId;
+                string? missing = null;
+                if (catalog.GetNode(baseId) is null)
+                {
+                    missing = $"base id {baseId}";
+                }
+                else if (buttonId != 0 && catalog.GetNode(buttonId) is null)
+                {
+                    missing = $"button id {buttonId}";
+                }
+
+                if (missing is not null)
+                {
+                    Log.Warning($"Level not loaded: the cell at row {r}, column {c} ({CellName(r, c)}) has node id {nodeId}, whose {missing} the node catalog does not define.");
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private void OnGameGridSolverFinished(bool allOriginNodesConnected)
+    {
+        if (!allOriginNodesConnected || GameManager.Instance.GameState != GameStateEnum.Game)
+        {
+            return;
+        }
+
+        LevelCompleteZoomAnimationIsPlaying = true;
+        Invoke(EnableNextLevel, EndLevelMinimumWaitTime);
+        if (PanelGridGame is not null)
+        {
+            var panel = PanelGridGame.Transform;
+            var s = panel.LocalScale.X;
+            panel.TweenScale(Vector3.One * (s + LevelCompleteZoomFactor * s), LevelCompleteZoomTime);
+        }
+
+        EventManager.OnVignetteZoomOut?.Invoke(LevelCompleteVignetteTime);
+    }
+}

@@ -1,0 +1,530 @@
+using System.Numerics;
+using Nodeweave.Audio;
+using Nodeweave.Flow;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+using Nodeweave.Solver;
+
+namespace Nodeweave.Board;
+
+/// <summary>
+/// One cell of the play board: what its node id makes it (definition, action, segments, origin, wifi,
+/// token), its four stacked drawings, the player's actions on it and its feedback. The solver reads and
+/// writes its solution fields.
+/// </summary>
+public sealed class NodeGame : NodeBase
+{
+    /// <summary>Draw order of the cell's drawings: the selection highlight sits under the lines, the button on top.</summary>
+    public const int SelectedImageSortingOrder = 10;
+    public const int NodeImageSortingOrder = 11;
+    public const int ConnectedImageSortingOrder = 12;
+    public const int ButtonImageSortingOrder = 13;
+
+    /// <summary>Turn of the button image per rotate click: a tenth of the quarter turn the drawing makes.</summary>
+    public const float ButtonTurnDegrees = 90f / 10f;
+
+    /// <summary>Button alpha of rotate and cycle cells while a movable cell is selected, and on a solved board.</summary>
+    public const float DimmedButtonAlpha = 0.25f;
+
+    public const float SolvedSelectedImageAlpha = 0.025f;
+
+    public const float SolvedDimTime = 0.33f;
+
+    /// <summary>The node id last set, as passed to <see cref="SetNode"/>; the board writes it back.</summary>
+    public int id;
+
+    /// <summary>Row index, 0 at the top.</summary>
+    public int x;
+
+    /// <summary>Column index, 0 at the left.</summary>
+    public int y;
+
+    public int NodeId;
+
+    public int NodeButtonId;
+
+    public NodeType NodeType;
+
+    public int TokenValue;
+
+    public bool isOrigin;
+
+    public bool isWifi;
+
+    public List<NodeLink>? Links;
+
+    public List<NodePath>? Paths;
+
+    /// <summary>Wireless links; filled by the solver for wifi cells only.</summary>
+    public List<NodeLink>? Wifis;
+
+    public bool isConnected;
+
+    public VectorRenderer? NodeImageSVGRenderer;
+
+    public VectorRenderer? ButtonImageSVGRenderer;
+
+    public VectorRenderer? ConnectedImageSVGRenderer;
+
+    public VectorRenderer? SelectedImageSVGRenderer;
+
+    /// <summary>The selected movable cell, or none; at most one on the board.</summary>
+    public static NodeGame? SelectedNode;
+
+    public bool Selected;
+
+    private NodeScriptableObject? _nodeScriptable;
+
+    /// <summary>The definition applied last: the button definition when the cell has a button.</summary>
+    public NodeScriptableObject? NodeScriptable => _nodeScriptable;
+
+    /// <summary>
+    /// The standard cell: the cell object carries the cell and a unit box collider for the pointer test;
+    /// its four drawings are children. Instances are built inactive, so the board sets them up before they wake.
+    /// </summary>
+    public static Prefab CreateCellTemplate() => new("NodeGame", BuildCell);
+
+    /// <summary>Sets the cell up from a node id (button id + base id); keeps row, column, connection, selection and the button's turn.</summary>
+    public void SetNode(int _id)
+    {
+        var baseId = Utils.GetBaseNodeID(_id);
+        NodeButtonId = _id - baseId;
+        NodeId = baseId;
+        id = _id;
+
+        // A base id without a definition plays as an empty cell; loads refuse such ids beforehand.
+        var definition = NodeId == 0 ? null : NodeCatalog.Instance.GetNode(NodeId);
+        if (definition is null)
+        {
+            NodeId = 0;
+            NodeButtonId = 0;
+            ClearDrawing(NodeImageSVGRenderer);
+            ClearDrawing(ButtonImageSVGRenderer);
+            ClearDrawing(ConnectedImageSVGRenderer);
+            ClearDrawing(SelectedImageSVGRenderer);
+            isOrigin = false;
+            isWifi = false;
+            NodeType = NodeType.Empty;
+            TokenValue = 0;
+            Paths = null;
+            Wifis = null;
+            Links = null;
+        }
+        else
+        {
+            _nodeScriptable = definition;
+            if (NodeImageSVGRenderer is { } nodeImage)
+            {
+                SetDrawing(nodeImage, definition.SVGAssetNode);
+                nodeImage.Transform.LocalRotation = Utils.GetImageRotation(definition.SpriteImageRotation);
+            }
+
+            if (ConnectedImageSVGRenderer is { } connectedImage)
+            {
+                connectedImage.Visible = false;
+                SetDrawing(connectedImage, definition.SVGAssetNodeConnected);
+            }
+
+            ClearDrawing(SelectedImageSVGRenderer);
+            NodeType = NodeType.Normal;
+            TokenValue = definition.TokenValue;
+            isOrigin = definition.IsOrigin;
+            isWifi = definition.IsWifi;
+            Links = CopyLinks(definition.Links);
+            Paths = CopyPaths(definition.Paths);
+            Wifis = null;
+        }
+
+        var button = NodeButtonId == 0 ? null : NodeCatalog.Instance.GetNode(NodeButtonId);
+        if (button is not null)
+        {
+            _nodeScriptable = button;
+            SetDrawing(ButtonImageSVGRenderer, button.SVGAssetNode);
+            SetDrawing(SelectedImageSVGRenderer, button.SVGAssetNodeSelected);
+            NodeType = button.Type;
+        }
+        else
+        {
+            ClearDrawing(ButtonImageSVGRenderer);
+            ClearDrawing(SelectedImageSVGRenderer);
+        }
+
+        SetAlpha(SelectedImageSVGRenderer, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA);
+    }
+
+    /// <summary>Clears what the last evaluation wrote into the cell, before the next one.</summary>
+    public void ResetSolutionData()
+    {
+        isConnected = false;
+        if (Links is { } links)
+        {
+            foreach (var link in links)
+            {
+                link.Visited = false;
+                link.NodeToken = 0;
+                link.SolutionToken = 0;
+                link.ConnectedNode = null;
+            }
+        }
+
+        if (Paths is { } paths)
+        {
+            foreach (var path in paths)
+            {
+                path.fromVisited = false;
+                path.toVisited = false;
+                path.NodeToken = 0;
+                path.SolutionToken = 0;
+                path.ConnectedNodeFrom = null;
+                path.ConnectedNodeTo = null;
+            }
+        }
+
+        Wifis = null;
+    }
+
+    public override void OnNodeClick(ActionDirection direction)
+    {
+        var game = GameManager.Instance;
+        if ((game.GameState == GameStateEnum.Game && GameGridSolver.Instance.isValidSolution) || !game.IsNodeInteractionEnabled)
+        {
+            return;
+        }
+
+        switch (NodeType)
+        {
+            case NodeType.Rotate:
+                {
+                    CancelSelection();
+                    var definition = NodeCatalog.Instance.GetNode(NodeId);
+                    var next = direction == ActionDirection.Counterclockwise ? definition?.PreviousNodeRotation : definition?.NextNodeRotation;
+                    if (definition?.NextNodeRotation is null || next is null)
+                    {
+                        return;
+                    }
+
+                    ButtonImagePopAnimation();
+                    PlayAtCell(SFX.NodeRotationSelection);
+                    SetNode(next.id + NodeButtonId);
+                    if (ButtonImageSVGRenderer is { } buttonImage)
+                    {
+                        var turn = direction == ActionDirection.Counterclockwise ? ButtonTurnDegrees : -ButtonTurnDegrees;
+                        var t = buttonImage.Transform;
+                        t.TweenLocalRotation(t.LocalRotation + turn, 2f * Constants.NODE_BUTTON_SCALE_UP_TIME);
+                    }
+
+                    EventManager.OnNodeGameChanged?.Invoke();
+                    break;
+                }
+
+            case NodeType.Move:
+                OnMovableNodeMouseDown();
+                break;
+
+            case NodeType.Cycle:
+                {
+                    CancelSelection();
+                    var definition = NodeCatalog.Instance.GetNode(NodeId);
+                    var next = direction == ActionDirection.Counterclockwise ? definition?.PreviousNodeCycle : definition?.NextNodeCycle;
+                    if (definition?.NextNodeCycle is null || next is null)
+                    {
+                        return;
+                    }
+
+                    ButtonImagePopAnimation();
+                    PlayAtCell(SFX.NodeCycleSelection);
+                    SetNode(next.id + NodeButtonId);
+                    NodeImageSVGRenderer?.RegenerateMesh();
+                    EventManager.OnNodeGameChanged?.Invoke();
+                    break;
+                }
+
+            default:
+                CancelSelection();
+                break;
+        }
+    }
+
+    /// <summary>The button pop of a rotate or cycle click: up to 1.05 with the flash ease, then back.</summary>
+    public void ButtonImagePopAnimation()
+    {
+        if (ButtonImageSVGRenderer is not { } buttonImage)
+        {
+            return;
+        }
+
+        var t = buttonImage.Transform;
+        t.TweenScale(Vector3.One, 0f);
+        t.TweenScale(Constants.NODE_BUTTON_SCALE_UP_INTERVAL, Constants.NODE_BUTTON_SCALE_UP_TIME)
+            .SetEase(Ease.Flash)
+            .OnComplete(() => t.TweenScale(Vector3.One, Constants.NODE_BUTTON_SCALE_UP_TIME));
+    }
+
+    /// <summary>The endless pulse of the selected movable cell.</summary>
+    public void StartNodeButtonImageScaleYoyoAnimation()
+    {
+        StartPulse(ButtonImageSVGRenderer);
+        StartPulse(SelectedImageSVGRenderer);
+    }
+
+    public void StopNodeButtonImageScaleYoyoAnimation()
+    {
+        StopPulse(ButtonImageSVGRenderer);
+        StopPulse(SelectedImageSVGRenderer);
+    }
+
+    protected internal override void OnEnable()
+    {
+        EventManager.OnMovableNodeSelected += OnMovableNodeSelected;
+        EventManager.OnUnselectAllMovableNodes += OnUnselectAllMovableNodes;
+        EventManager.OnGameGridSolverFinished += OnGameGridSolverFinished;
+    }
+
+    protected internal override void OnDisable()
+    {
+        EventManager.OnMovableNodeSelected -= OnMovableNodeSelected;
+        EventManager.OnUnselectAllMovableNodes -= OnUnselectAllMovableNodes;
+        EventManager.OnGameGridSolverFinished -= OnGameGridSolverFinished;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (SelectedNode == this)
+        {
+            SelectedNode = null;
+        }
+
+        Utils.DestroySVGRendererMeshFilterSharedMesh(NodeImageSVGRenderer);
+        Utils.DestroySVGRendererMeshFilterSharedMesh(ButtonImageSVGRenderer);
+        Utils.DestroySVGRendererMeshFilterSharedMesh(ConnectedImageSVGRenderer);
+        Utils.DestroySVGRendererMeshFilterSharedMesh(SelectedImageSVGRenderer);
+    }
+
+    private static SceneObject BuildCell(SceneObject parent)
+    {
+        var cell = new SceneObject("NodeGame", parent);
+        cell.SetActive(false);
+        var node = cell.AddComponent<NodeGame>();
+        cell.AddComponent<BoxCollider2D>();
+        node.SelectedImageSVGRenderer = AddDrawing(cell, "SelectedImage", SelectedImageSortingOrder);
+        node.NodeImageSVGRenderer = AddDrawing(cell, "NodeImage", NodeImageSortingOrder);
+        node.ConnectedImageSVGRenderer = AddDrawing(cell, "ConnectedImage", ConnectedImageSortingOrder);
+        node.ConnectedImageSVGRenderer.Visible = false;
+        node.ButtonImageSVGRenderer = AddDrawing(cell, "ButtonImage", ButtonImageSortingOrder);
+        return cell;
+    }
+
+    private static VectorRenderer AddDrawing(SceneObject cell, string name, int sortingOrder)
+    {
+        var renderer = new SceneObject(name, cell).AddComponent<VectorRenderer>();
+        renderer.SortingOrder = sortingOrder;
+        renderer.Color = SchemeColors.Front;
+        return renderer;
+    }
+
+    private static List<NodeLink> CopyLinks(List<NodeLink> source)
+    {
+        var copy = new List<NodeLink>(source.Count);
+        foreach (var link in source)
+        {
+            copy.Add(new NodeLink { To = link.To });
+        }
+
+        return copy;
+    }
+
+    private static List<NodePath> CopyPaths(List<NodePath> source)
+    {
+        var copy = new List<NodePath>(source.Count);
+        foreach (var path in source)
+        {
+            copy.Add(new NodePath { From = path.From, To = path.To });
+        }
+
+        return copy;
+    }
+
+    private static void SetDrawing(VectorRenderer? renderer, string? asset)
+    {
+        if (renderer is null)
+        {
+            return;
+        }
+
+        renderer.Asset = asset;
+        renderer.RegenerateMesh();
+    }
+
+    private static void ClearDrawing(VectorRenderer? renderer) => SetDrawing(renderer, null);
+
+    private static void SetAlpha(VectorRenderer? renderer, float alpha)
+    {
+        if (renderer is null)
+        {
+            return;
+        }
+
+        renderer.Color = renderer.Color.WithAlpha(alpha);
+        renderer.RegenerateMesh();
+    }
+
+    /// <summary>Gives an image that carries a colour-switch component the back or front colour of the scheme, and makes it follow that colour.</summary>
+    private static void FollowScheme(VectorRenderer? renderer, bool backColor)
+    {
+        if (renderer?.GetComponent<ICellColorSwitch>() is not { } colorSwitch)
+        {
+            return;
+        }
+
+        renderer.Color = backColor ? SchemeColors.Back : SchemeColors.Front;
+        colorSwitch.FollowsBackColor = backColor;
+        renderer.RegenerateMesh();
+    }
+
+    private static void StartPulse(VectorRenderer? renderer)
+    {
+        if (renderer is null)
+        {
+            return;
+        }
+
+        var t = renderer.Transform;
+        t.TweenScale(Vector3.One, 0f);
+        t.TweenScale(Constants.NODE_BUTTON_MOVE_SCALE_UP_INTERVAL, Constants.NODE_BUTTON_MOVE_SCALE_UP_TIME).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private static void StopPulse(VectorRenderer? renderer)
+    {
+        if (renderer is null)
+        {
+            return;
+        }
+
+        var t = renderer.Transform;
+        if (Tweens.IsTweening(t))
+        {
+            Tweens.Kill(t);
+        }
+
+        t.TweenScale(Vector3.One, 0f);
+    }
+
+    private static void CancelSelection()
+    {
+        if (SelectedNode is not null)
+        {
+            EventManager.OnUnselectAllMovableNodes?.Invoke();
+        }
+    }
+
+    private void PlayAtCell(SFX sfx) => SoundManager.Instance.PlaySFXAtPoint(sfx, Transform.Position);
+
+    private void OnMovableNodeMouseDown()
+    {
+        if (SelectedNode is null)
+        {
+            SelectedNode = this;
+            Selected = true;
+            SetAlpha(SelectedImageSVGRenderer, Constants.NODE_SELECTED_IMAGE_ORIGIN_ALPHA);
+            FollowScheme(NodeImageSVGRenderer, backColor: true);
+            FollowScheme(ConnectedImageSVGRenderer, backColor: true);
+            StartNodeButtonImageScaleYoyoAnimation();
+            PlayAtCell(SFX.NodeMoveSelection);
+            EventManager.OnMovableNodeSelected?.Invoke();
+        }
+        else if (SelectedNode == this)
+        {
+            EventManager.OnUnselectAllMovableNodes?.Invoke();
+        }
+        else
+        {
+            SwapNodes(SelectedNode, this);
+            PlayAtCell(SFX.NodeMoveSwap);
+            EventManager.OnUnselectAllMovableNodes?.Invoke();
+        }
+    }
+
+    private void SwapNodes(NodeGame nodeOrigin, NodeGame nodeDestination) =>
+        StartCoroutine(GameGrid.Instance.SwapNodes(nodeOrigin, nodeDestination));
+
+    private void OnMovableNodeSelected()
+    {
+        if (SelectedNode is null || SelectedNode == this)
+        {
+            return;
+        }
+
+        switch (NodeType)
+        {
+            case NodeType.Rotate:
+            case NodeType.Cycle:
+                SetAlpha(ButtonImageSVGRenderer, DimmedButtonAlpha);
+                SetAlpha(SelectedImageSVGRenderer, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA * 0.5f);
+                break;
+            case NodeType.Move:
+                SetAlpha(SelectedImageSVGRenderer, Constants.NODE_SELECTED_IMAGE_DESTINATION_ALPHA);
+                break;
+        }
+    }
+
+    private void OnUnselectAllMovableNodes()
+    {
+        if (GameGridSolver.Instance.isValidSolution)
+        {
+            return;
+        }
+
+        if (Selected)
+        {
+            Selected = false;
+            if (!GameGrid.Instance.SwapingNodes)
+            {
+                PlayAtCell(SFX.NodeCancelSelection);
+            }
+
+            FollowScheme(NodeImageSVGRenderer, backColor: false);
+            FollowScheme(ConnectedImageSVGRenderer, backColor: false);
+            StopNodeButtonImageScaleYoyoAnimation();
+        }
+
+        SelectedNode = null;
+        switch (NodeType)
+        {
+            case NodeType.Rotate:
+            case NodeType.Cycle:
+                SetAlpha(ButtonImageSVGRenderer, 1f);
+                SetAlpha(SelectedImageSVGRenderer, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA);
+                break;
+            case NodeType.Move:
+                SetAlpha(SelectedImageSVGRenderer, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA);
+                break;
+        }
+
+        Selected = false;
+    }
+
+    private void OnGameGridSolverFinished(bool allOriginNodesConnected)
+    {
+        if (isOrigin && ConnectedImageSVGRenderer is { } connectedImage)
+        {
+            if (isConnected && !connectedImage.Visible && !allOriginNodesConnected)
+            {
+                PlayAtCell(SFX.NodeConnected);
+            }
+
+            connectedImage.Visible = isConnected;
+        }
+
+        if (allOriginNodesConnected && ButtonImageSVGRenderer is { } buttonImage && GameManager.Instance.GameState == GameStateEnum.Game)
+        {
+            Dim(buttonImage, DimmedButtonAlpha);
+            if (SelectedImageSVGRenderer is { } selectedImage)
+            {
+                Dim(selectedImage, SolvedSelectedImageAlpha);
+            }
+        }
+    }
+
+    private static void Dim(VectorRenderer renderer, float alpha) =>
+        renderer.TweenColor(renderer.Color.WithAlpha(alpha), SolvedDimTime).OnUpdate(renderer.RegenerateMesh);
+}

@@ -1,0 +1,9 @@
+using Nodeweave.Platform;
+
+namespace Nodeweave.UI;
+
+/// <summary>The full-screen edge darkening; the renderer draws it with this strength (0 = none).</summary>
+public sealed class Vignette : Component
+{
+    public float Strength;
+}
