@@ -12,6 +12,9 @@ public sealed class SoundManager : Component
 {
     public const int RequestCapacity = 1000;
 
+    public const string MUSIC_VOLUME = "MusicVol";
+    public const string SFX_VOLUME = "SFXVol";
+
     private static SoundManager? instance;
 
     private readonly Queue<SoundRequest> requests = new(RequestCapacity);
@@ -29,6 +32,9 @@ public sealed class SoundManager : Component
     public float MenuButtonSoundZPos = -20f;
 
     public float NodeButtonVolumeFactor = 1f;
+
+    /// <summary>The mixer with the two exposed decibel levels "MusicVol" and "SFXVol".</summary>
+    public AudioMixer Mixer = new(MUSIC_VOLUME, SFX_VOLUME);
 
     public static SoundManager Instance => SingleInstance.Get(ref instance);
 
@@ -49,6 +55,36 @@ public sealed class SoundManager : Component
         {
             Record(new SoundRequest(_sfx, pos));
         }
+    }
+
+    /// <summary>Writes the music level in decibels to the mixer, unchanged.</summary>
+    public void SetMusicVolumen(float volume)
+    {
+        if (Permitted)
+        {
+            Mixer.SetFloat(MUSIC_VOLUME, volume);
+        }
+    }
+
+    /// <summary>Writes the effects level in decibels to the mixer, unchanged.</summary>
+    public void SetSFXVolumen(float volume)
+    {
+        if (Permitted)
+        {
+            Mixer.SetFloat(SFX_VOLUME, volume);
+        }
+    }
+
+    /// <summary>A mixer level by parameter name; 0 for a name the mixer does not expose, or while not permitted.</summary>
+    public float GetVolume(string volume)
+    {
+        var value = 0f;
+        if (Permitted)
+        {
+            Mixer.GetFloat(volume, out value);
+        }
+
+        return value;
     }
 
     public void ClearRequests() => requests.Clear();

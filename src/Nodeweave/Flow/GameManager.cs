@@ -1,3 +1,4 @@
+using Nodeweave.Audio;
 using Nodeweave.Platform;
 using Nodeweave.UI;
 
@@ -5,10 +6,19 @@ namespace Nodeweave.Flow;
 
 /// <summary>
 /// The game-wide state that the board, the cells, level progression and the menus read and write
-/// directly: play or editor, the settings flags, the fade panel, whether cells take clicks.
+/// directly: play or editor, the settings flags, the fade panel, whether cells take clicks. It also
+/// reads and writes the saved progress, and its start-up brings the game into the saved state; that
+/// start-up runs before every other component's, because the menus save while they start.
 /// </summary>
+[ExecutionOrder(-100)]
 public sealed class GameManager : Component
 {
+    public const string CURRENT_LEVEL = "CurrentLevel";
+    public const string MAX_UNLOCKED_LEVEL = "MaxUnlockedLevel";
+    public const string NIGHT_MODE_ON = "NightModeOn";
+    public const string VOLUME_MUSIC = "MusicVolume";
+    public const string VOLUME_SFX = "SFXVolume";
+
     private static GameManager? instance;
 
     public GameStateEnum GameState = GameStateEnum.Game;
@@ -28,22 +38,59 @@ public sealed class GameManager : Component
     /// <summary>True until the board has loaded its first level in play.</summary>
     public bool IsFirstLevelLoad = true;
 
-    // The saved-progress record (SaveGameData) and the start-up sequence belong with Load and Save below.
+    public SavegameData SaveGameData = new();
+
+    /// <summary>A level to start on instead of the saved one (the command line's --level).</summary>
+    public int? StartLevelOverride;
 
     public static GameManager Instance => SingleInstance.Get(ref instance);
 
     /// <summary>Quits the application; the quit itself saves.</summary>
     public void ExitGame() => Application.Quit();
 
-    /// <summary>Reads the save file. To be filled with the saved progress.</summary>
+    /// <summary>Reads the five saved values, each with its default.</summary>
     public void Load()
     {
+        SaveGameData.CurrentLevel = PreferenceFile.GetInt(CURRENT_LEVEL, 1);
+        SaveGameData.MaxUnlockedLevel = PreferenceFile.GetInt(MAX_UNLOCKED_LEVEL, 1);
+        SaveGameData.NightModeOn = PreferenceFile.GetBool(NIGHT_MODE_ON, true);
+        SaveGameData.MusicVolume = PreferenceFile.GetFloat(VOLUME_MUSIC, 0f);
+        SaveGameData.SFXVolume = PreferenceFile.GetFloat(VOLUME_SFX, 0f);
     }
 
-    /// <summary>Writes the save file. To be filled with the saved progress.</summary>
+    /// <summary>Takes the live state into <see cref="SaveGameData"/> and writes the save file now.</summary>
     public void Save()
     {
+        var levels = LevelManager.Instance;
+        (SaveGameData.CurrentLevel, SaveGameData.MaxUnlockedLevel) = levels.ProgressToSave();
+        SaveGameData.NightModeOn = IsNightModeEnabled;
+        SaveGameData.MusicVolume = SoundManager.Instance.GetVolume(SoundManager.MUSIC_VOLUME);
+        SaveGameData.SFXVolume = SoundManager.Instance.GetVolume(SoundManager.SFX_VOLUME);
+
+        PreferenceFile.SetInt(CURRENT_LEVEL, SaveGameData.CurrentLevel);
+        PreferenceFile.SetInt(MAX_UNLOCKED_LEVEL, SaveGameData.MaxUnlockedLevel);
+        PreferenceFile.SetBool(NIGHT_MODE_ON, SaveGameData.NightModeOn);
+        PreferenceFile.SetFloat(VOLUME_MUSIC, SaveGameData.MusicVolume);
+        PreferenceFile.SetFloat(VOLUME_SFX, SaveGameData.SFXVolume);
+        PreferenceFile.Save();
     }
+
+    /// <summary>The start-up: the saved state is applied and the saved level shown.</summary>
+    protected internal override void Start()
+    {
+        Load();
+        IsNightModeEnabled = SaveGameData.NightModeOn;
+        var levels = LevelManager.Instance;
+        levels.CurrentLevelIndex = SaveGameData.CurrentLevel;
+        levels.MaxUnlockedLevelIndex = SaveGameData.MaxUnlockedLevel;
+        // COLOUR-MODE-HOOK
+        SoundManager.Instance.SetMusicVolumen(SaveGameData.MusicVolume);
+        SoundManager.Instance.SetSFXVolumen(SaveGameData.SFXVolume);
+        levels.Init();
+        levels.LoadLevel(StartLevelOverride ?? SaveGameData.CurrentLevel);
+    }
+
+    protected internal override void OnApplicationQuit() => Save();
 
     protected internal override void OnEnable() => EventManager.OnClickNothing += OnClickNothing;
 
