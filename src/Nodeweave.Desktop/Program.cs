@@ -1,1 +1,47 @@
-System.Console.WriteLine("Nodeweave");
+using Microsoft.Xna.Framework.Graphics;
+using Nodeweave.Platform;
+
+namespace Nodeweave.Desktop;
+
+internal static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (!HostOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"Nodeweave: {error}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
+        HostLog.Attach();
+        Application.PersistentDataPath = DataFolder.Resolve(options.DataDirectory);
+        PreferenceFile.Folder = Application.PersistentDataPath;
+        // Touches reach the game as touches only; the mouse stands in for a finger in the host itself.
+        SdlNative.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
+        if (SdlNative.CheckVideo() is { } videoError)
+        {
+            Console.Error.WriteLine(GraphicsFailure.Describe(videoError));
+            return 1;
+        }
+
+        try
+        {
+            using var game = new NodeweaveGame(options, WindowPreferences.Load());
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (NoSuitableGraphicsDeviceException e)
+        {
+            var sdlError = SdlNative.LastError();
+            Console.Error.WriteLine(GraphicsFailure.Describe(sdlError.Length > 0 ? sdlError : (e.InnerException ?? e).Message));
+            return 1;
+        }
+    }
+}

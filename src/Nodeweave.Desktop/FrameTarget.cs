@@ -1,0 +1,64 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Nodeweave.Desktop;
+
+/// <summary>
+/// Where a frame is drawn: a target of our own, multisampled when anti-aliasing is on, copied onto the
+/// plain back buffer at the end of the frame. Changing the back buffer's multisampling at run time does
+/// nothing on DesktopGL, hence the target. It also keeps the finished frame readable at the window's size:
+/// SDL's offscreen driver leaves the real back buffer at the size the window was created with.
+/// </summary>
+internal sealed class FrameTarget : IDisposable
+{
+    public const int MaxSamples = 8;
+
+    private readonly GraphicsDevice device;
+    private readonly SpriteBatch copy;
+    private RenderTarget2D? target;
+    private int requestedSamples = -1;
+
+    public FrameTarget(GraphicsDevice device)
+    {
+        this.device = device;
+        copy = new SpriteBatch(device);
+    }
+
+    /// <summary>The sample count the device gave for the current target.</summary>
+    public int SampleCount => target?.MultiSampleCount ?? 0;
+
+    /// <summary>
+    /// Starts a frame at the back buffer's size with the anti-aliasing setting's sample count, which the
+    /// device clamps to what it offers. The target is made anew only when either changes.
+    /// </summary>
+    public void Begin(int antiAliasing)
+    {
+        var samples = Math.Clamp(antiAliasing, 0, MaxSamples);
+        var size = device.PresentationParameters;
+        if (target == null || samples != requestedSamples || target.Width != size.BackBufferWidth || target.Height != size.BackBufferHeight)
+        {
+            target?.Dispose();
+            target = new RenderTarget2D(
+                device, size.BackBufferWidth, size.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None, samples, RenderTargetUsage.DiscardContents);
+            requestedSamples = samples;
+        }
+
+        device.SetRenderTarget(target);
+    }
+
+    /// <summary>Resolves the frame and copies it onto the back buffer; returns the finished frame.</summary>
+    public Texture2D End()
+    {
+        device.SetRenderTarget(null);
+        copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        copy.Draw(target, Vector2.Zero, Color.White);
+        copy.End();
+        return target!;
+    }
+
+    public void Dispose()
+    {
+        target?.Dispose();
+        copy.Dispose();
+    }
+}

@@ -1,0 +1,127 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+
+namespace Nodeweave.Desktop;
+
+/// <summary>The command line of the desktop host, the same in every mode.</summary>
+internal sealed record HostOptions
+{
+    public const string Usage = """
+        Usage: Nodeweave [options]
+          --windowed          never start in full screen
+          --size WxH          window size in pixels, e.g. 1280x720
+          --data-dir DIR      folder of the save file
+          --frames N          run N frames, then quit
+          --screenshot FILE   save the last frame as a PNG file (FILE ends in .png)
+          --level N           start on level N
+          --dev               make the developer panel available
+          --help              show this text
+        """;
+
+    private const int MaxSide = 16384;
+
+    public bool Windowed { get; init; }
+
+    public (int Width, int Height)? Size { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public int? Level { get; init; }
+
+    public bool Dev { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Reads the arguments; on failure <paramref name="error"/> says which argument and why.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, [NotNullWhen(true)] out HostOptions? options, [NotNullWhen(false)] out string? error)
+    {
+        var result = new HostOptions();
+        options = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            string? inlineValue = null;
+            var equals = flag.IndexOf('=', StringComparison.Ordinal);
+            if (flag.StartsWith("--", StringComparison.Ordinal) && equals > 0)
+            {
+                inlineValue = flag[(equals + 1)..];
+                flag = flag[..equals];
+            }
+
+            switch (flag)
+            {
+                case "--windowed" when inlineValue == null:
+                    result = result with { Windowed = true };
+                    continue;
+                case "--dev" when inlineValue == null:
+                    result = result with { Dev = true };
+                    continue;
+                case "--help" or "-h" when inlineValue == null:
+                    result = result with { Help = true };
+                    continue;
+                case "--size" or "--data-dir" or "--frames" or "--screenshot" or "--level":
+                    break;
+                default:
+                    error = $"unknown option \"{args[i]}\"";
+                    return false;
+            }
+
+            var value = inlineValue ?? (i + 1 < args.Count ? args[++i] : null);
+            if (string.IsNullOrEmpty(value))
+            {
+                error = $"{flag} needs a value";
+                return false;
+            }
+
+            switch (flag)
+            {
+                case "--size" when TryParseSize(value, out var size):
+                    result = result with { Size = size };
+                    break;
+                case "--data-dir":
+                    result = result with { DataDirectory = value };
+                    break;
+                case "--frames" when TryParsePositive(value, out var frames):
+                    result = result with { Frames = frames };
+                    break;
+                case "--screenshot" when value.EndsWith(".png", StringComparison.OrdinalIgnoreCase):
+                    result = result with { Screenshot = value };
+                    break;
+                case "--level" when TryParsePositive(value, out var level):
+                    result = result with { Level = level };
+                    break;
+                default:
+                    error = $"bad value \"{value}\" for {flag}";
+                    return false;
+            }
+        }
+
+        options = result;
+        error = null;
+        return true;
+    }
+
+    private static bool TryParsePositive(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+
+    private static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0
+            || !TryParsePositive(text[..x], out var width)
+            || !TryParsePositive(text[(x + 1)..], out var height)
+            || width > MaxSide
+            || height > MaxSide)
+        {
+            return false;
+        }
+
+        size = (width, height);
+        return true;
+    }
+}

@@ -1,0 +1,257 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Nodeweave.Platform;
+
+namespace Nodeweave.Desktop;
+
+/// <summary>
+/// The window and the loop. Each drawn frame: report the screen and the devices to the engine layer,
+/// tick it, apply what the game asked of the screen, draw the scene, and quit when asked to.
+/// </summary>
+internal sealed class NodeweaveGame : Game
+{
+    private readonly HostOptions options;
+    private readonly WindowPreferences saved;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly DeviceInput input = new();
+    private FrameTarget? frameTarget;
+    private SceneRenderer? sceneRenderer;
+    private Rectangle windowedBounds;
+    private int framesDrawn;
+    private bool shutDown;
+
+    public NodeweaveGame(HostOptions options, WindowPreferences saved)
+    {
+        this.options = options;
+        this.saved = saved;
+        var (width, height) = saved.SizeFor(options);
+        windowedBounds = new Rectangle(0, 0, width, height);
+        var fullScreen = saved.FullScreen && !options.Windowed;
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferMultiSampling = false,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+            IsFullScreen = fullScreen,
+            PreferredBackBufferWidth = fullScreen ? display.Width : width,
+            PreferredBackBufferHeight = fullScreen ? display.Height : height,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Nodeweave";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => Application.SetFocus(true);
+        Deactivated += (_, _) => Application.SetFocus(false);
+    }
+
+    /// <summary>The process exit status: 0, or 1 when the screenshot could not be saved.</summary>
+    public int ExitCode { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Clipboard.Current = new SdlClipboard();
+        HostAudio.Initialize();
+        PlaceWindow();
+        Screen.SetResolutions(GraphicsAdapter.DefaultAdapter.SupportedDisplayModes
+            .Select(m => new Resolution(m.Width, m.Height))
+            .Distinct()
+            .OrderBy(r => r.Width)
+            .ThenBy(r => r.Height));
+        ReportScreen();
+        frameTarget = new FrameTarget(GraphicsDevice);
+        sceneRenderer = new SceneRenderer(GraphicsDevice);
+        StartGame();
+    }
+
+    // One engine frame per drawn frame: MonoGame runs an extra Update before the first Draw.
+    protected override void Draw(GameTime gameTime)
+    {
+        ReportScreen();
+        input.Read(Screen.Height);
+
+        // Until the game's keyboard handler runs (GameStartup), the host quits on Escape itself.
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            Application.Quit();
+        }
+
+        Engine.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (ApplyScreenRequest())
+        {
+            ReportScreen();
+        }
+
+        frameTarget!.Begin(QualitySettings.AntiAliasing);
+        sceneRenderer!.Draw();
+        var frame = frameTarget.End();
+        base.Draw(gameTime);
+
+        framesDrawn++;
+        if (framesDrawn == options.Frames || Application.QuitRequested)
+        {
+            if (options.Screenshot != null)
+            {
+                SaveScreenshot(frame, options.Screenshot);
+            }
+
+            Exit();
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        ShutDown();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            frameTarget?.Dispose();
+        }
+
+        base.Dispose(disposing);
+    }
+
+    /// <summary>
+    /// Starts the game's own scenes. Until <c>Nodeweave.Scenes.GameStartup</c> exists this does nothing;
+    /// its call goes here: <c>GameStartup.Start(new GameStartOptions(...))</c> with <see cref="HostOptions.Level"/> and <see cref="HostOptions.Dev"/>.
+    /// </summary>
+    private void StartGame()
+    {
+    }
+
+    /// <summary>Runs once however the run ends (Escape, the game's quit, the window's close button, --frames): components save, then the window's place is kept.</summary>
+    private void ShutDown()
+    {
+        if (shutDown)
+        {
+            return;
+        }
+
+        shutDown = true;
+        Engine.NotifyQuit();
+        RememberWindowedBounds();
+        WindowPreferences.Store(windowedBounds, graphics.IsFullScreen);
+        PreferenceFile.Save();
+    }
+
+    private void PlaceWindow()
+    {
+        if (graphics.IsFullScreen || saved.X is not { } x || saved.Y is not { } y)
+        {
+            RememberWindowedBounds();
+            return;
+        }
+
+        var size = Window.ClientBounds.Size;
+        var remembered = new Rectangle(x, y, size.X, size.Y);
+        var displays = SdlNative.DisplayBounds().Select(d => new Rectangle(d.X, d.Y, d.W, d.H));
+        if (WindowPlacement.IsReachable(remembered, displays))
+        {
+            Window.Position = remembered.Location;
+        }
+
+        // Otherwise the window stays where SDL put it: centred.
+        RememberWindowedBounds();
+    }
+
+    private void RememberWindowedBounds()
+    {
+        if (!graphics.IsFullScreen)
+        {
+            var bounds = Window.ClientBounds;
+            if (bounds.Width > 0 && bounds.Height > 0)
+            {
+                windowedBounds = bounds;
+            }
+        }
+    }
+
+    private void ReportScreen()
+    {
+        var size = GraphicsDevice.PresentationParameters;
+        Screen.SetSize(size.BackBufferWidth, size.BackBufferHeight);
+        Screen.SetFullScreenState(graphics.IsFullScreen);
+        RememberWindowedBounds();
+    }
+
+    /// <summary>Applies the size and full-screen flag the game asked for; true when something changed.</summary>
+    private bool ApplyScreenRequest()
+    {
+        if (Screen.TakeRequest() is not { } request)
+        {
+            return false;
+        }
+
+        if (request.FullScreen)
+        {
+            // Full screen covers the display; a size asked for in it is the size to leave it with.
+            if (graphics.IsFullScreen)
+            {
+                if (request.Width != Screen.Width || request.Height != Screen.Height)
+                {
+                    windowedBounds.Width = request.Width;
+                    windowedBounds.Height = request.Height;
+                }
+
+                return false;
+            }
+
+            RememberWindowedBounds();
+            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.IsFullScreen = true;
+            graphics.PreferredBackBufferWidth = display.Width;
+            graphics.PreferredBackBufferHeight = display.Height;
+        }
+        else
+        {
+            var (width, height) = (request.Width, request.Height);
+            if (graphics.IsFullScreen)
+            {
+                // Leaving full screen at the full-screen size means: back to the window as it was.
+                if (width == Screen.Width && height == Screen.Height)
+                {
+                    (width, height) = (windowedBounds.Width, windowedBounds.Height);
+                }
+
+                graphics.IsFullScreen = false;
+            }
+
+            graphics.PreferredBackBufferWidth = width;
+            graphics.PreferredBackBufferHeight = height;
+        }
+
+        graphics.ApplyChanges();
+        return true;
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        // MonoGame resizes the back buffer itself; keep the manager's wish in step so a later ApplyChanges keeps the size.
+        if (!graphics.IsFullScreen)
+        {
+            var bounds = Window.ClientBounds;
+            graphics.PreferredBackBufferWidth = bounds.Width;
+            graphics.PreferredBackBufferHeight = bounds.Height;
+        }
+    }
+
+    private void SaveScreenshot(Texture2D frame, string path)
+    {
+        try
+        {
+            Screenshot.Save(frame, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be saved: {path}: {e.Message}");
+            ExitCode = 1;
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Nodeweave.Desktop;
+
+/// <summary>
+/// The few calls into the SDL2 that MonoGame ships beside the game. MonoGame binds its own copy;
+/// the resolver below points ours at the same file so both share one SDL state.
+/// </summary>
+internal static class SdlNative
+{
+    internal const uint InitVideo = 0x20;
+
+    private const string Library = "SDL2";
+
+    static SdlNative() => NativeLibrary.SetDllImportResolver(typeof(SdlNative).Assembly, Resolve);
+
+    [StructLayout(LayoutKind.Sequential)]
+    internal struct Rect
+    {
+        public int X;
+        public int Y;
+        public int W;
+        public int H;
+    }
+
+    /// <summary>SDL's last error text, or an empty string.</summary>
+    internal static string LastError()
+    {
+        try
+        {
+            return Marshal.PtrToStringUTF8(SDL_GetError())?.Trim() ?? string.Empty;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return string.Empty;
+        }
+    }
+
+    /// <summary>The bounds of every display, in SDL's desktop coordinates.</summary>
+    internal static List<Rect> DisplayBounds()
+    {
+        var result = new List<Rect>();
+        var count = SDL_GetNumVideoDisplays();
+        for (var i = 0; i < count; i++)
+        {
+            if (SDL_GetDisplayBounds(i, out var bounds) == 0)
+            {
+                result.Add(bounds);
+            }
+        }
+
+        return result;
+    }
+
+    internal static int InitSubSystem(uint flags) => SDL_InitSubSystem(flags);
+
+    internal static void QuitSubSystem(uint flags) => SDL_QuitSubSystem(flags);
+
+    /// <summary>
+    /// Starts SDL's video and loads OpenGL, as MonoGame is about to; null when both work, else SDL's
+    /// reason. MonoGame ignores a failed start, and its later calls overwrite SDL's error text.
+    /// </summary>
+    internal static string? CheckVideo()
+    {
+        try
+        {
+            if (SDL_InitSubSystem(InitVideo) != 0 || SDL_GL_LoadLibrary(IntPtr.Zero) != 0)
+            {
+                var error = LastError();
+                return error.Length > 0 ? error : "SDL gave no reason";
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Sets an SDL hint; it must come before SDL starts the part that reads it.</summary>
+    internal static void SetHint(string name, string value) => SDL_SetHint(Utf8(name), Utf8(value));
+
+    /// <summary>0 on success, as SDL counts it.</summary>
+    internal static int SetClipboardText(string text)
+    {
+        return SDL_SetClipboardText(Utf8(text));
+    }
+
+    /// <summary>The clipboard's text, or null when SDL gave none.</summary>
+    internal static string? GetClipboardText()
+    {
+        var text = SDL_GetClipboardText();
+        if (text == IntPtr.Zero)
+        {
+            return null;
+        }
+
+        try
+        {
+            return Marshal.PtrToStringUTF8(text);
+        }
+        finally
+        {
+            SDL_free(text);
+        }
+    }
+
+    /// <summary>A zero-terminated UTF-8 copy, as SDL takes text.</summary>
+    private static byte[] Utf8(string text)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        return bytes;
+    }
+
+    [DllImport(Library)]
+    private static extern int SDL_InitSubSystem(uint flags);
+
+    [DllImport(Library)]
+    private static extern int SDL_GL_LoadLibrary(IntPtr path);
+
+    [DllImport(Library)]
+    private static extern int SDL_SetHint(byte[] name, byte[] value);
+
+    [DllImport(Library)]
+    private static extern void SDL_QuitSubSystem(uint flags);
+
+    [DllImport(Library)]
+    private static extern int SDL_SetClipboardText(byte[] text);
+
+    [DllImport(Library)]
+    private static extern IntPtr SDL_GetClipboardText();
+
+    [DllImport(Library)]
+    private static extern void SDL_free(IntPtr memory);
+
+    [DllImport(Library)]
+    private static extern IntPtr SDL_GetError();
+
+    [DllImport(Library)]
+    private static extern int SDL_GetNumVideoDisplays();
+
+    [DllImport(Library)]
+    private static extern int SDL_GetDisplayBounds(int displayIndex, out Rect rect);
+
+    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? searchPath)
+    {
+        if (name != Library)
+        {
+            return IntPtr.Zero;
+        }
+
+        var file = OperatingSystem.IsWindows() ? "SDL2.dll"
+            : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib"
+            : "libSDL2-2.0.so.0";
+        var beside = Path.Combine(AppContext.BaseDirectory, file);
+        if (NativeLibrary.TryLoad(beside, out var handle) || NativeLibrary.TryLoad(file, out handle))
+        {
+            return handle;
+        }
+
+        return IntPtr.Zero;
+    }
+}
