@@ -1,0 +1,120 @@
+using System.Numerics;
+using Nodeweave.Audio;
+using Nodeweave.Board;
+using Nodeweave.Flow;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+using Nodeweave.Solver;
+using Nodeweave.UI;
+
+namespace Nodeweave.Tests;
+
+/// <summary>
+/// A fresh engine and event bus holding a small game scene: a node catalog of test definitions, the
+/// board with its panel, the solver, the game state with a fade panel, and the silent sound manager.
+/// Tests press cells through <see cref="Click"/> (the call input makes) and step the clock by hand.
+/// </summary>
+public sealed class TestWorld
+{
+    public const float FrameTime = 1f / 60f;
+
+    public TestWorld(IEnumerable<NodeScriptableObject>? definitions = null, GameStateEnum state = GameStateEnum.Game, int screenWidth = 1920, int screenHeight = 1080)
+    {
+        Engine.Reset();
+        EventManager.Reset();
+        NodeGame.SelectedNode = null;
+        Screen.SetSize(screenWidth, screenHeight);
+
+        Events = new EventRecorder();
+        Catalog = NodeCatalog.Instance;
+        Catalog.cells = [.. definitions ?? TestCatalog.Standard()];
+        Log.Clear();
+
+        Game = GameManager.Instance;
+        Game.GameState = state;
+        var fadeObject = new SceneObject("PanelFade");
+        FadePanel = fadeObject.AddComponent<PanelGroup>();
+        Fade = fadeObject.AddComponent<FadeController>();
+        Fade.PanelFade = FadePanel;
+        Game.Fade = Fade;
+
+        Panel = new SceneObject("PanelGridGame");
+        PanelRect = Panel.AddComponent<RectTransform>();
+        PanelRect.SizeDelta = new Vector2(1600f, 800f);
+        Grid = GameGrid.Instance;
+        Grid.PanelGridGame = Panel;
+        Grid.PanelGridGameRect = PanelRect;
+        Solver = GameGridSolver.Instance;
+        Sound = SoundManager.Instance;
+    }
+
+    public EventRecorder Events { get; }
+
+    public NodeCatalog Catalog { get; }
+
+    public GameManager Game { get; }
+
+    public FadeController Fade { get; }
+
+    public PanelGroup FadePanel { get; }
+
+    public SceneObject Panel { get; }
+
+    public RectTransform PanelRect { get; }
+
+    public GameGrid Grid { get; }
+
+    public GameGridSolver Solver { get; }
+
+    public SoundManager Sound { get; }
+
+    /// <summary>Loads a level on the board, as level progression does.</summary>
+    public void Load(string level) => Grid.LoadLevel(level);
+
+    /// <summary>Loads a level and lets its fade-out finish, so the board is ready for play.</summary>
+    public void LoadAndSettle(string level)
+    {
+        Load(level);
+        Step(FadeTimeFor());
+    }
+
+    public NodeGame Cell(int row, int column) => Grid.gridNodes[column, row] ?? throw new InvalidOperationException($"No cell at {row},{column}.");
+
+    /// <summary>Clicks a cell, as the pointer input does (the second finger gives <see cref="ActionDirection.Counterclockwise"/>).</summary>
+    public void Click(int row, int column, ActionDirection direction = ActionDirection.Clockwise) => Cell(row, column).OnNodeClick(direction);
+
+    /// <summary>A press outside the UI that hits no cell.</summary>
+    public void ClickNothing() => EventManager.OnClickNothing?.Invoke();
+
+    public void Frame() => Engine.Tick(FrameTime);
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
+    public void Step(float seconds, float frameTime = FrameTime)
+    {
+        var end = Clock.Time + seconds;
+        while (Clock.Time + 1e-6 < end)
+        {
+            Engine.Tick((float)Math.Min(frameTime, end - Clock.Time));
+        }
+    }
+
+    /// <summary>The sounds asked for so far, as "Sfx" or "Sfx@x,y,z" with the point rounded to whole units.</summary>
+    public List<string> Sounds() => Sound.Requests.Select(Describe).ToList();
+
+    public int SoundCount(SFX sfx) => Sound.Requests.Count(r => r.Sfx == sfx);
+
+    /// <summary>The sounds asked for at a cell's world position.</summary>
+    public List<SFX> SoundsAt(NodeGame cell)
+    {
+        var at = cell.Transform.Position;
+        return Sound.Requests.Where(r => r.Point is { } p && Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(at.X, at.Y)) < 0.01f).Select(r => r.Sfx).ToList();
+    }
+
+    /// <summary>The node ids of the board's cells, row by row from the top, as a level string.</summary>
+    public string Ids() => LevelString.Write(Grid.gridWidth, Grid.gridHeight, (c, r) => Grid.gridNodes[c, r]?.id ?? 0);
+
+    private static string Describe(SoundRequest r) =>
+        r.Point is { } p ? $"{r.Sfx}@{MathF.Round(p.X)},{MathF.Round(p.Y)},{MathF.Round(p.Z)}" : r.Sfx.ToString();
+
+    private float FadeTimeFor() => Game.GameState == GameStateEnum.Editor ? 0f : GameGrid.FirstLoadFadeTime;
+}
