@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Nodeweave.Desktop;
 
 /// <summary>The command line of the desktop host, the same in every mode.</summary>
-internal sealed record HostOptions
+public sealed record HostOptions
 {
     public const string Usage = """
         Usage: Nodeweave [options]

@@ -25,7 +25,7 @@ internal sealed class NodeweaveGame : Game
         this.options = options;
         this.saved = saved;
         var (width, height) = saved.SizeFor(options);
-        windowedBounds = new Rectangle(0, 0, width, height);
+        windowedBounds = new Rectangle(saved.X ?? 0, saved.Y ?? 0, width, height);
         var fullScreen = saved.FullScreen && !options.Windowed;
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         graphics = new GraphicsDeviceManager(this)

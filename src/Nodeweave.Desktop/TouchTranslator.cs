@@ -17,9 +17,9 @@ internal sealed class TouchTranslator
 
     private readonly Touch[] touches = new Touch[Input.MaxTouches];
     private readonly Touch[] previous = new Touch[Input.MaxTouches];
+    private readonly MouseFinger left = new();
+    private readonly MouseFinger right = new();
     private int previousCount;
-    private bool leftWasHeld;
-    private bool rightWasHeld;
     private NumericsVector2 lastMouse;
 
     public ReadOnlySpan<Touch> Translate(TouchCollection device, bool leftHeld, bool rightHeld, NumericsVector2 mouse, int screenHeight)
@@ -38,33 +38,31 @@ internal sealed class TouchTranslator
                 touches[count++] = new Touch(location.Id, position, PhaseOf(location.State, location.Id, position));
             }
 
-            // The mouse takes over again only with a fresh press.
-            leftWasHeld = false;
-            rightWasHeld = false;
+            // Fingers win; a mouse button held meanwhile counts again only after a fresh press.
+            left.Suspend(leftHeld);
+            right.Suspend(rightHeld);
         }
         else
         {
-            var left = MousePhase(leftHeld, leftWasHeld, mouse);
-            var right = MousePhase(rightHeld, rightWasHeld, mouse);
-            if (left is { } leftPhase)
+            var moved = mouse != lastMouse;
+            var leftPhase = left.Next(leftHeld, moved);
+            var rightPhase = right.Next(rightHeld, moved);
+            if (leftPhase is { } l)
             {
-                touches[count++] = new Touch(LeftFingerId, mouse, leftPhase);
+                touches[count++] = new Touch(LeftFingerId, mouse, l);
             }
-            else if (right != null)
+            else if (rightPhase != null)
             {
                 touches[count++] = new Touch(LeftFingerId, mouse, TouchPhase.Stationary);
             }
 
-            if (right is { } rightPhase)
+            if (rightPhase is { } r)
             {
-                touches[count++] = new Touch(RightFingerId, mouse, rightPhase);
+                touches[count++] = new Touch(RightFingerId, mouse, r);
             }
-
-            leftWasHeld = leftHeld;
-            rightWasHeld = rightHeld;
-            lastMouse = mouse;
         }
 
+        lastMouse = mouse;
         touches.AsSpan(0, count).CopyTo(previous);
         previousCount = count;
         return touches.AsSpan(0, count);
@@ -91,11 +89,30 @@ internal sealed class TouchTranslator
         }
     }
 
-    private TouchPhase? MousePhase(bool held, bool wasHeld, NumericsVector2 mouse) => (held, wasHeld) switch
+    /// <summary>One mouse button as a finger: it lands on a press, lifts on the release, and is absent otherwise.</summary>
+    private sealed class MouseFinger
     {
-        (true, false) => TouchPhase.Began,
-        (true, true) => mouse == lastMouse ? TouchPhase.Stationary : TouchPhase.Moved,
-        (false, true) => TouchPhase.Ended,
-        _ => null,
-    };
+        private bool wasHeld;
+        private bool down;
+
+        public TouchPhase? Next(bool held, bool moved)
+        {
+            TouchPhase? phase = (down, held) switch
+            {
+                (false, true) when !wasHeld => TouchPhase.Began,
+                (true, true) => moved ? TouchPhase.Moved : TouchPhase.Stationary,
+                (true, false) => TouchPhase.Ended,
+                _ => null,
+            };
+            down = phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
+            wasHeld = held;
+            return phase;
+        }
+
+        public void Suspend(bool held)
+        {
+            down = false;
+            wasHeld = held;
+        }
+    }
 }

@@ -1,0 +1,67 @@
+namespace Nodeweave.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    public static TheoryData<string[], HostOptions> Accepted => new()
+    {
+        { [], new HostOptions() },
+        {
+            ["--windowed", "--size", "1600x900", "--data-dir", "saves", "--frames", "3", "--screenshot", "a.PNG", "--level", "12", "--dev"],
+            new HostOptions { Windowed = true, Size = (1600, 900), DataDirectory = "saves", Frames = 3, Screenshot = "a.PNG", Level = 12, Dev = true }
+        },
+        { ["--size=800x600", "--frames=1"], new HostOptions { Size = (800, 600), Frames = 1 } },
+        { ["--frames", "5", "--frames", "2"], new HostOptions { Frames = 2 } },
+        { ["--help"], new HostOptions { Help = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Accepted_command_lines(string[] args, HostOptions expected)
+    {
+        Assert.True(HostOptions.TryParse(args, out var options, out var error), error);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen")]
+    [InlineData("level")]
+    [InlineData("--windowed=yes")]
+    [InlineData("--size")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "0x720")]
+    [InlineData("--size", "-1280x720")]
+    [InlineData("--size", "1280x720x3")]
+    [InlineData("--size", "99999x720")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "three")]
+    [InlineData("--frames", "+3")]
+    [InlineData("--level", "-1")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--data-dir", "")]
+    public void Refused_command_lines_name_the_argument(params string[] args)
+    {
+        Assert.False(HostOptions.TryParse(args, out _, out var error));
+        Assert.Contains(args[0].Split('=')[0], error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_unknown_option_prints_the_usage_and_exits_with_status_2()
+    {
+        var result = HostProcess.Run(["--frames", "1", "--bogus"]);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--bogus", result.Error, StringComparison.Ordinal);
+        Assert.Contains("Usage:", result.Error, StringComparison.Ordinal);
+        Assert.Contains("--screenshot", result.Error, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, result.Output);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_with_status_0()
+    {
+        var result = HostProcess.Run(["--help"]);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.StartsWith("Usage:", result.Output, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,37 @@
+using Nodeweave.Platform;
+
+namespace Nodeweave.Desktop.Tests;
+
+public sealed class HeadlessRunTests(HeadlessRunFixture run) : IClassFixture<HeadlessRunFixture>
+{
+    [Fact]
+    public void A_fresh_start_shows_the_night_background_in_a_default_window()
+    {
+        Assert.True(run.Result.ExitCode == 0, run.Result.ToString());
+        var image = PngImage.Read(run.ScreenshotPath);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        // Night is 1/255 grey: a pure black frame means the background was never drawn.
+        for (var y = 0; y < image.Height; y += 7)
+        {
+            for (var x = 0; x < image.Width; x += 7)
+            {
+                var (r, g, b, a) = image[x, y];
+                Assert.True(r is >= 1 and <= 2 && g is >= 1 and <= 2 && b is >= 1 and <= 2 && a == 255, $"pixel ({x}, {y}) is ({r}, {g}, {b}, {a})");
+            }
+        }
+    }
+
+    [Fact]
+    public void Quitting_keeps_the_window_in_the_save_file()
+    {
+        Assert.True(run.Result.ExitCode == 0, run.Result.ToString());
+        Assert.True(File.Exists(Path.Combine(run.DataFolder, PreferenceFile.FileName)), run.Result.ToString());
+        var saved = SaveFile.Read(run.DataFolder, () => (
+            Width: PreferenceFile.GetInt(WindowPreferences.WidthKey, -1),
+            Height: PreferenceFile.GetInt(WindowPreferences.HeightKey, -1),
+            HasPlace: PreferenceFile.HasKey(WindowPreferences.XKey) && PreferenceFile.HasKey(WindowPreferences.YKey),
+            FullScreen: PreferenceFile.GetBool(WindowPreferences.FullScreenKey, true)));
+        Assert.Equal((1280, 720, true, false), saved);
+    }
+}
