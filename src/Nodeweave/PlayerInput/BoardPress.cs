@@ -1,0 +1,26 @@
+using System.Numerics;
+using Nodeweave.Flow;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+
+namespace Nodeweave.PlayerInput;
+
+/// <summary>A press that landed outside the UI: announced first, then the cell under it is clicked, or nothing was hit.</summary>
+internal static class BoardPress
+{
+    public static void Press(Camera camera, Vector2 screen, ActionDirection direction)
+    {
+        EventManager.OnClickOutsideUI?.Invoke();
+
+        // Converted again: the announcement's handlers run first and may move the view.
+        var world = camera.ScreenToWorldPoint(screen);
+        var collider = Physics2D.OverlapPoint(new Vector2(world.X, world.Y));
+        if (collider is null)
+        {
+            EventManager.OnClickNothing?.Invoke();
+            return;
+        }
+
+        collider.GetComponent<NodeBase>()?.OnNodeClick(direction);
+    }
+}
