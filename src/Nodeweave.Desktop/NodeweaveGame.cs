@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Nodeweave.Platform;
+using Nodeweave.Scenes;
 
 namespace Nodeweave.Desktop;
 
@@ -73,12 +74,6 @@ internal sealed class NodeweaveGame : Game
         ReportScreen();
         input.Read(Screen.Height);
 
-        // Until the game's keyboard handler runs (GameStartup), the host quits on Escape itself.
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            Application.Quit();
-        }
-
         Engine.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         if (ApplyScreenRequest())
         {
@@ -118,13 +113,9 @@ internal sealed class NodeweaveGame : Game
         base.Dispose(disposing);
     }
 
-    /// <summary>
-    /// Starts the game's own scenes. Until <c>Nodeweave.Scenes.GameStartup</c> exists this does nothing;
-    /// its call goes here: <c>GameStartup.Start(new GameStartOptions(...))</c> with <see cref="HostOptions.Level"/> and <see cref="HostOptions.Dev"/>.
-    /// </summary>
-    private void StartGame()
-    {
-    }
+    /// <summary>Starts the game's own scenes: "Loading", which brings in "Game".</summary>
+    private void StartGame() =>
+        GameStartup.Start(new GameStartOptions { StartLevel = options.Level, DeveloperMode = options.Dev });
 
     /// <summary>Runs once however the run ends (Escape, the game's quit, the window's close button, --frames): components save, then the window's place is kept.</summary>
     private void ShutDown()

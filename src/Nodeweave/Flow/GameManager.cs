@@ -83,7 +83,7 @@ public sealed class GameManager : Component
         var levels = LevelManager.Instance;
         levels.CurrentLevelIndex = SaveGameData.CurrentLevel;
         levels.MaxUnlockedLevelIndex = SaveGameData.MaxUnlockedLevel;
-        // COLOUR-MODE-HOOK
+        ColorManager.Instance.SetColorMode(IsNightModeEnabled, true);
         SoundManager.Instance.SetMusicVolumen(SaveGameData.MusicVolume);
         SoundManager.Instance.SetSFXVolumen(SaveGameData.SFXVolume);
         levels.Init();

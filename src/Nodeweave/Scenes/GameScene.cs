@@ -1,0 +1,76 @@
+using System.Numerics;
+using Nodeweave.Audio;
+using Nodeweave.Board;
+using Nodeweave.Flow;
+using Nodeweave.PlayerInput;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+using Nodeweave.Solver;
+using Nodeweave.UI;
+
+namespace Nodeweave.Scenes;
+
+/// <summary>
+/// The game scene: the services, the camera, the input handlers, and one canvas holding (back to front)
+/// the background, the board panel, the vignette and the fade panel.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Strength of the vignette before the first level fades in.</summary>
+    public const float StartVignetteStrength = 0.9f;
+
+    public static void Build()
+    {
+        new SceneObject("PreferenceFile").AddComponent<PreferenceFileListener>();
+        new SceneObject("NodeCatalog").AddComponent<NodeCatalog>();
+        new SceneObject("LevelCatalog").AddComponent<LevelCatalog>();
+        new SceneObject("ColorManager").AddComponent<ColorManager>();
+        new SceneObject("SoundManager").AddComponent<SoundManager>();
+        var game = new SceneObject("GameManager").AddComponent<GameManager>();
+        game.StartLevelOverride = GameStartup.Options.StartLevel;
+        new SceneObject("LevelManager").AddComponent<LevelManager>();
+        new SceneObject("GameGridSolver").AddComponent<GameGridSolver>();
+        new SceneObject("StoreAchievements").AddComponent<StoreAchievements>();
+
+        new SceneObject("Main Camera").AddComponent<Camera>().BackgroundColor = Constants.COLOR_BLACK;
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+
+        var input = new SceneObject("Input");
+        input.AddComponent<TouchManager>();
+        input.AddComponent<KeyboardManager>();
+        input.AddComponent<DeviceManager>();
+        new SceneObject("MouseManager").AddComponent<MouseManager>();
+
+        var canvasObject = new SceneObject("Canvas");
+        canvasObject.AddComponent<RectTransform>();
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasRectDimensionChanged>();
+
+        var background = new SceneObject("Background", canvasObject).AddComponent<Image>();
+        background.Rect.Stretch();
+        background.RaycastTarget = false;
+        background.SceneObject.AddComponent<ImageColorSwitchController>().CType = ColorType.Background;
+
+        var boardPanel = new SceneObject("PanelGridGame", canvasObject);
+        var boardRect = boardPanel.AddComponent<RectTransform>();
+        boardRect.Anchor(new Vector2(0.5f), new Vector2(GameGrid.CellSize));
+        var grid = new SceneObject("GameGrid").AddComponent<GameGrid>();
+        grid.PanelGridGame = boardPanel;
+        grid.PanelGridGameRect = boardRect;
+
+        var vignetteObject = new SceneObject("Vignette", canvasObject);
+        vignetteObject.AddComponent<RectTransform>().Stretch();
+        vignetteObject.AddComponent<Vignette>().Strength = StartVignetteStrength;
+        vignetteObject.AddComponent<VignetteController>();
+
+        var fadeObject = new SceneObject("PanelFade", canvasObject);
+        fadeObject.AddComponent<RectTransform>().Stretch();
+        var fadeGroup = fadeObject.AddComponent<PanelGroup>();
+        var fadeImage = fadeObject.AddComponent<Image>();
+        fadeImage.Rect.Stretch();
+        fadeObject.AddComponent<ImageColorSwitchController>().CType = ColorType.Background;
+        var fade = fadeObject.AddComponent<FadeController>();
+        fade.PanelFade = fadeGroup;
+        game.Fade = fade;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Nodeweave.Scenes;
+
+/// <summary>What the command line asks of a run.</summary>
+public sealed record GameStartOptions
+{
+    /// <summary>A level to start on instead of the saved one.</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>Whether the developer panel is available.</summary>
+    public bool DeveloperMode { get; init; }
+}
