@@ -71,11 +71,14 @@ public sealed class TestWorld
     /// <summary>Loads a level on the board, as level progression does.</summary>
     public void Load(string level) => Grid.LoadLevel(level);
 
-    /// <summary>Loads a level and lets its fade-out finish, so the board is ready for play.</summary>
+    /// <summary>
+    /// Loads a level and lets its fade-out finish, so the board is ready for play. A tween started between
+    /// frames takes its first step in the next frame, hence the extra frame.
+    /// </summary>
     public void LoadAndSettle(string level)
     {
         Load(level);
-        Step(FadeTimeFor());
+        Step(GameGrid.FirstLoadFadeTime + FrameTime);
     }
 
     public NodeGame Cell(int row, int column) => Grid.gridNodes[column, row] ?? throw new InvalidOperationException($"No cell at {row},{column}.");
@@ -115,6 +118,4 @@ public sealed class TestWorld
 
     private static string Describe(SoundRequest r) =>
         r.Point is { } p ? $"{r.Sfx}@{MathF.Round(p.X)},{MathF.Round(p.Y)},{MathF.Round(p.Z)}" : r.Sfx.ToString();
-
-    private float FadeTimeFor() => Game.GameState == GameStateEnum.Editor ? 0f : GameGrid.FirstLoadFadeTime;
 }

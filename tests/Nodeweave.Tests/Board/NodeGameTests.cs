@@ -1,0 +1,339 @@
+using System.Numerics;
+using Nodeweave.Audio;
+using Nodeweave.Board;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+
+namespace Nodeweave.Tests.Board;
+
+[Collection("Engine")]
+public sealed class NodeGameTests
+{
+    /// <summary>Movable cells A (0,0) and B (0,1), a rotate cell (0,2), a normal cell (0,3) and an empty cell (0,4).</summary>
+    private const string SelectionBoard = "5,1,3010,3055,1071,70,0";
+
+    [Theory]
+    [InlineData(1000, NodeType.Empty, 0, 0, "", 0f, false)]
+    [InlineData(1071, NodeType.Rotate, 71, 1000, "U D", 90f, true)]
+    [InlineData(71, NodeType.Normal, 71, 0, "U D", 90f, false)]
+    [InlineData(2010, NodeType.Cycle, 10, 2000, "R", 0f, true)]
+    public void A_node_id_sets_up_the_cell(int id, NodeType type, int baseId, int buttonId, string links, float imageTurn, bool hasButton)
+    {
+        var world = new TestWorld();
+        world.Load($"1,1,{id}");
+        var cell = world.Cell(0, 0);
+
+        Assert.Equal((id, type, baseId, buttonId), (cell.id, cell.NodeType, cell.NodeId, cell.NodeButtonId));
+        Assert.Equal(links, string.Join(" ", cell.Links?.Select(l => l.To.ToString()[..1]) ?? []));
+        Assert.Equal(imageTurn, cell.NodeImageSVGRenderer!.Transform.LocalRotation);
+        Assert.Equal(baseId != 0, cell.NodeImageSVGRenderer.Asset is not null);
+        Assert.Equal(hasButton, cell.ButtonImageSVGRenderer!.Asset is not null);
+        Assert.Equal(hasButton, cell.SelectedImageSVGRenderer!.Asset is not null);
+        Assert.Equal(Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA, cell.SelectedImageSVGRenderer.Color.A);
+        Assert.False(cell.ConnectedImageSVGRenderer!.Visible);
+        Assert.Equal($"1,1,{id}", world.Grid.gridArray);
+    }
+
+    [Fact]
+    public void Setting_a_node_keeps_the_button_turn_and_gives_the_cell_its_own_segments()
+    {
+        var world = new TestWorld();
+        world.Load("2,1,1071,71");
+        var (cell, twin) = (world.Cell(0, 0), world.Cell(0, 1));
+        cell.ButtonImageSVGRenderer!.Transform.LocalRotation = -27f;
+
+        cell.SetNode(1070);
+
+        Assert.Equal(-27f, cell.ButtonImageSVGRenderer.Transform.LocalRotation);
+        Assert.Equal(0f, cell.NodeImageSVGRenderer!.Transform.LocalRotation);
+        Assert.NotSame(world.Catalog.GetNode(70)!.Links[0], cell.Links![0]);
+        Assert.NotSame(twin.Links![0], world.Catalog.GetNode(71)!.Links[0]);
+    }
+
+    [Theory]
+    [InlineData(ActionDirection.Clockwise, 1013, -9f)]
+    [InlineData(ActionDirection.Counterclockwise, 1011, 9f)]
+    public void A_rotate_click_steps_the_chain_turns_the_button_and_announces_the_change(ActionDirection direction, int id, float turn)
+    {
+        var world = new TestWorld();
+        world.LoadAndSettle("2,1,1010,0");
+        var cell = world.Cell(0, 0);
+
+        world.Click(0, 0, direction);
+
+        Assert.Equal(id, cell.id);
+        Assert.Equal(1, world.Events.Count("NodeGameChanged"));
+        Assert.Equal($"GameGridArrayUpdated:2,1,{id},0", world.Events.All[^2]);
+        Assert.Equal([SFX.NodeRotationSelection], world.SoundsAt(cell));
+        world.Step(0.2f + TestWorld.FrameTime);
+        Assert.Equal(turn, cell.ButtonImageSVGRenderer!.Transform.LocalRotation, 4);
+        world.Step(0.25f);
+        world.Click(0, 0, direction);
+        world.Step(0.25f);
+        Assert.Equal(2 * turn, cell.ButtonImageSVGRenderer.Transform.LocalRotation, 4);
+    }
+
+    [Fact]
+    public void Two_quick_clicks_step_the_chain_twice()
+    {
+        var world = new TestWorld();
+        world.LoadAndSettle("2,1,1010,0");
+
+        world.Click(0, 0);
+        world.Frame();
+        world.Click(0, 0);
+
+        Assert.Equal(1012, world.Cell(0, 0).id);
+        Assert.Equal(2, world.Events.Count("NodeGameChanged"));
+    }
+
+    [Fact]
+    public void The_button_pops_up_in_a_tenth_of_a_second_and_back_in_the_next()
+    {
+        var world = new TestWorld();
+        world.LoadAndSettle("2,1,1010,0");
+        var button = world.Cell(0, 0).ButtonImageSVGRenderer!.Transform;
+
+        // Each half starts in the frame after it is asked for.
+        world.Click(0, 0);
+        world.Step(0.1f + TestWorld.FrameTime);
+        Assert.Equal(Constants.NODE_BUTTON_SCALE_UP_INTERVAL, button.LocalScale);
+        world.Step(0.1f + 2 * TestWorld.FrameTime);
+        Assert.Equal(Vector3.One, button.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(ActionDirection.Clockwise, 2025)]
+    [InlineData(ActionDirection.Counterclockwise, 2055)]
+    public void A_cycle_click_steps_the_cycle_chain_and_redraws_the_node(ActionDirection direction, int id)
+    {
+        var world = new TestWorld();
+        world.LoadAndSettle("2,1,2010,0");
+        var cell = world.Cell(0, 0);
+        var version = cell.NodeImageSVGRenderer!.Version;
+
+        world.Click(0, 0, direction);
+
+        Assert.Equal(id, cell.id);
+        Assert.Equal(1, world.Events.Count("NodeGameChanged"));
+        Assert.Equal([SFX.NodeCycleSelection], world.SoundsAt(cell));
+        Assert.True(cell.NodeImageSVGRenderer.Version > version);
+        Assert.True(Tweens.IsTweening(cell.ButtonImageSVGRenderer!.Transform));
+    }
+
+    [Theory]
+    [InlineData("2,1,1080,3010")]
+    [InlineData("2,1,2070,3010")]
+    public void A_cell_without_a_next_chain_entry_ignores_the_click_but_still_ends_a_selection(string level)
+    {
+        var world = new TestWorld();
+        world.LoadAndSettle(level);
+        world.Click(0, 1);
+        world.Events.Clear();
+        world.Sound.ClearRequests();
+
+        world.Click(0, 0);
+
+        Assert.Equal(level, world.Grid.gridArray);
+        Assert.Equal(["UnselectAllMovableNodes"], world.Events.All);
+        Assert.Equal([SFX.NodeCancelSelection], world.SoundsAt(world.Cell(0, 1)));
+        Assert.Empty(world.SoundsAt(world.Cell(0, 0)));
+        Assert.False(Tweens.IsTweening(world.Cell(0, 0).ButtonImageSVGRenderer!.Transform));
+    }
+
+    [Fact]
+    public void Selecting_a_movable_cell_marks_destinations_and_dims_rotate_and_cycle_cells()
+    {
+        var world = new TestWorld();
+        world.LoadAndSettle(SelectionBoard);
+        var (a, b, rotate, normal) = (world.Cell(0, 0), world.Cell(0, 1), world.Cell(0, 2), world.Cell(0, 3));
+
+        world.Click(0, 0);
+
+        Assert.Same(a, NodeGame.SelectedNode);
+        Assert.True(a.Selected);
+        Assert.Equal(["MovableNodeSelected"], world.Events.Only("MovableNodeSelected", "UnselectAllMovableNodes", "NodeGameChanged"));
+        Assert.Equal([SFX.NodeMoveSelection], world.SoundsAt(a));
+        Assert.Equal(Constants.NODE_SELECTED_IMAGE_ORIGIN_ALPHA, a.SelectedImageSVGRenderer!.Color.A);
+        Assert.Equal(Constants.NODE_SELECTED_IMAGE_DESTINATION_ALPHA, b.SelectedImageSVGRenderer!.Color.A);
+        Assert.Equal((0.25f, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA * 0.5f), (rotate.ButtonImageSVGRenderer!.Color.A, rotate.SelectedImageSVGRenderer!.Color.A));
+        Assert.Equal(Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA, normal.SelectedImageSVGRenderer!.Color.A);
+        world.Step(0.75f);
+        Assert.Equal(Constants.NODE_BUTTON_MOVE_SCALE_UP_INTERVAL.X, a.ButtonImageSVGRenderer!.Transform.LocalScale.X, 2);
+        Assert.Equal(Constants.NODE_BUTTON_MOVE_SCALE_UP_INTERVAL.X, a.SelectedImageSVGRenderer.Transform.LocalScale.X, 2);
+        world.Step(0.75f);
+        Assert.Equal(1f, a.ButtonImageSVGRenderer.Transform.LocalScale.X, 2);
+    }
+
+    /// <summary>What follows a selection of movable cell A: the second action, the cancel sounds at A, whether a swap runs, whether the rotate cell turned.</summary>
+    public static TheoryData<string, int, bool, bool> AfterSelection => new()
+    {
+        { "click A", 1, false, false },
+        { "click B", 0, true, false },
+        { "click normal", 1, false, false },
+        { "click empty", 1, false, false },
+        { "click rotate", 1, false, true },
+        { "click nothing", 1, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AfterSelection))]
+    public void A_selection_ends_by_the_next_press(string action, int cancelSounds, bool swaps, bool rotates)
+    {
+        var world = new TestWorld();
+        world.LoadAndSettle(SelectionBoard);
+        var (a, b, rotate) = (world.Cell(0, 0), world.Cell(0, 1), world.Cell(0, 2));
+        world.Click(0, 0);
+        world.Events.Clear();
+
+        switch (action)
+        {
+            case "click A": world.Click(0, 0); break;
+            case "click B": world.Click(0, 1); break;
+            case "click rotate": world.Click(0, 2); break;
+            case "click normal": world.Click(0, 3); break;
+            case "click empty": world.Click(0, 4); break;
+            case "click nothing": world.ClickNothing(); break;
+        }
+
+        Assert.Null(NodeGame.SelectedNode);
+        Assert.False(a.Selected);
+        Assert.Equal(1, world.Events.Count("UnselectAllMovableNodes"));
+        Assert.Equal(cancelSounds, world.SoundsAt(a).Count(s => s == SFX.NodeCancelSelection));
+        Assert.Equal(swaps, world.Grid.SwapingNodes);
+        Assert.Equal(rotates ? 1070 : 1071, rotate.id);
+        Assert.Equal(rotates ? 1 : 0, world.Events.Count("NodeGameChanged"));
+
+        world.Step(0.5f + TestWorld.FrameTime);
+        Assert.Equal(swaps ? (3055, 3010) : (3010, 3055), (a.id, b.id));
+        Assert.Equal(Vector3.One, a.ButtonImageSVGRenderer!.Transform.LocalScale);
+        Assert.Equal(Vector3.One, a.SelectedImageSVGRenderer!.Transform.LocalScale);
+        Assert.All(new[] { a, b }, c => Assert.Equal(Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA, c.SelectedImageSVGRenderer!.Color.A));
+        Assert.Equal((1f, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA), (rotate.ButtonImageSVGRenderer!.Color.A, rotate.SelectedImageSVGRenderer!.Color.A));
+    }
+
+    [Fact]
+    public void Rebuilding_the_board_leaves_nothing_selected()
+    {
+        var world = new TestWorld();
+        world.LoadAndSettle(SelectionBoard);
+        world.Click(0, 0);
+
+        world.Load(SelectionBoard);
+
+        Assert.Null(NodeGame.SelectedNode);
+        world.Click(0, 1);
+        Assert.Same(world.Cell(0, 1), NodeGame.SelectedNode);
+        Assert.Equal(Constants.NODE_SELECTED_IMAGE_DESTINATION_ALPHA, world.Cell(0, 0).SelectedImageSVGRenderer!.Color.A);
+    }
+
+    [Fact]
+    public void A_selected_cell_draws_in_the_back_colour_where_it_carries_a_colour_switch()
+    {
+        var world = new TestWorld();
+        world.LoadAndSettle(SelectionBoard);
+        var a = world.Cell(0, 0);
+        var colorSwitch = a.NodeImageSVGRenderer!.SceneObject.AddComponent<FakeColorSwitch>();
+        var connectedColor = a.ConnectedImageSVGRenderer!.Color;
+
+        world.Click(0, 0);
+        Assert.Equal(Constants.COLOR_BLACK, a.NodeImageSVGRenderer.Color);
+        Assert.True(colorSwitch.FollowsBackColor);
+        Assert.Equal(connectedColor, a.ConnectedImageSVGRenderer.Color);
+
+        world.Click(0, 0);
+        Assert.Equal(Constants.COLOR_WHITE, a.NodeImageSVGRenderer.Color);
+        Assert.False(colorSwitch.FollowsBackColor);
+
+        world.Game.IsNightModeEnabled = false;
+        world.Click(0, 0);
+        Assert.Equal(Constants.COLOR_WHITE, a.NodeImageSVGRenderer.Color);
+    }
+
+    [Fact]
+    public void Clicks_and_cancels_on_a_solved_level_change_nothing()
+    {
+        var world = new TestWorld();
+        world.LoadAndSettle("4,1,10,1070,12,3070");
+        Assert.True(world.Solver.isValidSolution);
+        world.Events.Clear();
+        world.Sound.ClearRequests();
+
+        foreach (var direction in new[] { ActionDirection.Clockwise, ActionDirection.Counterclockwise })
+        {
+            for (var c = 0; c < 4; c++)
+            {
+                world.Click(0, c, direction);
+            }
+        }
+
+        world.ClickNothing();
+
+        Assert.Equal("4,1,10,1070,12,3070", world.Ids());
+        Assert.Equal(["ClickNothing", "UnselectAllMovableNodes"], world.Events.All);
+        Assert.Empty(world.Sound.Requests);
+        Assert.Null(NodeGame.SelectedNode);
+    }
+
+    [Fact]
+    public void Solving_dims_every_button_and_highlight()
+    {
+        var world = new TestWorld();
+        world.LoadAndSettle("4,1,10,1071,12,3070");
+
+        world.Click(0, 1);
+        world.Step(0.33f + TestWorld.FrameTime);
+
+        Assert.All(new[] { world.Cell(0, 1), world.Cell(0, 3) }, c =>
+        {
+            Assert.Equal(NodeGame.DimmedButtonAlpha, c.ButtonImageSVGRenderer!.Color.A, 4);
+            Assert.Equal(NodeGame.SolvedSelectedImageAlpha, c.SelectedImageSVGRenderer!.Color.A, 4);
+        });
+    }
+
+    [Fact]
+    public void An_origin_that_becomes_connected_on_an_unsolved_board_shows_it_and_sounds_once()
+    {
+        // Row 0 is joined at once; row 1's rotate origin comes round to join it on the third click.
+        var world = new TestWorld();
+        world.Load("3,2,10,70,12,1013,70,12");
+        var (first, last, turning) = (world.Cell(0, 0), world.Cell(0, 2), world.Cell(1, 0));
+
+        Assert.Equal([SFX.NodeConnected], world.SoundsAt(first));
+        Assert.Equal([SFX.NodeConnected], world.SoundsAt(last));
+        Assert.True(first.ConnectedImageSVGRenderer!.Visible);
+        Assert.False(turning.ConnectedImageSVGRenderer!.Visible);
+        world.Step(5.1f);
+
+        world.Click(1, 0);
+        world.Click(1, 0);
+        Assert.Equal(2, world.SoundCount(SFX.NodeConnected));
+
+        world.Click(1, 0);
+        Assert.True(world.Solver.isValidSolution);
+        Assert.Equal(2, world.SoundCount(SFX.NodeConnected));
+        Assert.Equal(1, world.SoundCount(SFX.LevelComplete));
+        Assert.True(turning.ConnectedImageSVGRenderer.Visible);
+        Assert.True(world.Cell(1, 2).ConnectedImageSVGRenderer!.Visible);
+    }
+
+    [Fact]
+    public void Turning_a_connected_origin_that_stays_connected_sounds_again()
+    {
+        // The origin at 0,0 reaches the origin at 1,1 through either cross; 0,2 stays alone.
+        var world = new TestWorld();
+        world.LoadAndSettle("3,2,1010,80,13,80,24,0");
+        var (turning, other) = (world.Cell(0, 0), world.Cell(1, 1));
+
+        world.Click(0, 0);
+
+        Assert.True(turning.isConnected);
+        Assert.Equal([SFX.NodeConnected, SFX.NodeRotationSelection, SFX.NodeConnected], world.SoundsAt(turning));
+        Assert.Equal([SFX.NodeConnected], world.SoundsAt(other));
+    }
+
+    private sealed class FakeColorSwitch : Component, ICellColorSwitch
+    {
+        public bool FollowsBackColor { get; set; }
+    }
+}
