@@ -23,6 +23,12 @@ public static class SceneManager
 
     internal static Scene CreationScene => building ?? ActiveScene;
 
+    /// <summary>
+    /// While this answers false, pending scene loads wait (the host holds the game scene back until its
+    /// drawings are prepared, so the loading screen covers that work). None means loads go ahead.
+    /// </summary>
+    public static Func<bool>? LoadGate { get; set; }
+
     /// <summary>Registers the code that builds the scene <paramref name="name"/>; a later registration replaces it.</summary>
     public static void Register(string name, Action build) => builders[name] = build;
 
@@ -138,10 +144,17 @@ public static class SceneManager
             return;
         }
 
+        var gateOpen = LoadGate?.Invoke() ?? true;
         var ops = pending.ToArray();
         pending.Clear();
         foreach (var op in ops)
         {
+            if (op.IsLoad && !gateOpen)
+            {
+                pending.Add(op);
+                continue;
+            }
+
             if (op.IsLoad)
             {
                 LoadScene(op.SceneName);
@@ -167,6 +180,7 @@ public static class SceneManager
 
         loaded.Clear();
         pending.Clear();
+        LoadGate = null;
         building = null;
         active = null;
         keepAlive = null;
