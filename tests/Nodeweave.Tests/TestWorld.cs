@@ -18,6 +18,12 @@ public sealed class TestWorld
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>
+    /// Slack after a tween's nominal end: it takes its first step in the frame after it was started, and
+    /// its summed frame times may fall a hair short of its duration on the last frame.
+    /// </summary>
+    public const float SettleTime = 2 * FrameTime;
+
     public TestWorld(IEnumerable<NodeScriptableObject>? definitions = null, GameStateEnum state = GameStateEnum.Game, int screenWidth = 1920, int screenHeight = 1080)
     {
         Engine.Reset();
