@@ -23,6 +23,9 @@ internal static class Program
         HostLog.Attach();
         Application.PersistentDataPath = DataFolder.Resolve(options.DataDirectory);
         PreferenceFile.Folder = Application.PersistentDataPath;
+
+        // Reading the save file (its first read costs tens of milliseconds) overlaps SDL's start; nothing else touches it meanwhile.
+        var saved = Task.Run(WindowPreferences.Load);
         // Touches reach the game as touches only; the mouse stands in for a finger in the host itself.
         SdlNative.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
         if (SdlNative.CheckVideo() is { } videoError)
@@ -33,7 +36,7 @@ internal static class Program
 
         try
         {
-            using var game = new NodeweaveGame(options, WindowPreferences.Load());
+            using var game = new NodeweaveGame(options, saved.Result);
             game.Run();
             return game.ExitCode;
         }
