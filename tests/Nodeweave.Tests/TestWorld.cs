@@ -13,6 +13,8 @@ namespace Nodeweave.Tests;
 /// A fresh engine and event bus holding a small game scene: a node catalog of test definitions, the
 /// board with its panel, the solver, the game state with a fade panel, and the silent sound manager.
 /// Tests press cells through <see cref="Click"/> (the call input makes) and step the clock by hand.
+/// With <c>startUp: false</c> the game manager's start-up (saved progress, the saved level) never runs,
+/// so a test's own board is the only one.
 /// </summary>
 public sealed class TestWorld
 {
@@ -24,7 +26,7 @@ public sealed class TestWorld
     /// </summary>
     public const float SettleTime = 2 * FrameTime;
 
-    public TestWorld(IEnumerable<NodeScriptableObject>? definitions = null, GameStateEnum state = GameStateEnum.Game, int screenWidth = 1920, int screenHeight = 1080)
+    public TestWorld(IEnumerable<NodeScriptableObject>? definitions = null, GameStateEnum state = GameStateEnum.Game, int screenWidth = 1920, int screenHeight = 1080, bool startUp = true)
     {
         Engine.Reset();
         EventManager.Reset();
@@ -38,6 +40,12 @@ public sealed class TestWorld
 
         Game = GameManager.Instance;
         Game.GameState = state;
+        if (!startUp)
+        {
+            // Marked as started, so the engine never calls its start-up.
+            Game.Started = true;
+        }
+
         var fadeObject = new SceneObject("PanelFade");
         FadePanel = fadeObject.AddComponent<PanelGroup>();
         Fade = fadeObject.AddComponent<FadeController>();

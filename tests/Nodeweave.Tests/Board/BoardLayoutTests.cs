@@ -18,7 +18,7 @@ public sealed class BoardLayoutTests
     [InlineData(1000, 1000, 0, 0f, 1f)]
     public void The_panel_turns_on_portrait_screens_except_level_50_and_scales_by_the_ratio(int width, int height, int level, float rotation, float ratio)
     {
-        var world = new TestWorld(screenWidth: width, screenHeight: height);
+        var world = new TestWorld(screenWidth: width, screenHeight: height, startUp: false);
         world.Grid.CurrentLevelIndex = () => level;
         world.Load(FiveByOne);
 
@@ -29,7 +29,7 @@ public sealed class BoardLayoutTests
     [Fact]
     public void The_grid_is_centred_on_the_panel_with_cells_of_a_hundred_units()
     {
-        var world = new TestWorld(screenWidth: 1080, screenHeight: 1920);
+        var world = new TestWorld(screenWidth: 1080, screenHeight: 1920, startUp: false);
         world.Load(FiveByOne);
 
         var grid = world.Grid.GridGame!;
@@ -55,7 +55,7 @@ public sealed class BoardLayoutTests
     [InlineData(1080, 2520)]
     public void The_largest_board_fits_the_screen_with_a_margin(int width, int height)
     {
-        var world = new TestWorld(screenWidth: width, screenHeight: height);
+        var world = new TestWorld(screenWidth: width, screenHeight: height, startUp: false);
         world.Load(SixteenByEight);
 
         // The canvas spans 1080 units on the short side; the board panel sits at its centre.
@@ -73,7 +73,7 @@ public sealed class BoardLayoutTests
     [Fact]
     public void A_change_of_canvas_size_lays_the_board_out_again()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.Load(FiveByOne);
 
         Nodeweave.Platform.Screen.SetSize(1080, 1920);

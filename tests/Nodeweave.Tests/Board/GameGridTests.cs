@@ -15,7 +15,7 @@ public sealed class GameGridTests
     [Fact]
     public void Loading_a_level_builds_named_cells_in_place_and_announces_its_string()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.Load(Level1);
 
         var grid = world.Grid.GridGame!;
@@ -31,7 +31,7 @@ public sealed class GameGridTests
     [Fact]
     public void The_first_load_fades_out_over_five_seconds_with_the_vignette_and_later_loads_over_half_a_second()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.FadePanel.Alpha = 0f;
 
         world.Load(Level1);
@@ -55,7 +55,7 @@ public sealed class GameGridTests
     [Fact]
     public void An_empty_level_clears_the_board_without_a_fade()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle(Level1);
         world.Events.Clear();
 
@@ -71,7 +71,7 @@ public sealed class GameGridTests
     [Fact]
     public void A_board_without_columns_announces_only_its_size()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.Load("0,3");
 
         Assert.Empty(world.Grid.gridNodes);
@@ -82,7 +82,7 @@ public sealed class GameGridTests
     [Fact]
     public void A_swap_exchanges_whole_node_ids_after_the_travel_and_puts_the_cells_back()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle("3,2,3010,1070,0,0,0,3055");
         var (a, b) = (world.Cell(0, 0), world.Cell(1, 2));
         var (aAt, bAt) = (a.Transform.Position, b.Transform.Position);
@@ -116,7 +116,7 @@ public sealed class GameGridTests
     [Fact]
     public void A_solved_board_zooms_its_panel_and_allows_moving_on_after_the_wait()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle(Level1);
         var scale = world.Panel.Transform.LocalScale.X;
 
@@ -136,7 +136,7 @@ public sealed class GameGridTests
     [Fact]
     public void A_load_during_the_zoom_stops_it_and_lays_the_panel_out_afresh()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle(Level1);
         var scale = world.Panel.Transform.LocalScale;
         world.Click(0, 2);
@@ -152,7 +152,7 @@ public sealed class GameGridTests
     [Fact]
     public void A_load_during_a_swap_leaves_cells_clickable_and_nothing_selected()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle("3,1,3010,70,3012");
         world.Click(0, 0);
         world.Click(0, 2);
@@ -187,7 +187,7 @@ public sealed class GameGridTests
     [MemberData(nameof(RefusedLevels))]
     public void A_refused_level_is_logged_and_the_board_stays_as_it_was(string level, string reason)
     {
-        var world = new TestWorld(TestCatalog.Standard().Where(d => d.id != 2000));
+        var world = new TestWorld(TestCatalog.Standard().Where(d => d.id != 2000), startUp: false);
         world.LoadAndSettle(Level1);
         var (gridObject, cells) = (world.Grid.GridGame, world.Grid.gridNodes);
         world.Events.Clear();

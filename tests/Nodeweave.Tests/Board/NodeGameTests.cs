@@ -19,7 +19,7 @@ public sealed class NodeGameTests
     [InlineData(2010, NodeType.Cycle, 10, 2000, "R", 0f, true)]
     public void A_node_id_sets_up_the_cell(int id, NodeType type, int baseId, int buttonId, string links, float imageTurn, bool hasButton)
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.Load($"1,1,{id}");
         var cell = world.Cell(0, 0);
 
@@ -37,7 +37,7 @@ public sealed class NodeGameTests
     [Fact]
     public void Setting_a_node_keeps_the_button_turn_and_gives_the_cell_its_own_segments()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.Load("2,1,1071,71");
         var (cell, twin) = (world.Cell(0, 0), world.Cell(0, 1));
         cell.ButtonImageSVGRenderer!.Transform.LocalRotation = -27f;
@@ -55,7 +55,7 @@ public sealed class NodeGameTests
     [InlineData(ActionDirection.Counterclockwise, 1011, 9f)]
     public void A_rotate_click_steps_the_chain_turns_the_button_and_announces_the_change(ActionDirection direction, int id, float turn)
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle("2,1,1010,0");
         var cell = world.Cell(0, 0);
 
@@ -76,7 +76,7 @@ public sealed class NodeGameTests
     [Fact]
     public void Two_quick_clicks_step_the_chain_twice()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle("2,1,1010,0");
 
         world.Click(0, 0);
@@ -90,7 +90,7 @@ public sealed class NodeGameTests
     [Fact]
     public void The_button_pops_up_in_a_tenth_of_a_second_and_back_in_the_next()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle("2,1,1010,0");
         var button = world.Cell(0, 0).ButtonImageSVGRenderer!.Transform;
 
@@ -107,7 +107,7 @@ public sealed class NodeGameTests
     [InlineData(ActionDirection.Counterclockwise, 2055)]
     public void A_cycle_click_steps_the_cycle_chain_and_redraws_the_node(ActionDirection direction, int id)
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle("2,1,2010,0");
         var cell = world.Cell(0, 0);
         var version = cell.NodeImageSVGRenderer!.Version;
@@ -126,7 +126,7 @@ public sealed class NodeGameTests
     [InlineData("2,1,2070,3010")]
     public void A_cell_without_a_next_chain_entry_ignores_the_click_but_still_ends_a_selection(string level)
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle(level);
         world.Click(0, 1);
         world.Events.Clear();
@@ -144,7 +144,7 @@ public sealed class NodeGameTests
     [Fact]
     public void Selecting_a_movable_cell_marks_destinations_and_dims_rotate_and_cycle_cells()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle(SelectionBoard);
         var (a, b, rotate, normal) = (world.Cell(0, 0), world.Cell(0, 1), world.Cell(0, 2), world.Cell(0, 3));
 
@@ -180,7 +180,7 @@ public sealed class NodeGameTests
     [MemberData(nameof(AfterSelection))]
     public void A_selection_ends_by_the_next_press(string action, int cancelSounds, bool swaps, bool rotates)
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle(SelectionBoard);
         var (a, b, rotate) = (world.Cell(0, 0), world.Cell(0, 1), world.Cell(0, 2));
         world.Click(0, 0);
@@ -215,7 +215,7 @@ public sealed class NodeGameTests
     [Fact]
     public void Rebuilding_the_board_leaves_nothing_selected()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle(SelectionBoard);
         world.Click(0, 0);
 
@@ -230,7 +230,7 @@ public sealed class NodeGameTests
     [Fact]
     public void A_selected_cell_draws_in_the_back_colour_where_it_carries_a_colour_switch()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle(SelectionBoard);
         var a = world.Cell(0, 0);
         var colorSwitch = a.NodeImageSVGRenderer!.SceneObject.AddComponent<FakeColorSwitch>();
@@ -253,7 +253,7 @@ public sealed class NodeGameTests
     [Fact]
     public void Clicks_and_cancels_on_a_solved_level_change_nothing()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle("4,1,10,1070,12,3070");
         Assert.True(world.Solver.isValidSolution);
         world.Events.Clear();
@@ -278,7 +278,7 @@ public sealed class NodeGameTests
     [Fact]
     public void Solving_dims_every_button_and_highlight()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle("4,1,10,1071,12,3070");
 
         world.Click(0, 1);
@@ -295,7 +295,7 @@ public sealed class NodeGameTests
     public void An_origin_that_becomes_connected_on_an_unsolved_board_shows_it_and_sounds_once()
     {
         // Row 0 is joined at once; row 1's rotate origin comes round to join it on the third click.
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.Load("3,2,10,70,12,1013,70,12");
         var (first, last, turning) = (world.Cell(0, 0), world.Cell(0, 2), world.Cell(1, 0));
 
@@ -321,7 +321,7 @@ public sealed class NodeGameTests
     public void Turning_a_connected_origin_that_stays_connected_sounds_again()
     {
         // The origin at 0,0 reaches the origin at 1,1 through either cross; 0,2 stays alone.
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle("3,2,1010,80,13,80,24,0");
         var (turning, other) = (world.Cell(0, 0), world.Cell(1, 1));
 

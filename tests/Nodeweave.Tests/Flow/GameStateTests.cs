@@ -11,7 +11,7 @@ public sealed class GameStateTests
     [Fact]
     public void In_the_editor_a_load_shows_no_fade_and_raises_no_vignette()
     {
-        var world = new TestWorld(state: GameStateEnum.Editor);
+        var world = new TestWorld(state: GameStateEnum.Editor, startUp: false);
         world.FadePanel.Alpha = 0f;
         world.FadePanel.BlocksRaycasts = false;
 
@@ -27,7 +27,7 @@ public sealed class GameStateTests
     [Fact]
     public void In_the_editor_a_solved_board_shows_its_connections_but_neither_zooms_nor_dims_and_still_takes_clicks()
     {
-        var world = new TestWorld(state: GameStateEnum.Editor);
+        var world = new TestWorld(state: GameStateEnum.Editor, startUp: false);
         world.Load("3,1,10,1071,12");
         var scale = world.Panel.Transform.LocalScale;
         var rotate = world.Cell(0, 1);
@@ -50,7 +50,7 @@ public sealed class GameStateTests
     [Fact]
     public void A_press_on_nothing_cancels_a_selection()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle("2,1,3010,70");
         var a = world.Cell(0, 0);
         world.Click(0, 0);
@@ -65,7 +65,7 @@ public sealed class GameStateTests
     [Fact]
     public void A_press_on_nothing_without_a_selection_changes_nothing_visible()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle("3,1,3010,1071,12");
         var alphas = world.Grid.gridNodes.Cast<NodeGame>().Select(c => (c.ButtonImageSVGRenderer!.Color.A, c.SelectedImageSVGRenderer!.Color.A)).ToList();
         world.Sound.ClearRequests();
@@ -80,7 +80,7 @@ public sealed class GameStateTests
     [Fact]
     public void Cells_ignore_clicks_while_interaction_is_off()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.LoadAndSettle("3,1,3010,1071,12");
         world.Game.IsNodeInteractionEnabled = false;
 
@@ -94,7 +94,7 @@ public sealed class GameStateTests
     [Fact]
     public void Exit_asks_the_platform_to_quit()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
 
         world.Game.ExitGame();
 

@@ -47,7 +47,7 @@ public sealed class GameGridSolverTests
     [MemberData(nameof(Boards))]
     public void Evaluates_a_board_by_the_claiming_rules(string behaviour, string level, string groups, string connected, string verdict)
     {
-        var world = new TestWorld(Catalog());
+        var world = new TestWorld(Catalog(), startUp: false);
         world.Load(level);
 
         Assert.True(level == world.Grid.gridArray, behaviour);
@@ -62,7 +62,7 @@ public sealed class GameGridSolverTests
     [Fact]
     public void A_solved_board_plays_the_level_complete_sound_at_the_origin_at_its_depth()
     {
-        var world = new TestWorld(Catalog());
+        var world = new TestWorld(Catalog(), startUp: false);
         world.Sound.LevelCompleteSoundZPos = -12f;
         world.Load("3,1,10,70,12");
 
@@ -73,7 +73,7 @@ public sealed class GameGridSolverTests
     [Fact]
     public void A_path_between_two_origins_is_claimed_at_both_ends_and_names_them()
     {
-        var world = new TestWorld(Catalog());
+        var world = new TestWorld(Catalog(), startUp: false);
         world.Load("3,1,10,81,12");
 
         var path = Assert.Single(world.Cell(0, 1).Paths!);
@@ -88,7 +88,7 @@ public sealed class GameGridSolverTests
     [Fact]
     public void A_second_match_at_a_claimed_From_end_overwrites_its_tokens_and_neighbour()
     {
-        var world = new TestWorld(Catalog());
+        var world = new TestWorld(Catalog(), startUp: false);
         world.Load("3,2,10,201,202,0,26,0");
 
         var path = Assert.Single(world.Cell(0, 2).Paths!);
@@ -102,7 +102,7 @@ public sealed class GameGridSolverTests
     public void Nothing_of_an_evaluation_leaks_into_the_next()
     {
         // Row 0 is joined through a rotate cell; a turn breaks it.
-        var world = new TestWorld(Catalog());
+        var world = new TestWorld(Catalog(), startUp: false);
         world.LoadAndSettle("3,2,10,1070,12,10,0,12");
         var broken = world.Cell(0, 1);
         Assert.True(world.Cell(0, 0).isConnected);
@@ -123,7 +123,7 @@ public sealed class GameGridSolverTests
     [Fact]
     public void Neighbours_follow_rows_and_columns_and_end_at_the_border()
     {
-        var world = new TestWorld(Catalog());
+        var world = new TestWorld(Catalog(), startUp: false);
         world.Load("3,2,70,70,70,70,70,70");
         var solver = world.Solver;
         var middle = world.Cell(0, 1);
@@ -158,7 +158,7 @@ public sealed class GameGridSolverTests
     [Fact]
     public void Wifi_cells_are_joined_to_every_other_wifi_cell_of_their_non_zero_token()
     {
-        var world = new TestWorld(StandardWith(Wifi(95, 3, "R"), Wifi(96, 5, "R"), Wifi(97, 0, "R")));
+        var world = new TestWorld(StandardWith(Wifi(95, 3, "R"), Wifi(96, 5, "R"), Wifi(97, 0, "R")), startUp: false);
         world.Load("3,2,95,96,97,95,97,0");
 
         var (a, b, five) = (world.Cell(0, 0), world.Cell(1, 0), world.Cell(0, 1));
@@ -175,7 +175,7 @@ public sealed class GameGridSolverTests
     [Fact]
     public void Origins_are_listed_column_by_column()
     {
-        var world = new TestWorld(Catalog());
+        var world = new TestWorld(Catalog(), startUp: false);
         world.Load("2,2,0,10,12,0");
 
         Assert.Equal("1,0 0,1", string.Join(" ", world.Solver.OriginNodes.Select(Cell)));
@@ -184,7 +184,7 @@ public sealed class GameGridSolverTests
     [Fact]
     public void The_last_level_string_is_kept_as_base_ids()
     {
-        var world = new TestWorld(Catalog());
+        var world = new TestWorld(Catalog(), startUp: false);
         world.Load("2,1,1070,3010");
 
         Assert.Equal((2, 1), (world.Solver.x, world.Solver.y));

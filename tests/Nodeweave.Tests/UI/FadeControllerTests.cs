@@ -23,7 +23,7 @@ public sealed class FadeControllerTests
     [MemberData(nameof(Fades))]
     public void A_fade_sets_blocking_at_once_and_reaches_its_alpha_in_its_time(string fade, float alpha, bool blocks, float time, string completion)
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.FadePanel.Alpha = 1f - alpha;
         world.FadePanel.BlocksRaycasts = !blocks;
 
@@ -46,7 +46,7 @@ public sealed class FadeControllerTests
     [Fact]
     public void A_fade_event_during_a_short_fade_out_takes_over_from_the_current_alpha()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.FadePanel.Alpha = 1f;
         world.Fade.StartShortFadeOut();
         world.Step(0.25f);
@@ -64,7 +64,7 @@ public sealed class FadeControllerTests
     [Fact]
     public void A_fade_in_of_no_time_covers_at_the_next_step_and_reports_its_end()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.FadePanel.Alpha = 0f;
 
         EventManager.OnFadeInStart?.Invoke(0f);
@@ -77,7 +77,7 @@ public sealed class FadeControllerTests
     [Fact]
     public void Showing_the_fade_does_not_stop_a_running_fade_out()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.FadePanel.Alpha = 1f;
         world.Fade.StartShortFadeOut();
         world.Step(0.1f);
@@ -92,7 +92,7 @@ public sealed class FadeControllerTests
     [Fact]
     public void An_interrupted_fade_in_never_reports_its_end()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         world.FadePanel.Alpha = 0f;
         EventManager.OnFadeInStart?.Invoke(1f);
         world.Step(0.5f);

@@ -10,7 +10,7 @@ public sealed class UIButtonControllerTests
     [Fact]
     public void A_press_fires_every_action_once_in_order_and_nothing_else_fires()
     {
-        _ = new TestWorld();
+        _ = new TestWorld(startUp: false);
         var calls = new List<string>();
         var button = new SceneObject("Button").AddComponent<UIButtonController>();
         button.ButtonAction.Add(() => calls.Add("first"));

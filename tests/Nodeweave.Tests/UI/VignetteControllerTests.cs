@@ -10,7 +10,7 @@ public sealed class VignetteControllerTests
     [Fact]
     public void The_zoom_events_tween_the_strength_and_overlapping_tweens_each_run_to_their_end()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         var holder = new SceneObject("Vignette");
         var vignette = holder.AddComponent<Vignette>();
         vignette.Strength = 0.1f;
@@ -31,7 +31,7 @@ public sealed class VignetteControllerTests
     [Fact]
     public void The_zoom_out_strength_is_reached_in_the_given_time()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         var holder = new SceneObject("Vignette");
         var vignette = holder.AddComponent<Vignette>();
         vignette.Strength = 0.5f;
@@ -47,7 +47,7 @@ public sealed class VignetteControllerTests
     [Fact]
     public void Without_a_vignette_the_events_do_nothing()
     {
-        var world = new TestWorld();
+        var world = new TestWorld(startUp: false);
         new SceneObject("NoVignette").AddComponent<VignetteController>();
 
         EventManager.OnVignetteZoomIn?.Invoke(1f);
