@@ -1,0 +1,231 @@
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Nodeweave.Desktop.Rendering;
+
+/// <summary>
+/// Reads and rasterises SVG drawings with Svg.Skia on a thread of its own, so neither the first parse
+/// (a few hundred milliseconds of assembly loading and JIT) nor a rasterisation stalls a frame. Results
+/// wait in a queue for the game thread, which alone touches the graphics device.
+/// </summary>
+internal sealed class VectorRasterizer : IDisposable
+{
+    // A tiny drawing read at start-up, only to load and compile Svg.Skia before the first real one.
+    private const string WarmUpDrawing =
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><path d=\"M1 1 L9 5 L1 9 Z\" fill=\"#fff\" stroke=\"#fff\"/></svg>";
+
+    private readonly Func<string, string> resolve;
+    private readonly Queue<RasterRequest> requests = new();
+    private readonly ConcurrentQueue<RasterResult> results = new();
+    private readonly Dictionary<string, SKSvg?> documents = new(StringComparer.Ordinal);
+    private readonly object gate = new();
+    private readonly Thread thread;
+    private int outstanding;
+    private bool busy;
+    private bool stopping;
+
+    /// <param name="resolve">Maps an asset path to its file.</param>
+    public VectorRasterizer(Func<string, string> resolve)
+    {
+        this.resolve = resolve;
+        thread = new Thread(Run) { IsBackground = true, Name = "Nodeweave drawings", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
+    }
+
+    /// <summary>Requests not yet taken back by <see cref="TryTake"/>.</summary>
+    public int Outstanding => Volatile.Read(ref outstanding);
+
+    public void Enqueue(RasterRequest request)
+    {
+        lock (gate)
+        {
+            outstanding++;
+            requests.Enqueue(request);
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    public bool TryTake(out RasterResult result)
+    {
+        if (!results.TryDequeue(out result!))
+        {
+            return false;
+        }
+
+        Interlocked.Decrement(ref outstanding);
+        return true;
+    }
+
+    /// <summary>Waits until every request so far has a result waiting, or the timeout passes.</summary>
+    public bool WaitForResults(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (gate)
+        {
+            while (requests.Count > 0 || busy)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero)
+                {
+                    return false;
+                }
+
+                Monitor.Wait(gate, left);
+            }
+        }
+
+        return true;
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            stopping = true;
+            Monitor.PulseAll(gate);
+        }
+
+        thread.Join();
+        foreach (var document in documents.Values)
+        {
+            document?.Dispose();
+        }
+
+        documents.Clear();
+    }
+
+    private void Run()
+    {
+        WarmUp();
+        while (true)
+        {
+            RasterRequest request;
+            lock (gate)
+            {
+                busy = false;
+                Monitor.PulseAll(gate);
+                while (requests.Count == 0 && !stopping)
+                {
+                    Monitor.Wait(gate);
+                }
+
+                if (stopping)
+                {
+                    return;
+                }
+
+                request = requests.Dequeue();
+                busy = true;
+            }
+
+            results.Enqueue(Process(request));
+        }
+    }
+
+    private static void WarmUp()
+    {
+        try
+        {
+            using var svg = SKSvg.CreateFromSvg(WarmUpDrawing);
+            if (svg.Picture is { } picture)
+            {
+                Rasterise(picture, 8, 8);
+            }
+        }
+        catch (Exception)
+        {
+            // Warming up is only an optimisation; a real failure shows on the first real drawing.
+        }
+    }
+
+    private RasterResult Process(RasterRequest request)
+    {
+        try
+        {
+            var svg = Document(request.Path, out var error);
+            if (svg?.Picture is not { } picture)
+            {
+                return new RasterResult(request.Path, request.Width, request.Height, null, 0f, 0f, error ?? "not a drawing");
+            }
+
+            var view = picture.CullRect;
+            if (!(view.Width > 0f && view.Height > 0f))
+            {
+                return new RasterResult(request.Path, request.Width, request.Height, null, 0f, 0f, "the drawing has no size");
+            }
+
+            var pixels = request.Width > 0 && request.Height > 0 ? Rasterise(picture, request.Width, request.Height) : null;
+            return new RasterResult(request.Path, request.Width, request.Height, pixels, view.Width, view.Height, null);
+        }
+        catch (Exception e)
+        {
+            return new RasterResult(request.Path, request.Width, request.Height, null, 0f, 0f, e.Message);
+        }
+    }
+
+    private SKSvg? Document(string path, out string? error)
+    {
+        error = null;
+        if (documents.TryGetValue(path, out var known))
+        {
+            return known;
+        }
+
+        var file = resolve(path);
+        SKSvg? svg = null;
+        if (!File.Exists(file))
+        {
+            error = "file not found";
+        }
+        else
+        {
+            try
+            {
+                svg = SKSvg.CreateFromFile(file);
+                if (svg.Picture is null)
+                {
+                    svg.Dispose();
+                    svg = null;
+                    error = "not a readable SVG drawing";
+                }
+            }
+            catch (Exception e)
+            {
+                svg?.Dispose();
+                svg = null;
+                error = e.Message;
+            }
+        }
+
+        documents[path] = svg;
+        return svg;
+    }
+
+    /// <summary>The drawing's view box stretched over <paramref name="width"/> by <paramref name="height"/> premultiplied RGBA pixels.</summary>
+    private static byte[] Rasterise(SKPicture picture, int width, int height)
+    {
+        var view = picture.CullRect;
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(width / view.Width, height / view.Height);
+            canvas.Translate(-view.Left, -view.Top);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+        }
+
+        var pixels = new byte[width * height * 4];
+        var rowBytes = bitmap.RowBytes;
+        var source = bitmap.GetPixels();
+        for (var y = 0; y < height; y++)
+        {
+            Marshal.Copy(source + y * rowBytes, pixels, y * width * 4, width * 4);
+        }
+
+        return pixels;
+    }
+}
