@@ -4,6 +4,7 @@ using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
 using Nodeweave.Solver;
+using Nodeweave.UI;
 
 namespace Nodeweave.Board;
 
@@ -318,7 +319,7 @@ public sealed class NodeGame : NodeBase
     {
         var renderer = new SceneObject(name, cell).AddComponent<VectorRenderer>();
         renderer.SortingOrder = sortingOrder;
-        renderer.Color = SchemeColors.Front;
+        renderer.Color = ColorManager.Instance.FrontColor;
         return renderer;
     }
 
@@ -376,7 +377,7 @@ public sealed class NodeGame : NodeBase
             return;
         }
 
-        renderer.Color = backColor ? SchemeColors.Back : SchemeColors.Front;
+        renderer.Color = backColor ? ColorManager.Instance.BackColor : ColorManager.Instance.FrontColor;
         colorSwitch.FollowsBackColor = backColor;
         renderer.RegenerateMesh();
     }

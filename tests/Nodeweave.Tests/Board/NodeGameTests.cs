@@ -3,6 +3,7 @@ using Nodeweave.Audio;
 using Nodeweave.Board;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.UI;
 
 namespace Nodeweave.Tests.Board;
 
@@ -233,6 +234,7 @@ public sealed class NodeGameTests
         var world = new TestWorld(startUp: false);
         world.LoadAndSettle(SelectionBoard);
         var a = world.Cell(0, 0);
+        ColorManager.Instance.SetColorMode(true, false);
         var colorSwitch = a.NodeImageSVGRenderer!.SceneObject.AddComponent<FakeColorSwitch>();
         var connectedColor = a.ConnectedImageSVGRenderer!.Color;
 
@@ -245,7 +247,7 @@ public sealed class NodeGameTests
         Assert.Equal(Constants.COLOR_WHITE, a.NodeImageSVGRenderer.Color);
         Assert.False(colorSwitch.FollowsBackColor);
 
-        world.Game.IsNightModeEnabled = false;
+        ColorManager.Instance.SetColorMode(false, false);
         world.Click(0, 0);
         Assert.Equal(Constants.COLOR_WHITE, a.NodeImageSVGRenderer.Color);
     }
