@@ -74,9 +74,6 @@ public sealed class GameGrid : Component
 
     public static GameGrid Instance => SingleInstance.Get(ref instance);
 
-    /// <summary>The current level's index, for the layout's one exception. Level progression supplies it (LevelManager.CurrentLevelIndex).</summary>
-    public Func<int> CurrentLevelIndex { get; set; } = () => 0;
-
     /// <summary>
     /// Replaces the board with the level of <paramref name="levelArray"/>; "" clears it. A string that
     /// cannot be read, or that names a definition the catalog lacks, is refused with a log line and the
@@ -250,7 +247,7 @@ public sealed class GameGrid : Component
                 // Turned at once, so the pointer test sees the new layout in this frame.
                 panel.LocalRotation = -90f;
                 ratio = h / w;
-                if (CurrentLevelIndex() == UnturnedLevelIndex)
+                if (LevelManager.Instance.CurrentLevelIndex == UnturnedLevelIndex)
                 {
                     panel.LocalRotation = 0f;
                 }

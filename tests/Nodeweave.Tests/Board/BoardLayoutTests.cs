@@ -19,7 +19,7 @@ public sealed class BoardLayoutTests
     public void The_panel_turns_on_portrait_screens_except_level_50_and_scales_by_the_ratio(int width, int height, int level, float rotation, float ratio)
     {
         var world = new TestWorld(screenWidth: width, screenHeight: height, startUp: false);
-        world.Grid.CurrentLevelIndex = () => level;
+        LevelManager.Instance.CurrentLevelIndex = level;
         world.Load(FiveByOne);
 
         Assert.Equal(rotation, world.Panel.Transform.LocalRotation);
