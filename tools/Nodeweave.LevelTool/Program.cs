@@ -1,0 +1,246 @@
+using System.Diagnostics;
+using System.Globalization;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+
+namespace Nodeweave.LevelTool;
+
+/// <summary>
+/// The level tool: checks the level catalog, evaluates level strings, draws a level, finds shortest
+/// solutions and helps design new levels, all on the game's own catalog and solver.
+/// </summary>
+public static class Program
+{
+    private const string Usage =
+        """
+        usage: Nodeweave.LevelTool [--resources DIR] [--budget STATES] [--dfs-budget BOARDS] COMMAND
+          check [N ...]        check every level of the catalog (or levels N ...); exit status 1 on a defect
+          evaluate             read level strings from standard input, one a line: true/false and the connected origins
+          show LEVEL           draw a level (a catalog level number or a level string)
+          solve LEVEL          print a shortest solution as clicks (row,column+ clockwise, - counterclockwise, r,c/r,c swap)
+          scramble LEVEL [--seed N] [--clicks N] [--tries N]
+                               scramble a solved layout by random clicks; print the hardest start found
+        """;
+
+    public static int Main(string[] args)
+    {
+        var rest = new List<string>();
+        var options = new SearchOptions();
+        var named = new Dictionary<string, string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i].StartsWith("--", StringComparison.Ordinal) && i + 1 < args.Length)
+            {
+                named[args[i]] = args[++i];
+            }
+            else
+            {
+                rest.Add(args[i]);
+            }
+        }
+
+        if (named.TryGetValue("--resources", out var resources))
+        {
+            Resources.Root = Path.GetFullPath(resources);
+        }
+
+        options = options with
+        {
+            StateBudget = Number(named, "--budget", options.StateBudget),
+            DepthFirstBudget = Number(named, "--dfs-budget", options.DepthFirstBudget),
+        };
+
+        if (rest.Count == 0)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        try
+        {
+            return rest[0] switch
+            {
+                "check" => Check(rest.Skip(1), options),
+                "evaluate" => Evaluate(Console.In, Console.Out),
+                "show" when rest.Count == 2 => Show(rest[1]),
+                "solve" when rest.Count == 2 => Solve(rest[1], options),
+                "scramble" when rest.Count == 2 => Scramble(rest[1], named, options),
+                _ => Fail(Usage),
+            };
+        }
+        catch (FormatException e)
+        {
+            return Fail(e.Message);
+        }
+    }
+
+    /// <summary>Checks levels and prints a table; 1 when any level has a defect.</summary>
+    public static int Check(IEnumerable<string> numbers, SearchOptions options)
+    {
+        var levels = GameData.Levels();
+        var wanted = numbers.Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToList();
+        if (wanted.Count == 0)
+        {
+            wanted = [.. Enumerable.Range(1, Math.Max(0, levels.Count - 1))];
+        }
+
+        var clock = Stopwatch.StartNew();
+        var board = Boards.Create();
+        var defects = 0;
+        if (levels.Count > 0 && levels[0] != "")
+        {
+            Console.WriteLine("defect: entry 0 of the level list is not empty; it is never played");
+            defects++;
+        }
+
+        Console.WriteLine("   #  size   choices        states  search  boards  clicks       time  result");
+        foreach (var number in wanted)
+        {
+            if (number < 1 || number >= levels.Count)
+            {
+                return Fail($"there is no level {number}; the catalog has {levels.Count - 1}");
+            }
+
+            var report = LevelCheck.Check(number, levels[number], board, options);
+            Console.WriteLine(Row(report));
+            defects += report.Defects.Count;
+        }
+
+        Console.WriteLine($"{wanted.Count} levels checked in {clock.Elapsed.TotalSeconds:0.00} s, {defects} defects");
+        return defects == 0 ? 0 : 1;
+    }
+
+    public static string Row(LevelReport report)
+    {
+        var search = report.Search;
+        var method = search?.Method switch
+        {
+            SearchMethod.BreadthFirst => "bfs",
+            SearchMethod.DepthFirst => "dfs",
+            _ => "-",
+        };
+        var clicks = search?.Clicks switch
+        {
+            null => "-",
+            int c when search.Exhaustive => c.ToString(CultureInfo.InvariantCulture),
+            int c => $"<={c} (>={search.LowerBound})",
+        };
+        var time = search is null ? "-" : $"{search.Elapsed.TotalMilliseconds:0.0} ms";
+        var result = report.Ok ? "ok" : string.Join("; ", report.Defects);
+        var states = report.States.ToString(CultureInfo.InvariantCulture);
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"{report.Number,4}  {report.Width + "x" + report.Height,-5}  {report.Choices,7}  {(states.Length > 12 ? report.States.ToString("0.0e0", CultureInfo.InvariantCulture) : states),12}  {method,6}  {search?.Evaluations ?? 0,6}  {clicks,6}  {time,9}  {result}");
+    }
+
+    /// <summary>For each line: "true" or "false" and the connected origins as row,column; or "error: ...".</summary>
+    public static int Evaluate(TextReader input, TextWriter output)
+    {
+        var board = Boards.Create();
+        while (input.ReadLine() is { } line)
+        {
+            var level = line.Trim();
+            var error = LevelString.Validate(level);
+            if (error is null)
+            {
+                var undefined = LevelPuzzle.Build(level, board.GetNode).UndefinedIds;
+                if (undefined.Count > 0)
+                {
+                    error = $"ids without a definition: {string.Join(", ", undefined)}";
+                }
+            }
+
+            if (error is not null)
+            {
+                output.WriteLine($"error: {error}");
+                continue;
+            }
+
+            board.Load(level);
+            var solved = board.Evaluate();
+            var origins = board.ConnectedOrigins().Select(o => string.Create(CultureInfo.InvariantCulture, $" {o.Row},{o.Column}"));
+            output.WriteLine((solved ? "true" : "false") + string.Concat(origins));
+        }
+
+        return 0;
+    }
+
+    public static int Show(string level)
+    {
+        level = Resolve(level);
+        var getNode = GameData.Nodes();
+        var (width, height, _) = LevelString.Parse(level);
+        Console.WriteLine($"{width} x {height}: {level}");
+        Console.Write(LevelDrawing.Draw(level, getNode));
+        Console.WriteLine(LevelDrawing.Legend);
+        var puzzle = LevelPuzzle.Build(level, getNode);
+        if (puzzle.UndefinedIds.Count > 0)
+        {
+            Console.WriteLine($"ids without a definition: {string.Join(", ", puzzle.UndefinedIds)}");
+        }
+
+        Console.WriteLine($"{puzzle.Cells.Count} cells to click, {puzzle.Swaps?.Places.Length ?? 0} movable cells, {puzzle.Size} states");
+        return 0;
+    }
+
+    public static int Solve(string level, SearchOptions options)
+    {
+        level = Resolve(level);
+        var report = LevelCheck.Check(0, level, Boards.Create(), options);
+        Console.WriteLine(Row(report));
+        if (report.Search?.Solution is { } solution)
+        {
+            Console.WriteLine($"clicks: {string.Join(' ', report.Solution)}");
+            var puzzle = LevelPuzzle.Build(level, GameData.Nodes());
+            Console.WriteLine($"solved: {puzzle.LevelOf(solution)}");
+        }
+
+        return report.Ok ? 0 : 1;
+    }
+
+    public static int Scramble(string level, Dictionary<string, string> named, SearchOptions options)
+    {
+        level = Resolve(level);
+        var result = Scrambler.Scramble(
+            level,
+            Boards.Create(),
+            Number(named, "--seed", 1),
+            Number(named, "--clicks", 40),
+            Number(named, "--tries", 20),
+            options);
+        if (result is null)
+        {
+            return Fail("no scramble gave an unsolved start");
+        }
+
+        Console.WriteLine(Row(result));
+        Console.WriteLine(result.Level);
+        return 0;
+    }
+
+    /// <summary>A catalog level number, or the level string itself.</summary>
+    private static string Resolve(string level)
+    {
+        if (int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+        {
+            var levels = GameData.Levels();
+            if (number < 1 || number >= levels.Count)
+            {
+                throw new FormatException($"there is no level {number}; the catalog has {levels.Count - 1}");
+            }
+
+            return levels[number];
+        }
+
+        return level;
+    }
+
+    private static int Number(Dictionary<string, string> named, string name, int fallback) =>
+        named.TryGetValue(name, out var text) ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine(message);
+        return 2;
+    }
+}

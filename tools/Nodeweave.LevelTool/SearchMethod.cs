@@ -1,0 +1,13 @@
+namespace Nodeweave.LevelTool;
+
+public enum SearchMethod
+{
+    /// <summary>Solved at the start: nothing was searched.</summary>
+    None,
+
+    /// <summary>Breadth first over reachable states: what it finds is a shortest solution.</summary>
+    BreadthFirst,
+
+    /// <summary>Depth first, cell by cell, bounded by the budget and by the best solution so far.</summary>
+    DepthFirst,
+}

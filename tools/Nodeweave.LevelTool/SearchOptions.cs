@@ -1,0 +1,11 @@
+namespace Nodeweave.LevelTool;
+
+/// <summary>How much the search may do before it gives up.</summary>
+public sealed record SearchOptions
+{
+    /// <summary>States the breadth-first search may visit before it falls back to depth first.</summary>
+    public int StateBudget { get; init; } = 10_000_000;
+
+    /// <summary>Complete boards the depth-first search may evaluate.</summary>
+    public int DepthFirstBudget { get; init; } = 5_000_000;
+}

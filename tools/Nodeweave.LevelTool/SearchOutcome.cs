@@ -1,0 +1,28 @@
+namespace Nodeweave.LevelTool;
+
+/// <summary>What the search of one level found.</summary>
+public sealed record SearchOutcome
+{
+    public SearchMethod Method { get; init; }
+
+    public bool SolvedAtStart { get; init; }
+
+    /// <summary>The solved state found, or none.</summary>
+    public int[]? Solution { get; init; }
+
+    /// <summary>Clicks of the solution found.</summary>
+    public int? Clicks { get; init; }
+
+    /// <summary>Whether <see cref="Clicks"/> is the minimum, or, with no solution, whether none exists.</summary>
+    public bool Exhaustive { get; init; }
+
+    /// <summary>No solution has fewer clicks than this.</summary>
+    public int LowerBound { get; init; }
+
+    /// <summary>Boards the solver evaluated.</summary>
+    public long Evaluations { get; init; }
+
+    public TimeSpan Elapsed { get; init; }
+
+    public bool Solvable => Solution is not null;
+}
