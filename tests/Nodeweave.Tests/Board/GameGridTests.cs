@@ -153,9 +153,10 @@ public sealed class GameGridTests
     public void A_load_during_a_swap_leaves_cells_clickable_and_nothing_selected()
     {
         var world = new TestWorld(startUp: false);
-        world.LoadAndSettle("3,1,3010,70,3012");
+        world.LoadAndSettle("3,1,3010,71,3012");
         world.Click(0, 0);
         world.Click(0, 2);
+        Assert.True(world.Grid.SwapingNodes);
         world.Step(0.2f);
         world.Events.Clear();
 
