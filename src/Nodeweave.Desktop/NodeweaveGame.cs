@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Nodeweave.Desktop.Rendering;
 using Nodeweave.Platform;
 using Nodeweave.Scenes;
 
@@ -11,6 +12,8 @@ namespace Nodeweave.Desktop;
 /// </summary>
 internal sealed class NodeweaveGame : Game
 {
+    private static readonly TimeSpan ScreenshotWait = TimeSpan.FromSeconds(10);
+
     private readonly HostOptions options;
     private readonly WindowPreferences saved;
     private readonly GraphicsDeviceManager graphics;
@@ -80,13 +83,23 @@ internal sealed class NodeweaveGame : Game
             ReportScreen();
         }
 
+        framesDrawn++;
+        var last = framesDrawn == options.Frames || Application.QuitRequested;
         frameTarget!.Begin(QualitySettings.AntiAliasing);
-        sceneRenderer!.Draw();
+        if (last && options.Screenshot != null)
+        {
+            // The picture shows every drawing, even one still being rasterised in the background.
+            sceneRenderer!.DrawSettled(ScreenshotWait);
+        }
+        else
+        {
+            sceneRenderer!.Draw();
+        }
+
         var frame = frameTarget.End();
         base.Draw(gameTime);
 
-        framesDrawn++;
-        if (framesDrawn == options.Frames || Application.QuitRequested)
+        if (last)
         {
             if (options.Screenshot != null)
             {
@@ -108,6 +121,7 @@ internal sealed class NodeweaveGame : Game
         if (disposing)
         {
             frameTarget?.Dispose();
+            sceneRenderer?.Dispose();
         }
 
         base.Dispose(disposing);

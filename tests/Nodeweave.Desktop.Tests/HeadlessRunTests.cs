@@ -11,11 +11,18 @@ public sealed class HeadlessRunTests(HeadlessRunFixture run) : IClassFixture<Hea
         var image = PngImage.Read(run.ScreenshotPath);
         Assert.Equal((1280, 720), (image.Width, image.Height));
 
-        // Night is 1/255 grey: a pure black frame means the background was never drawn.
-        for (var y = 0; y < image.Height; y += 7)
+        // Night is 1/255 grey; the loading screen keeps its content in the middle, so the border shows the
+        // background. A pure black border means the background was never drawn.
+        var border = Math.Min(image.Width, image.Height) / 10;
+        for (var y = 0; y < image.Height; y += 3)
         {
-            for (var x = 0; x < image.Width; x += 7)
+            for (var x = 0; x < image.Width; x += 3)
             {
+                if (x >= border && x < image.Width - border && y >= border && y < image.Height - border)
+                {
+                    continue;
+                }
+
                 var (r, g, b, a) = image[x, y];
                 Assert.True(r is >= 1 and <= 2 && g is >= 1 and <= 2 && b is >= 1 and <= 2 && a == 255, $"pixel ({x}, {y}) is ({r}, {g}, {b}, {a})");
             }
