@@ -172,7 +172,8 @@ internal sealed class DrawingCache : IDisposable
 
     private void Sweep()
     {
-        foreach (var drawing in drawings.Values)
+        // The pairs, not Values: the first use of Values allocates its collection.
+        foreach (var (_, drawing) in drawings)
         {
             var textures = drawing.Textures;
             if (textures.Count < 2)

@@ -20,6 +20,21 @@ public sealed class RenderedFrame(int width, int height, XnaColor[] pixels)
             $"pixel ({x}, {y}) is ({p.R}, {p.G}, {p.B}), expected ({r}, {g}, {b})");
     }
 
+    /// <summary>The pixel with the highest channel sum.</summary>
+    public XnaColor Brightest()
+    {
+        var best = pixels[0];
+        foreach (var p in pixels)
+        {
+            if (p.R + p.G + p.B > best.R + best.G + best.B)
+            {
+                best = p;
+            }
+        }
+
+        return best;
+    }
+
     /// <summary>The bounding box (inclusive) of pixels brighter than <paramref name="threshold"/> in any channel, or none.</summary>
     public (int Left, int Top, int Right, int Bottom)? BrightBounds(int threshold = 96)
     {

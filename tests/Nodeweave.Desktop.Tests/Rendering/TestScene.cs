@@ -95,6 +95,18 @@ public static class TestScene
         return new RenderedFrame(Screen.Width, Screen.Height, pixels);
     }
 
+    /// <summary>Writes a 4 x 4 picture of one straight (not premultiplied) colour under the resource folder; on the graphics thread.</summary>
+    public static bool WritePicture(GraphicsDevice device, string asset, XnaColor color)
+    {
+        var file = Path.Combine(ResourceFolder, asset);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        using var texture = new Texture2D(device, 4, 4);
+        texture.SetData(Enumerable.Repeat(color, 16).ToArray());
+        using var stream = File.Create(file);
+        texture.SaveAsPng(stream, 4, 4);
+        return true;
+    }
+
     private static string CreateFolder()
     {
         var root = Path.Combine(Path.GetTempPath(), "nodeweave-render-" + Environment.ProcessId);
