@@ -60,6 +60,9 @@ internal sealed class DrawingCache : IDisposable
         return drawing.Failed ? null : drawing;
     }
 
+    /// <summary>Reads drawings in the background before they are needed.</summary>
+    public void Preload(IEnumerable<string> paths) => rasterizer.Preload(paths);
+
     /// <summary>Asks for the view box (and warms the reader) without rasterising anything.</summary>
     public void Measure(VectorDrawing drawing)
     {

@@ -68,15 +68,32 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Drawings rasterised and uploaded since start.</summary>
     internal int Rasterisations => drawings.Uploads;
 
-    /// <summary>Starts reading drawings in the background (the loading screen's time), so their first frame does not wait.</summary>
-    public void Prewarm(IEnumerable<string> assets)
+    /// <summary>
+    /// Starts reading drawings in the background (the loading screen's time), so the frame that first shows
+    /// them does not wait for their parse. The list is enumerated on the background thread too.
+    /// </summary>
+    public void Prewarm(IEnumerable<string> assets) => drawings.Preload(assets);
+
+    /// <summary>Every SVG asset path under a resource folder (e.g. "Vectors"), found when enumerated; for <see cref="Prewarm"/>.</summary>
+    public static IEnumerable<string> DrawingsUnder(string folder)
     {
+        var root = Resources.Root;
+        var path = Resources.FullPath(folder);
+        if (!Directory.Exists(path))
+        {
+            yield break;
+        }
+
+        var assets = Directory.GetFiles(path, "*.svg", SearchOption.AllDirectories);
+        for (var i = 0; i < assets.Length; i++)
+        {
+            assets[i] = Path.GetRelativePath(root, assets[i]).Replace('\\', '/');
+        }
+
+        Array.Sort(assets, StringComparer.Ordinal);
         foreach (var asset in assets)
         {
-            if (drawings.Find(asset) is { } drawing)
-            {
-                drawings.Measure(drawing);
-            }
+            yield return asset;
         }
     }
 

@@ -18,6 +18,7 @@ internal sealed class VectorRasterizer : IDisposable
 
     private readonly Func<string, string> resolve;
     private readonly Queue<RasterRequest> requests = new();
+    private readonly Queue<IEnumerable<string>> preloads = new();
     private readonly ConcurrentQueue<RasterResult> results = new();
     private readonly Dictionary<string, SKSvg?> documents = new(StringComparer.Ordinal);
     private readonly object gate = new();
@@ -43,6 +44,16 @@ internal sealed class VectorRasterizer : IDisposable
         {
             outstanding++;
             requests.Enqueue(request);
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>Reads drawings ahead of need, one at a time whenever no request waits; the list itself is enumerated on the worker.</summary>
+    public void Preload(IEnumerable<string> paths)
+    {
+        lock (gate)
+        {
+            preloads.Enqueue(paths);
             Monitor.PulseAll(gate);
         }
     }
@@ -99,28 +110,64 @@ internal sealed class VectorRasterizer : IDisposable
     private void Run()
     {
         WarmUp();
+        IEnumerator<string>? preloading = null;
         while (true)
         {
-            RasterRequest request;
+            RasterRequest? request = null;
             lock (gate)
             {
                 busy = false;
                 Monitor.PulseAll(gate);
-                while (requests.Count == 0 && !stopping)
+                while (requests.Count == 0 && preloading is null && preloads.Count == 0 && !stopping)
                 {
                     Monitor.Wait(gate);
                 }
 
                 if (stopping)
                 {
+                    preloading?.Dispose();
                     return;
                 }
 
-                request = requests.Dequeue();
-                busy = true;
+                if (requests.Count > 0)
+                {
+                    request = requests.Dequeue();
+                    busy = true;
+                }
+                else if (preloading is null)
+                {
+                    preloading = preloads.Dequeue().GetEnumerator();
+                }
             }
 
-            results.Enqueue(Process(request));
+            if (request is { } r)
+            {
+                results.Enqueue(Process(r));
+            }
+            else if (!PreloadNext(preloading!))
+            {
+                preloading!.Dispose();
+                preloading = null;
+            }
+        }
+    }
+
+    private bool PreloadNext(IEnumerator<string> paths)
+    {
+        try
+        {
+            if (!paths.MoveNext())
+            {
+                return false;
+            }
+
+            Document(paths.Current, out _);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only an optimisation: a drawing that cannot be read is reported when it is drawn.
+            return false;
         }
     }
 

@@ -1,11 +1,9 @@
 using System.Numerics;
+using Nodeweave.Desktop.Rendering;
 using Nodeweave.Platform;
 using Nodeweave.UI;
 
 namespace Nodeweave.Desktop.Tests.Rendering;
-
-// The host's own namespace is searched before the usings above.
-using SceneRenderer = Nodeweave.Desktop.Rendering.SceneRenderer;
 
 /// <summary>
 /// What the renderer puts on screen, read back as pixels. Screens are 200 x 100; cameras show 50 units
@@ -335,5 +333,14 @@ public class SceneRendererTests
         frame.AssertPixel(100, 50, 0, 0, 255);
         frame.AssertPixel(50, 50, 0, 0, 0, tolerance: 0);
         Assert.Single(Log.Lines, l => l.StartsWith(logLine, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Drawings_for_prewarming_are_listed_by_asset_path_in_ordinal_order()
+    {
+        TestScene.Reset(200, 100);
+
+        Assert.Equal([TestScene.Broken, TestScene.Square, TestScene.Wide], SceneRenderer.DrawingsUnder("Vectors"));
+        Assert.Empty(SceneRenderer.DrawingsUnder("Nothing"));
     }
 }

@@ -1,11 +1,9 @@
 using System.Numerics;
+using Nodeweave.Desktop.Rendering;
 using Nodeweave.Platform;
 using Nodeweave.UI;
 
 namespace Nodeweave.Desktop.Tests.Rendering;
-
-// The host's own namespace is searched before the usings above.
-using SceneRenderer = Nodeweave.Desktop.Rendering.SceneRenderer;
 
 /// <summary>A board-sized scene drawn frame after frame: no garbage and no rasterising once it has settled, little while it zooms.</summary>
 [Collection("Graphics")]

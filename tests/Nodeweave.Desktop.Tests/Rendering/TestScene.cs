@@ -1,12 +1,10 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
+using Nodeweave.Desktop.Rendering;
 using Nodeweave.Platform;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Nodeweave.Desktop.Tests.Rendering;
-
-// The host's own namespace is searched before the usings above.
-using SceneRenderer = Nodeweave.Desktop.Rendering.SceneRenderer;
 
 /// <summary>
 /// Small scenes for the renderer, built in code over a resource folder of test drawings, and rendered on
