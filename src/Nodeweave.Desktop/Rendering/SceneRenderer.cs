@@ -515,8 +515,9 @@ public sealed class SceneRenderer : IDisposable
             text = textLoad.GetAwaiter().GetResult();
             text.BeginFrame(frame);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        catch (Exception e)
         {
+            // A missing file or anything the font library rejects: the game goes on without text.
             textFailed = true;
             Log.Error($"Could not load the font {FontAsset}: {e.Message}");
         }
