@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Nodeweave.Audio;
 using Nodeweave.Flow;
 using Nodeweave.Model;
@@ -159,7 +160,7 @@ public sealed class NodeGame : NodeBase
         isConnected = false;
         if (Links is { } links)
         {
-            foreach (var link in links)
+            foreach (var link in CollectionsMarshal.AsSpan(links))
             {
                 link.Visited = false;
                 link.NodeToken = 0;
@@ -170,7 +171,7 @@ public sealed class NodeGame : NodeBase
 
         if (Paths is { } paths)
         {
-            foreach (var path in paths)
+            foreach (var path in CollectionsMarshal.AsSpan(paths))
             {
                 path.fromVisited = false;
                 path.toVisited = false;

@@ -19,11 +19,11 @@ public sealed class GameGridSolver : Component
 {
     private const int DefaultGroupCapacity = 4;
 
-    private static readonly NodeGame?[,] NoCells = new NodeGame?[0, 0];
     private static GameGridSolver? instance;
 
-    // The board's cell table as of the last update; the walk reads it.
-    private NodeGame?[,] cells = NoCells;
+    // The board's cells as of the last update, in scan order (cell at row r, column c at c * rows + r);
+    // the walk reads it. Refilled every update, reallocated only when the board's size changes.
+    private NodeGame?[] cells = [];
     private int columns;
     private int rows;
 
@@ -71,41 +71,44 @@ public sealed class GameGridSolver : Component
     /// <summary>Resets every cell and rebuilds the origin list, the wifi list and the wifi links, in scan order.</summary>
     public void SetupGameGridSolverData()
     {
-        cells = GameGrid.Instance.gridNodes;
-        columns = cells.GetLength(0);
-        rows = cells.GetLength(1);
+        ReadBoard();
 
         // New lists, as each update owes its listeners; sized from the last ones so they do not regrow.
         OriginNodes = new List<NodeGame>(OriginNodes.Count);
         WifiNodes = new List<NodeGame>(WifiNodes.Count);
-        for (var c = 0; c < columns; c++)
+        foreach (var cell in cells)
         {
-            for (var r = 0; r < rows; r++)
+            if (cell is null)
             {
-                var cell = cells[c, r];
-                if (cell is null)
-                {
-                    continue;
-                }
-
-                var partners = cell.Wifis?.Count ?? 0;
-                cell.ResetSolutionData();
-                if (cell.isOrigin)
-                {
-                    OriginNodes.Add(cell);
-                }
-
-                if (cell.isWifi)
-                {
-                    cell.Wifis = new List<NodeLink>(partners);
-                    SetupWifiLinksNode(cell);
-                    WifiNodes.Add(cell);
-                }
+                continue;
             }
+
+            var partners = cell.Wifis?.Count ?? 0;
+            cell.ResetSolutionData();
+            if (cell.isOrigin)
+            {
+                OriginNodes.Add(cell);
+            }
+
+            if (cell.isWifi)
+            {
+                cell.Wifis = new List<NodeLink>(partners);
+                WifiNodes.Add(cell);
+            }
+        }
+
+        // Partners are searched among this update's wifi cells, which are in scan order: every cell is
+        // reset and every wifi cell known before the first links are made.
+        foreach (var cell in WifiNodes)
+        {
+            SetupWifiLinksNode(cell);
         }
     }
 
-    /// <summary>Gives a wifi cell one wireless link to every other wifi cell of its non-zero token value, in scan order.</summary>
+    /// <summary>
+    /// Gives a wifi cell one wireless link to every other wifi cell of its non-zero token value, in scan
+    /// order. The wifi cells are those the current update collected (<see cref="WifiNodes"/>).
+    /// </summary>
     public void SetupWifiLinksNode(NodeGame nodeFrom)
     {
         if (nodeFrom.TokenValue == 0 || nodeFrom.Wifis is not { } wifis)
@@ -113,15 +116,11 @@ public sealed class GameGridSolver : Component
             return;
         }
 
-        for (var c = 0; c < columns; c++)
+        foreach (var cell in WifiNodes)
         {
-            for (var r = 0; r < rows; r++)
+            if (cell.TokenValue == nodeFrom.TokenValue && cell != nodeFrom)
             {
-                var cell = cells[c, r];
-                if (cell is not null && cell.isWifi && cell.TokenValue == nodeFrom.TokenValue && cell != nodeFrom)
-                {
-                    wifis.Add(new NodeLink { To = RelativeDirection.None, ConnectedNode = cell });
-                }
+                wifis.Add(new NodeLink { To = RelativeDirection.None, ConnectedNode = cell });
             }
         }
     }
@@ -130,8 +129,8 @@ public sealed class GameGridSolver : Component
     public void ParseGridArray(string _array, out int _gridWidth, out int _gridHeight, out int[,] _gridNodes)
     {
         var rest = _array.AsSpan();
-        var width = LevelString.ParseEntry(NextEntry(ref rest));
-        var height = LevelString.ParseEntry(NextEntry(ref rest));
+        var width = ReadEntry(NextEntry(ref rest));
+        var height = ReadEntry(NextEntry(ref rest));
         if (width < 0 || height < 0 || width > LevelString.MaxWidth || height > LevelString.MaxHeight || width * height > LevelString.MaxCells)
         {
             width = 0;
@@ -143,7 +142,7 @@ public sealed class GameGridSolver : Component
         {
             for (var c = 0; c < width; c++)
             {
-                table[c, r] = Utils.GetBaseNodeID(LevelString.ParseEntry(NextEntry(ref rest)));
+                table[c, r] = Utils.GetBaseNodeID(ReadEntry(NextEntry(ref rest)));
             }
         }
 
@@ -160,7 +159,7 @@ public sealed class GameGridSolver : Component
             return null;
         }
 
-        return cells[_nodePositionY, _nodePositionX];
+        return cells[_nodePositionY * rows + _nodePositionX];
     }
 
     /// <summary>The neighbour of a cell on one side; none off the board or for no side.</summary>
@@ -420,6 +419,27 @@ public sealed class GameGridSolver : Component
 
     protected internal override void OnDisable() => EventManager.OnGameGridArrayUpdated -= OnGameGridArrayUpdated;
 
+    /// <summary>Copies the board's cell table into scan order.</summary>
+    private void ReadBoard()
+    {
+        var table = GameGrid.Instance.gridNodes;
+        columns = table.GetLength(0);
+        rows = table.GetLength(1);
+        if (cells.Length != columns * rows)
+        {
+            cells = new NodeGame?[columns * rows];
+        }
+
+        var i = 0;
+        for (var c = 0; c < columns; c++)
+        {
+            for (var r = 0; r < rows; r++)
+            {
+                cells[i++] = table[c, r];
+            }
+        }
+    }
+
     private static bool HasUnclaimedLink(NodeGame origin)
     {
         if (origin.Links is not { } links)
@@ -537,6 +557,29 @@ public sealed class GameGridSolver : Component
         }
 
         return false;
+    }
+
+    /// <summary>The board writes plain digits; anything else goes to the shared lenient reader.</summary>
+    private static int ReadEntry(ReadOnlySpan<char> entry)
+    {
+        if (entry.Length is 0 or > 9)
+        {
+            return LevelString.ParseEntry(entry);
+        }
+
+        var value = 0;
+        foreach (var ch in entry)
+        {
+            var digit = ch - '0';
+            if ((uint)digit > 9)
+            {
+                return LevelString.ParseEntry(entry);
+            }
+
+            value = value * 10 + digit;
+        }
+
+        return value;
     }
 
     private static ReadOnlySpan<char> NextEntry(ref ReadOnlySpan<char> rest)
