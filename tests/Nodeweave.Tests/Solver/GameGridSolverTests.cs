@@ -156,20 +156,20 @@ public sealed class GameGridSolverTests
         Assert.Equal(reverse, Nodeweave.Solver.GameGridSolver.GetReverseRelativeDirection(side));
 
     [Fact]
-    public void Wifi_cells_are_joined_to_every_other_wifi_cell_of_their_non_zero_token()
+    public void Wifi_cells_are_joined_to_every_other_wifi_cell_of_their_non_zero_token_in_scan_order()
     {
         var world = new TestWorld(StandardWith(Wifi(95, 3, "R"), Wifi(96, 5, "R"), Wifi(97, 0, "R")), startUp: false);
-        world.Load("3,2,95,96,97,95,97,0");
+        world.Load("3,2,95,96,97,95,97,95");
 
-        var (a, b, five) = (world.Cell(0, 0), world.Cell(1, 0), world.Cell(0, 1));
-        Assert.Same(b, Assert.Single(a.Wifis!).ConnectedNode);
-        Assert.Same(a, Assert.Single(b.Wifis!).ConnectedNode);
-        Assert.Equal(RelativeDirection.None, a.Wifis![0].To);
+        var (a, b, c, five) = (world.Cell(0, 0), world.Cell(1, 0), world.Cell(1, 2), world.Cell(0, 1));
+        Assert.Equal([b, c], a.Wifis!.Select(w => w.ConnectedNode));
+        Assert.Equal([a, c], b.Wifis!.Select(w => w.ConnectedNode));
+        Assert.Equal([a, b], c.Wifis!.Select(w => w.ConnectedNode));
+        Assert.All(a.Wifis!, w => Assert.Equal((RelativeDirection.None, false, 0), (w.To, w.Visited, w.SolutionToken)));
         Assert.Empty(five.Wifis!);
         Assert.Empty(world.Cell(0, 2).Wifis!);
         Assert.Empty(world.Cell(1, 1).Wifis!);
-        Assert.Null(world.Cell(1, 2).Wifis);
-        Assert.Equal("0,0 1,0 0,1 1,1 0,2", string.Join(" ", world.Solver.WifiNodes.Select(Cell)));
+        Assert.Equal("0,0 1,0 0,1 1,1 0,2 1,2", string.Join(" ", world.Solver.WifiNodes.Select(Cell)));
     }
 
     [Fact]
