@@ -1,1 +1,8 @@
-System.Console.WriteLine();
+using BenchmarkDotNet.Running;
+
+namespace Nodeweave.Benchmarks;
+
+public static class Program
+{
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+}
