@@ -38,8 +38,10 @@ public sealed class EventSystem : Component
     public static Graphic? HitTest(Vector2 screen)
     {
         Graphic? top = null;
-        foreach (var canvas in Canvas.All)
+        var canvases = Canvas.All;
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             var world = canvas.Transform.TransformPoint(canvas.ScreenToCanvas(screen));
             Visit(canvas.SceneObject, world, blocks: true, ref top);
         }
@@ -86,16 +88,9 @@ public sealed class EventSystem : Component
 
             for (var button = 0; button < pressed.Length; button++)
             {
-                var e = new PointerEvent(button, Input.MousePosition);
-                if (Input.GetMouseButtonDown(button))
+                if (Input.GetMouseButtonDown(button) || Input.GetMouseButtonUp(button))
                 {
-                    pressed[button] = Send<IPointerDownHandler>(target, h => h.OnPointerDown(e));
-                }
-
-                if (Input.GetMouseButtonUp(button))
-                {
-                    Release(pressed[button], target, e);
-                    pressed[button] = null;
+                    PressOrRelease(button, target);
                 }
             }
         }
@@ -112,6 +107,22 @@ public sealed class EventSystem : Component
             {
                 Release(down, HitTest(touch.Position)?.SceneObject, e);
             }
+        }
+    }
+
+    // Kept apart from Update: a lambda's captured locals would otherwise be allocated every frame.
+    private void PressOrRelease(int button, SceneObject? target)
+    {
+        var e = new PointerEvent(button, Input.MousePosition);
+        if (Input.GetMouseButtonDown(button))
+        {
+            pressed[button] = Send<IPointerDownHandler>(target, h => h.OnPointerDown(e));
+        }
+
+        if (Input.GetMouseButtonUp(button))
+        {
+            Release(pressed[button], target, e);
+            pressed[button] = null;
         }
     }
 
@@ -183,9 +194,11 @@ public sealed class EventSystem : Component
             top = graphic;
         }
 
-        foreach (var child in o.Children)
+        // Indexed: enumerating through the list interface would allocate every frame.
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Visit(child, world, blocks, ref top);
+            Visit(children[i], world, blocks, ref top);
         }
     }
 }
