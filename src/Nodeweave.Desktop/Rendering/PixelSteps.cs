@@ -28,7 +28,10 @@ internal static class PixelSteps
         return Math.Min(MaxDrawing, (whole + step - 1) / step * step);
     }
 
-    /// <summary>A font's rasterised size: whole pixels up to 24, then steps of 2, 4 and 8 pixels.</summary>
+    /// <summary>The largest font size rasterised; bigger text is drawn scaled up (a glyph must fit the atlas).</summary>
+    public const int MaxFont = 256;
+
+    /// <summary>A font's rasterised size: whole pixels up to 24, then steps of 2, 4 and 8 pixels, at most <see cref="MaxFont"/>.</summary>
     public static int Font(float pixels)
     {
         if (!(pixels > 4f))
@@ -38,6 +41,6 @@ internal static class PixelSteps
 
         var whole = (int)MathF.Round(pixels);
         var step = whole <= 24 ? 1 : whole <= 64 ? 2 : whole <= 128 ? 4 : 8;
-        return Math.Min(1024, (whole + step / 2) / step * step);
+        return Math.Min(MaxFont, (whole + step / 2) / step * step);
     }
 }

@@ -46,7 +46,8 @@ public class PixelStepsTests
     [InlineData(25f, 26)]
     [InlineData(100f, 100)]
     [InlineData(102f, 104)]
-    [InlineData(300f, 304)]
+    [InlineData(200f, 200)]
+    [InlineData(300f, PixelSteps.MaxFont)]
     public void Font_sizes_round_to_whole_pixels_then_coarser_steps(float pixels, int expected) =>
         Assert.Equal(expected, PixelSteps.Font(pixels));
 }
