@@ -30,6 +30,6 @@ internal sealed class DeviceInput
         }
 
         Input.TouchSupported = TouchPanel.GetCapabilities().IsConnected;
-        Input.SetTouches(touches.Translate(TouchPanel.GetState(), left, right, position, screenHeight));
+        Input.SetTouches(touches.Translate(TouchPanel.GetState(), screenHeight));
     }
 }

@@ -14,6 +14,9 @@ internal sealed class NodeweaveGame : Game
 {
     private static readonly TimeSpan ScreenshotWait = TimeSpan.FromSeconds(10);
 
+    /// <summary>The longest the game scene waits for the drawings to be prepared.</summary>
+    private static readonly TimeSpan DrawingsWaitLimit = TimeSpan.FromSeconds(3);
+
     private readonly HostOptions options;
     private readonly WindowPreferences saved;
     private readonly GraphicsDeviceManager graphics;
@@ -68,7 +71,19 @@ internal sealed class NodeweaveGame : Game
         ReportScreen();
         frameTarget = new FrameTarget(GraphicsDevice);
         sceneRenderer = new SceneRenderer(GraphicsDevice);
+        PrepareDrawings(sceneRenderer);
         StartGame();
+    }
+
+    /// <summary>
+    /// Rasterises every drawing in the background while the loading screen shows, and holds the game
+    /// scene back until they are ready (or a few seconds have passed), so no cell pops in late.
+    /// </summary>
+    private static void PrepareDrawings(SceneRenderer renderer)
+    {
+        renderer.Prewarm(SceneRenderer.DrawingsUnder("Vectors"));
+        var since = System.Diagnostics.Stopwatch.StartNew();
+        SceneManager.LoadGate = () => renderer.IsSettled || since.Elapsed > DrawingsWaitLimit;
     }
 
     // One engine frame per drawn frame: MonoGame runs an extra Update before the first Draw.

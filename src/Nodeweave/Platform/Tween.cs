@@ -7,6 +7,9 @@ namespace Nodeweave.Platform;
 /// </summary>
 public abstract class Tween
 {
+    // Summed frame times fall a hair short of round durations (10 x 0.1 < 1 in floats).
+    private const float EndTolerance = 1e-5f;
+
     private Action? onUpdate;
     private Action? onComplete;
     private float elapsed;
@@ -106,7 +109,7 @@ public abstract class Tween
         }
 
         elapsed += delta;
-        if (Loops > 0 && elapsed >= Duration * Loops)
+        if (Loops > 0 && elapsed + EndTolerance >= Duration * Loops)
         {
             Finish();
             return;
