@@ -321,6 +321,9 @@ public sealed class NodeGame : NodeBase
         var renderer = new SceneObject(name, cell).AddComponent<VectorRenderer>();
         renderer.SortingOrder = sortingOrder;
         renderer.Color = ColorManager.Instance.FrontColor;
+
+        // Every drawing of a cell is line art in the front colour and follows day/night switches, keeping its alpha.
+        renderer.SceneObject.AddComponent<SVGRendererColorSwitchController>().CType = ColorType.Front;
         return renderer;
     }
 

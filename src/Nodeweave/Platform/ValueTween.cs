@@ -8,5 +8,6 @@ internal sealed class ValueTween<T>(object target, Func<T> getter, Action<T> set
 
     protected override void Startup() => start = getter();
 
-    protected override void Apply(float t) => setter(lerp(start, end, t));
+    // The end lands exactly: a lerp at 1 can miss it by a rounding step.
+    protected override void Apply(float t) => setter(t == 1f ? end : lerp(start, end, t));
 }

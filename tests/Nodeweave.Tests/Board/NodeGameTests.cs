@@ -229,27 +229,29 @@ public sealed class NodeGameTests
     }
 
     [Fact]
-    public void A_selected_cell_draws_in_the_back_colour_where_it_carries_a_colour_switch()
+    public void A_selected_cell_draws_its_node_and_connected_images_in_the_back_colour()
     {
         var world = new TestWorld(startUp: false);
         world.LoadAndSettle(SelectionBoard);
         var a = world.Cell(0, 0);
         ColorManager.Instance.SetColorMode(true, false);
-        var colorSwitch = a.NodeImageSVGRenderer!.SceneObject.AddComponent<FakeColorSwitch>();
-        var connectedColor = a.ConnectedImageSVGRenderer!.Color;
+        var nodeSwitch = a.NodeImageSVGRenderer!.SceneObject.GetComponent<SVGRendererColorSwitchController>()!;
+        var connectedSwitch = a.ConnectedImageSVGRenderer!.SceneObject.GetComponent<SVGRendererColorSwitchController>()!;
 
         world.Click(0, 0);
         Assert.Equal(Constants.COLOR_BLACK, a.NodeImageSVGRenderer.Color);
-        Assert.True(colorSwitch.FollowsBackColor);
-        Assert.Equal(connectedColor, a.ConnectedImageSVGRenderer.Color);
+        Assert.Equal(Constants.COLOR_BLACK, a.ConnectedImageSVGRenderer.Color);
+        Assert.Equal((ColorType.Background, ColorType.Background), (nodeSwitch.CType, connectedSwitch.CType));
 
         world.Click(0, 0);
         Assert.Equal(Constants.COLOR_WHITE, a.NodeImageSVGRenderer.Color);
-        Assert.False(colorSwitch.FollowsBackColor);
+        Assert.Equal((ColorType.Front, ColorType.Front), (nodeSwitch.CType, connectedSwitch.CType));
 
-        ColorManager.Instance.SetColorMode(false, false);
-        world.Click(0, 0);
-        Assert.Equal(Constants.COLOR_WHITE, a.NodeImageSVGRenderer.Color);
+        // A day/night switch re-tints every drawing of the board.
+        ColorManager.Instance.SwitchColorMode();
+        world.Frame();
+        Assert.Equal(Constants.COLOR_BLACK, a.NodeImageSVGRenderer.Color);
+        Assert.Equal(Constants.COLOR_BLACK.WithAlpha(Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA), a.SelectedImageSVGRenderer!.Color);
     }
 
     [Fact]
