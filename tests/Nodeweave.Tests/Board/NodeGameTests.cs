@@ -335,9 +335,4 @@ public sealed class NodeGameTests
         Assert.Equal([SFX.NodeConnected, SFX.NodeRotationSelection, SFX.NodeConnected], world.SoundsAt(turning));
         Assert.Equal([SFX.NodeConnected], world.SoundsAt(other));
     }
-
-    private sealed class FakeColorSwitch : Component, ICellColorSwitch
-    {
-        public bool FollowsBackColor { get; set; }
-    }
 }
