@@ -31,6 +31,7 @@ public static class GameScene
         new SceneObject("LevelManager").AddComponent<LevelManager>();
         new SceneObject("GameGridSolver").AddComponent<GameGridSolver>();
         new SceneObject("StoreAchievements").AddComponent<StoreAchievements>();
+        new SceneObject("NightModeShortcut").AddComponent<NightModeShortcut>();
 
         new SceneObject("Main Camera").AddComponent<Camera>().BackgroundColor = Constants.COLOR_BLACK;
         new SceneObject("EventSystem").AddComponent<EventSystem>();

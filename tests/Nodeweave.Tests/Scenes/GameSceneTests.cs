@@ -1,0 +1,102 @@
+using Nodeweave.Board;
+using Nodeweave.Flow;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+using Nodeweave.Scenes;
+using Nodeweave.UI;
+
+namespace Nodeweave.Tests.Scenes;
+
+/// <summary>The real scenes with the shipped catalogs: start-up order, the first level, day and night, quitting.</summary>
+[Collection("Engine")]
+public sealed class GameSceneTests : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "nodeweave-scene-" + Guid.NewGuid().ToString("N"));
+
+    public GameSceneTests()
+    {
+        Engine.Reset();
+        EventManager.Reset();
+        NodeGame.SelectedNode = null;
+        PreferenceFile.Folder = data;
+        PreferenceFile.Reset();
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
+        Screen.SetSize(1280, 720);
+        GameStartup.Start(new GameStartOptions());
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void The_loading_screen_gives_way_to_level_one_of_the_catalog_at_night()
+    {
+        Run(seconds: 1f);
+        Assert.Null(SceneManager.GetSceneByName(LoadingManager.LoadingSceneName));
+        Assert.Equal(1, LevelManager.Instance.CurrentLevelIndex);
+        Assert.Equal(LevelManager.Instance.Levels[1], GameGrid.Instance.gridArray);
+        Assert.True(GameManager.Instance.IsNightModeEnabled);
+        Assert.Equal(Constants.COLOR_BLACK, SceneManager.FindObjectOfType<Canvas>()!.SceneObject.Find("Background")!.GetComponent<Image>()!.Color);
+
+        Run(seconds: 5f);
+        var fade = SceneManager.FindObjectOfType<FadeController>()!.PanelFade!;
+        Assert.Equal((0f, false), (fade.Alpha, fade.BlocksRaycasts));
+    }
+
+    [Fact]
+    public void The_N_key_switches_the_board_and_the_background_to_day_colours_and_back()
+    {
+        Run(seconds: 6f);
+        var cell = GameGrid.Instance.gridNodes[0, 0]!;
+        var background = SceneManager.FindObjectOfType<Canvas>()!.SceneObject.Find("Background")!.GetComponent<Image>()!;
+
+        Press(Key.N);
+        Assert.False(GameManager.Instance.IsNightModeEnabled);
+        Assert.Equal(Constants.COLOR_BLACK, cell.NodeImageSVGRenderer!.Color);
+        Assert.Equal(Constants.COLOR_WHITE, background.Color);
+
+        Press(Key.N);
+        Assert.Equal(Constants.COLOR_WHITE, cell.NodeImageSVGRenderer.Color);
+        Assert.Equal(Constants.COLOR_BLACK, background.Color);
+    }
+
+    [Fact]
+    public void Escape_quits_and_the_quit_saves_the_day_mode()
+    {
+        Run(seconds: 6f);
+        Press(Key.N);
+        Press(Key.Escape);
+        Assert.True(Application.QuitRequested);
+
+        Engine.NotifyQuit();
+        PreferenceFile.Reset();
+        Assert.False(PreferenceFile.GetBool(GameManager.NIGHT_MODE_ON, true));
+    }
+
+    private static void Press(Key key)
+    {
+        Input.BeginFrame();
+        Input.SetKey(key, true);
+        Engine.Tick(1f / 60f);
+        Input.BeginFrame();
+        Input.SetKey(key, false);
+        Engine.Tick(1f / 60f);
+    }
+
+    private static void Run(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 1f / 60f)
+        {
+            Input.BeginFrame();
+            Engine.Tick(1f / 60f);
+        }
+    }
+}
