@@ -16,8 +16,62 @@ public static class LevelString
     public const int MaxCells = 4096;
 
     /// <summary>Reads one entry: white space around, one leading sign; empty, garbage or out of range gives 0.</summary>
-    public static int ParseEntry(ReadOnlySpan<char> entry) =>
-        int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
+    public static int ParseEntry(ReadOnlySpan<char> entry)
+    {
+        // Boards write plain digits; that common case skips the general parser.
+        if (entry.Length is > 0 and <= 9)
+        {
+            var plain = 0;
+            foreach (var ch in entry)
+            {
+                var digit = ch - '0';
+                if ((uint)digit > 9)
+                {
+                    return ParseLenient(entry);
+                }
+
+                plain = plain * 10 + digit;
+            }
+
+            return plain;
+        }
+
+        return ParseLenient(entry);
+    }
+
+    /// <summary>
+    /// Reads a level string into <paramref name="table"/> when it has the board's size, else into a new
+    /// table, which it returns. With <paramref name="baseIds"/> each cell holds its base id (the solver's
+    /// reading). A size that cannot be a board reads as 0 x 0.
+    /// </summary>
+    public static int[,] ReadInto(string levelString, int[,] table, bool baseIds, out int width, out int height)
+    {
+        var remaining = levelString.AsSpan();
+        width = ParseEntry(NextEntry(ref remaining));
+        height = ParseEntry(NextEntry(ref remaining));
+        if (width < 0 || height < 0 || width > MaxWidth || height > MaxHeight || width * height > MaxCells)
+        {
+            width = 0;
+            height = 0;
+        }
+
+        if (table.GetLength(0) != width || table.GetLength(1) != height)
+        {
+            table = new int[width, height];
+        }
+
+        for (var row = 0; row < height; row++)
+        {
+            for (var column = 0; column < width; column++)
+            {
+                var id = ParseEntry(NextEntry(ref remaining));
+                table[column, row] = baseIds ? Utils.GetBaseNodeID(id) : id;
+            }
+        }
+
+        // Entries after the last cell are ignored.
+        return table;
+    }
 
     /// <summary>Null when the string can be read completely, else what is wrong with it.</summary>
     public static string? Validate(string? levelString)
@@ -120,21 +174,12 @@ public static class LevelString
 
     private static (int width, int height, int[,] ids) ParseValid(string levelString)
     {
-        var remaining = levelString.AsSpan();
-        var width = ParseEntry(NextEntry(ref remaining));
-        var height = ParseEntry(NextEntry(ref remaining));
-        var ids = new int[width, height];
-        for (var row = 0; row < height; row++)
-        {
-            for (var column = 0; column < width; column++)
-            {
-                ids[column, row] = ParseEntry(NextEntry(ref remaining));
-            }
-        }
-
-        // Entries after the last cell are ignored.
+        var ids = ReadInto(levelString, new int[0, 0], baseIds: false, out var width, out var height);
         return (width, height, ids);
     }
+
+    private static int ParseLenient(ReadOnlySpan<char> entry) =>
+        int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
 
     private static ReadOnlySpan<char> NextEntry(ref ReadOnlySpan<char> remaining)
     {

@@ -126,30 +126,8 @@ public sealed class GameGridSolver : Component
     }
 
     /// <summary>Reads a level string as the board does, keeping base ids. Reuses the last table when the size matches.</summary>
-    public void ParseGridArray(string _array, out int _gridWidth, out int _gridHeight, out int[,] _gridNodes)
-    {
-        var rest = _array.AsSpan();
-        var width = ReadEntry(NextEntry(ref rest));
-        var height = ReadEntry(NextEntry(ref rest));
-        if (width < 0 || height < 0 || width > LevelString.MaxWidth || height > LevelString.MaxHeight || width * height > LevelString.MaxCells)
-        {
-            width = 0;
-            height = 0;
-        }
-
-        var table = nodes.GetLength(0) == width && nodes.GetLength(1) == height ? nodes : new int[width, height];
-        for (var r = 0; r < height; r++)
-        {
-            for (var c = 0; c < width; c++)
-            {
-                table[c, r] = Utils.GetBaseNodeID(ReadEntry(NextEntry(ref rest)));
-            }
-        }
-
-        _gridWidth = width;
-        _gridHeight = height;
-        _gridNodes = table;
-    }
+    public void ParseGridArray(string _array, out int _gridWidth, out int _gridHeight, out int[,] _gridNodes) =>
+        _gridNodes = LevelString.ReadInto(_array, nodes, baseIds: true, out _gridWidth, out _gridHeight);
 
     /// <summary>The cell at a row and a column, or none off the board.</summary>
     public NodeGame? GetNodeGame(int _nodePositionX, int _nodePositionY)
@@ -557,43 +535,5 @@ public sealed class GameGridSolver : Component
         }
 
         return false;
-    }
-
-    /// <summary>The board writes plain digits; anything else goes to the shared lenient reader.</summary>
-    private static int ReadEntry(ReadOnlySpan<char> entry)
-    {
-        if (entry.Length is 0 or > 9)
-        {
-            return LevelString.ParseEntry(entry);
-        }
-
-        var value = 0;
-        foreach (var ch in entry)
-        {
-            var digit = ch - '0';
-            if ((uint)digit > 9)
-            {
-                return LevelString.ParseEntry(entry);
-            }
-
-            value = value * 10 + digit;
-        }
-
-        return value;
-    }
-
-    private static ReadOnlySpan<char> NextEntry(ref ReadOnlySpan<char> rest)
-    {
-        var comma = rest.IndexOf(',');
-        if (comma < 0)
-        {
-            var last = rest;
-            rest = [];
-            return last;
-        }
-
-        var entry = rest[..comma];
-        rest = rest[(comma + 1)..];
-        return entry;
     }
 }
