@@ -62,6 +62,8 @@ public sealed class GameBoardEvaluator : IBoardEvaluator
         return solver.isValidSolution;
     }
 
+    public bool IsConnected(int column, int row) => grid.gridNodes[column, row]?.isConnected == true;
+
     public IReadOnlyList<(int Row, int Column)> ConnectedOrigins() =>
         solver.OriginNodes.Where(o => o.isConnected).Select(o => (o.x, o.y)).ToList();
 }

@@ -20,6 +20,9 @@ public interface IBoardEvaluator
     /// <summary>Runs the solver on the board as it is now; true when every origin is connected.</summary>
     bool Evaluate();
 
+    /// <summary>Whether the last evaluation found the cell at (column, row) a connected origin.</summary>
+    bool IsConnected(int column, int row);
+
     /// <summary>The connected origins of the last evaluation as (row, column), in solver scan order.</summary>
     IReadOnlyList<(int Row, int Column)> ConnectedOrigins();
 }

@@ -11,7 +11,7 @@ namespace Nodeweave.LevelTool;
 public static class LevelDrawing
 {
     public const string Legend =
-        "centre: 1-4 origin of that token value, A-D wifi cell of token value 1-4, + lines meet, " +
+        "centre: 1-4 origin of that token value, a-d wifi cell of token value 1-4, + lines meet, " +
         "= and : a path across or down, # crossing paths, / and \\ two bent paths, . empty\n" +
         "corner: R rotate, C cycle, M move";
 
@@ -113,7 +113,7 @@ public static class LevelDrawing
 
         if (definition.IsWifi)
         {
-            return definition.TokenValue is >= 1 and <= 26 ? (char)('A' + definition.TokenValue - 1) : 'w';
+            return definition.TokenValue is >= 1 and <= 26 ? (char)('a' + definition.TokenValue - 1) : 'w';
         }
 
         if (definition.Links.Count > 0)

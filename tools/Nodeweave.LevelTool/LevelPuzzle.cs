@@ -13,8 +13,9 @@ public sealed class LevelPuzzle
 {
     private readonly int[] radix;
     private readonly UInt128[] weight;
+    private readonly bool[][] origins;
 
-    private LevelPuzzle(string level, int width, int height, int[,] ids, List<ChainCell> cells, SwapSet? swaps, List<int> undefined)
+    private LevelPuzzle(string level, int width, int height, int[,] ids, List<ChainCell> cells, SwapSet? swaps, List<int> undefined, Func<int, NodeScriptableObject?> getNode)
     {
         Level = level;
         Width = width;
@@ -46,6 +47,15 @@ public sealed class LevelPuzzle
 
         Size = size;
         Encodable = size <= (BigInteger)UInt128.MaxValue;
+        origins = new bool[radix.Length][];
+        for (var d = 0; d < radix.Length; d++)
+        {
+            origins[d] = new bool[radix[d]];
+            for (var v = 0; v < radix[d]; v++)
+            {
+                origins[d][v] = getNode(Utils.GetBaseNodeID(IdOf(d, v)))?.IsOrigin == true;
+            }
+        }
     }
 
     public string Level { get; }
@@ -149,7 +159,7 @@ public sealed class LevelPuzzle
             }
         }
 
-        return new LevelPuzzle(level, width, height, ids, cells, BuildSwaps(places, contents, getNode), [.. undefined]);
+        return new LevelPuzzle(level, width, height, ids, cells, BuildSwaps(places, contents, getNode), [.. undefined], getNode);
     }
 
     public int Radix(int digit) => radix[digit];
@@ -197,6 +207,9 @@ public sealed class LevelPuzzle
     /// <summary>The node id that a digit gives its cell.</summary>
     public int IdOf(int digit, int value) =>
         digit < Cells.Count ? Cells[digit].Ids[value] : Swaps!.ContentIds[value];
+
+    /// <summary>Whether a digit's value makes its cell an origin.</summary>
+    public bool IsOrigin(int digit, int value) => origins[digit][value];
 
     /// <summary>Fewest clicks from the start to a state.</summary>
     public int Cost(ReadOnlySpan<int> digits)

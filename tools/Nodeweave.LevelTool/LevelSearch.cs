@@ -1,12 +1,14 @@
 using System.Diagnostics;
+using System.Numerics;
 
 namespace Nodeweave.LevelTool;
 
 /// <summary>
 /// Finds the fewest clicks that solve a level, on a board already loaded with the level's start.
-/// Breadth first over states with a visited set, testing each new state with the board's solver; when
-/// the state budget runs out first, a depth-first search over the cells takes over: first only among
-/// boards without loose line ends, then over everything, cut off by the best solution found so far.
+/// The level is split into parts that cannot meet (<see cref="PuzzleParts"/>); each part is searched
+/// breadth first over its states with a visited set, every new state tested by the board's solver,
+/// and the fewest clicks of the level is the sum over the parts. When a part's state budget runs out,
+/// a depth-first search over the whole level takes over (<see cref="DepthFirstWalk"/>).
 /// </summary>
 public sealed class LevelSearch
 {
@@ -15,7 +17,7 @@ public sealed class LevelSearch
     private readonly SearchOptions options;
     private readonly int[] onBoard;
     private long evaluations;
-    private int breadthFirstBound = 1;
+    private List<(int Depth, int Count)>? tally;
 
     public LevelSearch(LevelPuzzle puzzle, IBoardEvaluator board, SearchOptions? options = null)
     {
@@ -35,19 +37,98 @@ public sealed class LevelSearch
     public SearchOutcome Search()
     {
         var clock = Stopwatch.StartNew();
+        var outcome = SearchParts();
+        return outcome with { Evaluations = evaluations, Elapsed = clock.Elapsed };
+    }
+
+    private SearchOutcome SearchParts()
+    {
         var start = puzzle.StartDigits();
         if (Test(start))
         {
-            return new SearchOutcome
-            {
-                Method = SearchMethod.None, SolvedAtStart = true, Solution = start, Clicks = 0, Exhaustive = true,
-                Evaluations = evaluations, Elapsed = clock.Elapsed,
-            };
+            return new SearchOutcome { Method = SearchMethod.None, SolvedAtStart = true, Solution = start, Clicks = 0, Exhaustive = true };
         }
 
-        var outcome = puzzle.Encodable ? BreadthFirst() : null;
-        outcome ??= DepthFirst(breadthFirstBound);
-        return outcome with { Evaluations = evaluations, Elapsed = clock.Elapsed };
+        var (parts, fixedOrigins) = PuzzleParts.Split(puzzle, board.GetNode);
+        if (fixedOrigins.Any(o => !board.IsConnected(o.Column, o.Row)))
+        {
+            // An origin that no click can reach is not connected now, so it never will be.
+            return new SearchOutcome { Method = SearchMethod.BreadthFirst, Exhaustive = true };
+        }
+
+        var solution = puzzle.StartDigits();
+        var clicks = 0;
+        var lowerBound = 0;
+        foreach (var part in parts)
+        {
+            var found = BreadthFirst(part, out var partBound);
+            if (found is null)
+            {
+                return DepthFirst(lowerBound + partBound);
+            }
+
+            if (found.Length == 0)
+            {
+                return new SearchOutcome { Method = SearchMethod.BreadthFirst, Exhaustive = true, LowerBound = lowerBound + partBound };
+            }
+
+            foreach (var d in part.Digits)
+            {
+                solution[d] = found[d];
+            }
+
+            clicks += partBound;
+            lowerBound += partBound;
+        }
+
+        if (!Test(solution))
+        {
+            throw new InvalidOperationException($"The parts of the level solve on their own but not together: {puzzle.LevelOf(solution)}");
+        }
+
+        return new SearchOutcome
+        {
+            Method = SearchMethod.BreadthFirst, Solution = solution, Clicks = clicks, Exhaustive = true, LowerBound = clicks, Parts = parts.Count,
+        };
+    }
+
+    /// <summary>
+    /// For designers: searches every part to the end and counts its solved states by clicks, so a
+    /// level whose shortest solution is not unique, or that has many near-shortest ones, shows.
+    /// </summary>
+    public List<List<(int Depth, int Count)>> CountSolutions()
+    {
+        var result = new List<List<(int, int)>>();
+        if (Test(puzzle.StartDigits()))
+        {
+            return result;
+        }
+
+        foreach (var part in PuzzleParts.Split(puzzle, board.GetNode).Parts)
+        {
+            tally = [];
+            BreadthFirst(part, out _);
+            result.Add(tally);
+        }
+
+        tally = null;
+        return result;
+    }
+
+    private bool Found(int depth)
+    {
+        if (tally is null)
+        {
+            return true;
+        }
+
+        if (tally.Count == 0 || tally[^1].Depth != depth)
+        {
+            tally.Add((depth, 0));
+        }
+
+        tally[^1] = (depth, tally[^1].Count + 1);
+        return false;
     }
 
     /// <summary>Puts a state on the board, changing only the cells that differ, and evaluates it.</summary>
@@ -67,109 +148,167 @@ public sealed class LevelSearch
         return board.Evaluate();
     }
 
-    /// <summary>The outcome, or none when the budget ran out (then <see cref="DepthFirst"/> goes on).</summary>
-    private SearchOutcome? BreadthFirst()
+    /// <summary>Tests a state and says whether every origin of the part, fixed or on a choice, is connected.</summary>
+    private bool Solves(PuzzlePart part, int[] digits)
     {
-        var cells = puzzle.Cells;
-        var firstPlace = cells.Count;
-        var places = puzzle.Digits - firstPlace;
-        var startKey = puzzle.Encode(puzzle.StartDigits());
-        var visited = new VisitedSet(puzzle.Size);
-        visited.Add(startKey);
-        var layer = new List<UInt128> { startKey };
-        var digits = new int[puzzle.Digits];
-        var depth = 0;
-        var outOfBudget = false;
-
-        // Tests a neighbour that differs from the decoded state by the change already made in digits.
-        bool Reached(UInt128 key, List<UInt128> next)
+        var all = Test(digits);
+        if (all)
         {
-            if (!visited.Add(key))
-            {
-                return false;
-            }
-
-            if (visited.Count > options.StateBudget)
-            {
-                outOfBudget = true;
-                return false;
-            }
-
-            if (Test(digits))
-            {
-                return true;
-            }
-
-            next.Add(key);
-            return false;
+            return true;
         }
 
-        SearchOutcome Found() => new()
+        foreach (var (column, row) in part.FixedOrigins)
         {
-            Method = SearchMethod.BreadthFirst, Solution = (int[])digits.Clone(), Clicks = depth + 1, Exhaustive = true,
-            LowerBound = depth + 1,
-        };
+            if (!board.IsConnected(column, row))
+            {
+                return false;
+            }
+        }
 
+        foreach (var d in part.Digits)
+        {
+            var (column, row) = puzzle.PlaceOf(d);
+            if (puzzle.IsOrigin(d, digits[d]) && !board.IsConnected(column, row))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Breadth first over the part's states, the rest of the level at its start. Returns the solved
+    /// state with <paramref name="bound"/> its clicks; an empty array when no state solves the part; none
+    /// when the budget ran out, with <paramref name="bound"/> the clicks that every solution needs at least.
+    /// </summary>
+    private int[]? BreadthFirst(PuzzlePart part, out int bound)
+    {
+        var dims = part.Digits;
+        var weights = new UInt128[dims.Length];
+        var space = BigInteger.One;
+        for (var k = dims.Length - 1; k >= 0; k--)
+        {
+            weights[k] = (UInt128)space;
+            space *= puzzle.Radix(dims[k]);
+        }
+
+        if (space > (BigInteger)UInt128.MaxValue)
+        {
+            bound = 1;
+            return null;
+        }
+
+        var digits = puzzle.StartDigits();
+        if (Solves(part, digits) && Found(0))
+        {
+            bound = 0;
+            return digits;
+        }
+
+        var firstPlace = Array.FindIndex(dims, d => d >= puzzle.Cells.Count);
+        if (firstPlace < 0)
+        {
+            firstPlace = dims.Length;
+        }
+
+        UInt128 Key()
+        {
+            UInt128 key = 0;
+            for (var k = 0; k < dims.Length; k++)
+            {
+                key += (UInt128)digits[dims[k]] * weights[k];
+            }
+
+            return key;
+        }
+
+        void Decode(UInt128 key)
+        {
+            for (var k = 0; k < dims.Length; k++)
+            {
+                var d = key / weights[k];
+                digits[dims[k]] = (int)d;
+                key -= d * weights[k];
+            }
+        }
+
+        var visited = new VisitedSet(space);
+        var startKey = Key();
+        visited.Add(startKey);
+        var layer = new List<UInt128> { startKey };
+        var depth = 0;
         while (layer.Count > 0)
         {
             var next = new List<UInt128>();
             foreach (var key in layer)
             {
-                puzzle.Decode(key, digits);
-                for (var i = 0; i < cells.Count; i++)
+                Decode(key);
+                for (var k = 0; k < firstPlace; k++)
                 {
-                    var cell = cells[i];
+                    var i = dims[k];
+                    var cell = puzzle.Cells[i];
                     var state = digits[i];
-                    var weight = puzzle.Weight(i);
                     var forward = cell.Next[state];
                     var backward = cell.Previous[state];
-                    for (var k = 0; k < 2; k++)
+                    for (var t = 0; t < 2; t++)
                     {
-                        var to = k == 0 ? forward : backward;
-                        if (to < 0 || (k == 1 && backward == forward))
+                        var to = t == 0 ? forward : backward;
+                        if (to < 0 || (t == 1 && backward == forward))
                         {
                             continue;
                         }
 
-                        digits[i] = to;
-                        var reachedKey = to > state ? key + (UInt128)(to - state) * weight : key - (UInt128)(state - to) * weight;
-                        if (Reached(reachedKey, next))
+                        var reached = to > state ? key + (UInt128)(to - state) * weights[k] : key - (UInt128)(state - to) * weights[k];
+                        if (visited.Add(reached))
                         {
-                            return Found();
-                        }
+                            if (visited.Count > options.StateBudget)
+                            {
+                                bound = depth + 1;
+                                return null;
+                            }
 
-                        digits[i] = state;
-                        if (outOfBudget)
-                        {
-                            breadthFirstBound = depth + 1;
-                            return null;
+                            digits[i] = to;
+                            if (Solves(part, digits) && Found(depth + 1))
+                            {
+                                bound = depth + 1;
+                                return digits;
+                            }
+
+                            digits[i] = state;
+                            next.Add(reached);
                         }
                     }
                 }
 
-                for (var a = firstPlace; a < firstPlace + places; a++)
+                for (var a = firstPlace; a < dims.Length; a++)
                 {
-                    for (var b = a + 1; b < firstPlace + places; b++)
+                    for (var b = a + 1; b < dims.Length; b++)
                     {
-                        var (ca, cb) = (digits[a], digits[b]);
+                        var (ca, cb) = (digits[dims[a]], digits[dims[b]]);
                         if (ca == cb)
                         {
                             continue;
                         }
 
-                        (digits[a], digits[b]) = (cb, ca);
-                        var reachedKey = key - (UInt128)ca * puzzle.Weight(a) - (UInt128)cb * puzzle.Weight(b)
-                            + (UInt128)cb * puzzle.Weight(a) + (UInt128)ca * puzzle.Weight(b);
-                        if (Reached(reachedKey, next))
+                        var reached = key - (UInt128)ca * weights[a] - (UInt128)cb * weights[b] + (UInt128)cb * weights[a] + (UInt128)ca * weights[b];
+                        if (visited.Add(reached))
                         {
-                            return Found();
-                        }
+                            if (visited.Count > options.StateBudget)
+                            {
+                                bound = depth + 1;
+                                return null;
+                            }
 
-                        (digits[a], digits[b]) = (ca, cb);
-                        if (outOfBudget)
-                        {
-                            breadthFirstBound = depth + 1;
-                            return null;
+                            (digits[dims[a]], digits[dims[b]]) = (cb, ca);
+                            if (Solves(part, digits) && Found(depth + 1))
+                            {
+                                bound = depth + 1;
+                                return digits;
+                            }
+
+                            (digits[dims[a]], digits[dims[b]]) = (ca, cb);
+                            next.Add(reached);
                         }
                     }
                 }
@@ -179,8 +318,8 @@ public sealed class LevelSearch
             depth++;
         }
 
-        // Every reachable state was tested: the level cannot be solved.
-        return new SearchOutcome { Method = SearchMethod.BreadthFirst, Exhaustive = true, LowerBound = depth };
+        bound = depth;
+        return [];
     }
 
     private SearchOutcome DepthFirst(int lowerBound)

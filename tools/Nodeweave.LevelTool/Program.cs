@@ -18,8 +18,11 @@ public static class Program
           evaluate             read level strings from standard input, one a line: true/false and the connected origins
           show LEVEL           draw a level (a catalog level number or a level string)
           solve LEVEL          print a shortest solution as clicks (row,column+ clockwise, - counterclockwise, r,c/r,c swap)
-          scramble LEVEL [--seed N] [--clicks N] [--tries N]
-                               scramble a solved layout by random clicks; print the hardest start found
+          scramble LEVEL [--seed N] [--clicks N] [--tries N] [--target N]
+                               scramble a solved layout by random clicks; print the start nearest the target clicks
+          generate W H NETWORKS [--rotate N] [--cycle N] [--move N] [--layouts N] [--seed N] [--clicks N] [--tries N] [--target N] [--turn N] [--share N] [--unique 1]
+                               generate solved layouts (NETWORKS like 1:2,2:3,3:2w: token:origins, w for a wifi pair),
+                               give N cells each button, scramble, print the start nearest the target of each layout
         """;
 
     public static int Main(string[] args)
@@ -65,6 +68,7 @@ public static class Program
                 "show" when rest.Count == 2 => Show(rest[1]),
                 "solve" when rest.Count == 2 => Solve(rest[1], options),
                 "scramble" when rest.Count == 2 => Scramble(rest[1], named, options),
+                "generate" when rest.Count == 4 => Generate(rest, named, options),
                 _ => Fail(Usage),
             };
         }
@@ -115,6 +119,7 @@ public static class Program
         var search = report.Search;
         var method = search?.Method switch
         {
+            SearchMethod.BreadthFirst when search.Parts > 1 => $"bfs/{search.Parts}",
             SearchMethod.BreadthFirst => "bfs",
             SearchMethod.DepthFirst => "dfs",
             _ => "-",
@@ -193,6 +198,13 @@ public static class Program
             Console.WriteLine($"clicks: {string.Join(' ', report.Solution)}");
             var puzzle = LevelPuzzle.Build(level, GameData.Nodes());
             Console.WriteLine($"solved: {puzzle.LevelOf(solution)}");
+            if (puzzle.Reachable <= options.StateBudget * 4L)
+            {
+                var board = Boards.Create();
+                board.Load(level);
+                var counts = new LevelSearch(puzzle, board, options).CountSolutions();
+                Console.WriteLine("solved states by clicks, per part: " + string.Join(" | ", counts.Select(p => string.Join(' ', p.Select(t => $"{t.Count}@{t.Depth}")))));
+            }
         }
 
         return report.Ok ? 0 : 1;
@@ -204,9 +216,10 @@ public static class Program
         var result = Scrambler.Scramble(
             level,
             Boards.Create(),
-            Number(named, "--seed", 1),
+            new Random(Number(named, "--seed", 1)),
             Number(named, "--clicks", 40),
             Number(named, "--tries", 20),
+            Number(named, "--target", 1000),
             options);
         if (result is null)
         {
@@ -215,6 +228,49 @@ public static class Program
 
         Console.WriteLine(Row(result));
         Console.WriteLine(result.Level);
+        return 0;
+    }
+
+    public static int Generate(List<string> rest, Dictionary<string, string> named, SearchOptions options)
+    {
+        var width = int.Parse(rest[1], CultureInfo.InvariantCulture);
+        var height = int.Parse(rest[2], CultureInfo.InvariantCulture);
+        var networks = NetworkSpec.ParseList(rest[3]);
+        var random = new Random(Number(named, "--seed", 1));
+        var board = Boards.Create();
+        var generator = new LayoutGenerator(width, height, random, new PieceIndex(board.GetNode))
+        {
+            TurnCost = Number(named, "--turn", 1),
+            ShareCost = Number(named, "--share", 2),
+        };
+        for (var n = 0; n < Number(named, "--layouts", 5); n++)
+        {
+            string? layout = null;
+            for (var attempt = 0; attempt < 100 && layout is null; attempt++)
+            {
+                layout = generator.Generate(networks);
+            }
+
+            if (layout is null)
+            {
+                return Fail("no layout fits; try a larger board or fewer networks");
+            }
+
+            board.Load(layout);
+            if (!board.Evaluate())
+            {
+                return Fail($"generated layout is not solved: {layout}");
+            }
+
+            var level = Scrambler.Decorate(layout, board.GetNode, random, Number(named, "--rotate", 0), Number(named, "--cycle", 0), Number(named, "--move", 0));
+            var result = Scrambler.Scramble(level, board, random, Number(named, "--clicks", 40), Number(named, "--tries", 10), Number(named, "--target", 1000), options, named.ContainsKey("--unique"));
+            if (result is not null)
+            {
+                Console.WriteLine(Row(result));
+                Console.WriteLine(result.Level);
+            }
+        }
+
         return 0;
     }
 

@@ -1,15 +1,16 @@
+using Nodeweave.Model;
+
 namespace Nodeweave.LevelTool;
 
 /// <summary>
-/// Designs starts from a solved layout: random clicks and swaps away from it, each start searched, the
-/// one that needs the most clicks (proven by an exhaustive search) kept.
+/// Designs starts from a solved layout: random clicks and swaps away from it, each start searched, and
+/// of the starts whose fewest clicks an exhaustive search proved, the one nearest the target kept.
 /// </summary>
 public static class Scrambler
 {
-    public static LevelReport? Scramble(string solvedLevel, IBoardEvaluator board, int seed, int clicks, int tries, SearchOptions? options = null)
+    public static LevelReport? Scramble(string solvedLevel, IBoardEvaluator board, Random random, int clicks, int tries, int target, SearchOptions? options = null, bool unique = false)
     {
         var puzzle = LevelPuzzle.Build(solvedLevel, board.GetNode);
-        var random = new Random(seed);
         LevelReport? best = null;
         var places = puzzle.Swaps?.Places.Length ?? 0;
         for (var t = 0; t < tries; t++)
@@ -35,12 +36,78 @@ public static class Scrambler
             }
 
             var report = LevelCheck.Check(0, puzzle.LevelOf(digits), board, options);
-            if (report.Ok && report.Search!.Exhaustive && (best is null || report.Search.Clicks > best.Search!.Clicks))
+            if (report.Ok && report.Search!.Exhaustive && (best is null || Closer(report, best, target)) && (!unique || Unique(report.Level, board, options)))
             {
                 best = report;
             }
         }
 
         return best;
+    }
+
+    /// <summary>Gives buttons to random cells of a layout: rotate to cells that turn, cycle to origins and wifi cells, move to any.</summary>
+    public static string Decorate(string level, Func<int, NodeScriptableObject?> getNode, Random random, int rotate, int cycle, int move)
+    {
+        var (width, height, ids) = LevelString.Parse(level);
+        var free = new List<(int C, int R)>();
+        for (var r = 0; r < height; r++)
+        {
+            for (var c = 0; c < width; c++)
+            {
+                if (ids[c, r] != 0)
+                {
+                    free.Add((c, r));
+                }
+            }
+        }
+
+        Shuffle(free, random);
+        Give(cycle, 3000, (c, r) => ChainCell.Build(c, r, 3000, NodeType.Cycle, ids[c, r], getNode) is not null);
+        Give(rotate, 1000, (c, r) => ChainCell.Build(c, r, 1000, NodeType.Rotate, ids[c, r], getNode) is not null);
+        Give(move, 2000, (_, _) => true);
+        return LevelString.Write(width, height, ids);
+
+        void Give(int count, int button, Func<int, int, bool> fits)
+        {
+            foreach (var (c, r) in free.ToList())
+            {
+                if (count == 0)
+                {
+                    break;
+                }
+
+                if (fits(c, r))
+                {
+                    ids[c, r] += button;
+                    free.Remove((c, r));
+                    count--;
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether every part of the level has exactly one shortest solution.</summary>
+    public static bool Unique(string level, IBoardEvaluator board, SearchOptions? options = null)
+    {
+        var puzzle = LevelPuzzle.Build(level, board.GetNode);
+        board.Load(level);
+        return new LevelSearch(puzzle, board, options).CountSolutions().All(part => part.Count > 0 && part[0].Count == 1);
+    }
+
+    private static bool Closer(LevelReport report, LevelReport best, int target)
+    {
+        int a = report.Search!.Clicks!.Value, b = best.Search!.Clicks!.Value;
+        var da = Math.Abs(a - target);
+        var db = Math.Abs(b - target);
+        return da < db || (da == db && a > b);
+    }
+
+    private static void Shuffle<T>(List<T> list, Random random)
+    {
+        for (var i = list.Count - 1; i > 0; i--)
+        {
+            var j = random.Next(i + 1);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
     }
 }

@@ -19,6 +19,9 @@ public sealed record SearchOutcome
     /// <summary>No solution has fewer clicks than this.</summary>
     public int LowerBound { get; init; }
 
+    /// <summary>Parts searched on their own (<see cref="PuzzleParts"/>).</summary>
+    public int Parts { get; init; } = 1;
+
     /// <summary>Boards the solver evaluated.</summary>
     public long Evaluations { get; init; }
 
