@@ -14,11 +14,15 @@ public sealed record HostOptions
           --frames N          run N frames, then quit
           --screenshot FILE   save the last frame as a PNG file (FILE ends in .png)
           --level N           start on level N
+          --fixed-step S      advance the game by exactly S seconds (at most 1) each frame, for repeatable runs
           --dev               make the developer panel available
           --help              show this text
         """;
 
     private const int MaxSide = 16384;
+
+    /// <summary>The longest fixed step accepted: one second per frame is already a slide show.</summary>
+    private const float MaxFixedStep = 1f;
 
     public bool Windowed { get; init; }
 
@@ -31,6 +35,9 @@ public sealed record HostOptions
     public string? Screenshot { get; init; }
 
     public int? Level { get; init; }
+
+    /// <summary>Seconds the game advances per drawn frame instead of the real time elapsed; null: real time.</summary>
+    public float? FixedStep { get; init; }
 
     public bool Dev { get; init; }
 
@@ -63,7 +70,7 @@ public sealed record HostOptions
                 case "--help" or "-h" when inlineValue == null:
                     result = result with { Help = true };
                     continue;
-                case "--size" or "--data-dir" or "--frames" or "--screenshot" or "--level":
+                case "--size" or "--data-dir" or "--frames" or "--screenshot" or "--level" or "--fixed-step":
                     break;
                 default:
                     error = $"unknown option \"{args[i]}\"";
@@ -94,6 +101,9 @@ public sealed record HostOptions
                 case "--level" when TryParsePositive(value, out var level):
                     result = result with { Level = level };
                     break;
+                case "--fixed-step" when TryParseStep(value, out var step):
+                    result = result with { FixedStep = step };
+                    break;
                 default:
                     error = $"bad value \"{value}\" for {flag}";
                     return false;
@@ -107,6 +117,11 @@ public sealed record HostOptions
 
     private static bool TryParsePositive(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+
+    private static bool TryParseStep(string text, out float seconds) =>
+        float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)
+        && seconds > 0f
+        && seconds <= MaxFixedStep;
 
     private static bool TryParseSize(string text, out (int Width, int Height) size)
     {

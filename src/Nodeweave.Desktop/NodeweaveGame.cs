@@ -79,9 +79,15 @@ internal sealed class NodeweaveGame : Game
     /// Rasterises every drawing in the background while the loading screen shows, and holds the game
     /// scene back until they are ready (or a few seconds have passed), so no cell pops in late.
     /// </summary>
-    private static void PrepareDrawings(SceneRenderer renderer)
+    private void PrepareDrawings(SceneRenderer renderer)
     {
         renderer.Prewarm(SceneRenderer.DrawingsUnder("Vectors"));
+        if (options.FixedStep != null)
+        {
+            // A run of fixed steps repeats exactly: the drawings are ready before the first step, not after a machine-dependent number of frames.
+            renderer.DrawSettled(DrawingsWaitLimit);
+        }
+
         var since = System.Diagnostics.Stopwatch.StartNew();
         SceneManager.LoadGate = () => renderer.IsSettled || since.Elapsed > DrawingsWaitLimit;
     }
@@ -92,7 +98,7 @@ internal sealed class NodeweaveGame : Game
         ReportScreen();
         input.Read(Screen.Height);
 
-        Engine.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        Engine.Tick(options.FixedStep ?? (float)gameTime.ElapsedGameTime.TotalSeconds);
         if (ApplyScreenRequest())
         {
             ReportScreen();
@@ -101,9 +107,9 @@ internal sealed class NodeweaveGame : Game
         framesDrawn++;
         var last = framesDrawn == options.Frames || Application.QuitRequested;
         frameTarget!.Begin(QualitySettings.AntiAliasing);
-        if (last && options.Screenshot != null)
+        if ((last && options.Screenshot != null) || options.FixedStep != null)
         {
-            // The picture shows every drawing, even one still being rasterised in the background.
+            // The picture shows every drawing, even one still being rasterised in the background; so does every frame of a fixed-step run.
             sceneRenderer!.DrawSettled(ScreenshotWait);
         }
         else

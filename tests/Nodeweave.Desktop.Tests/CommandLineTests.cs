@@ -10,6 +10,8 @@ public sealed class CommandLineTests
             new HostOptions { Windowed = true, Size = (1600, 900), DataDirectory = "saves", Frames = 3, Screenshot = "a.PNG", Level = 12, Dev = true }
         },
         { ["--size=800x600", "--frames=1"], new HostOptions { Size = (800, 600), Frames = 1 } },
+        { ["--fixed-step", "0.05"], new HostOptions { FixedStep = 0.05f } },
+        { ["--fixed-step=1"], new HostOptions { FixedStep = 1f } },
         { ["--frames", "5", "--frames", "2"], new HostOptions { Frames = 2 } },
         { ["--help"], new HostOptions { Help = true } },
     };
@@ -37,6 +39,11 @@ public sealed class CommandLineTests
     [InlineData("--frames", "+3")]
     [InlineData("--level", "-1")]
     [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--fixed-step", "0")]
+    [InlineData("--fixed-step", "-0.1")]
+    [InlineData("--fixed-step", "1.5")]
+    [InlineData("--fixed-step", "0,05")]
+    [InlineData("--fixed-step", "NaN")]
     [InlineData("--data-dir", "")]
     public void Refused_command_lines_name_the_argument(params string[] args)
     {

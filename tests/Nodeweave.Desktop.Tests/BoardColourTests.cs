@@ -1,0 +1,114 @@
+using Nodeweave.Flow;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+
+namespace Nodeweave.Desktop.Tests;
+
+/// <summary>Level 1 on screen after its fade-in: its lines where its cells are, in the colours of the saved mode.</summary>
+public sealed class BoardColourTests : IDisposable
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    /// <summary>How far a pixel may be from the colour it should have.</summary>
+    private const int Tolerance = 24;
+
+    /// <summary>The most two samples 2 pixels apart may differ where nothing is drawn: the vignette's gradient is far gentler, any drawn edge far steeper.</summary>
+    private const int SmoothStep = 8;
+
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private string DataFolder => folder.File("data");
+
+    // Level 1 is "5,1,10,70,1071,70,12": origin, straight, a rotate cell standing vertical, straight, origin.
+    [Theory]
+    [InlineData("fresh", null)]
+    [InlineData("day", false)]
+    [InlineData("night", true)]
+    public void Level_1_is_drawn_in_the_front_colour_on_the_background_of_the_saved_mode(string name, bool? savedNight)
+    {
+        if (savedNight is { } night)
+        {
+            SaveFile.Write(DataFolder, () => PreferenceFile.SetBool(GameManager.NIGHT_MODE_ON, night));
+        }
+
+        var image = SettledBoard.Shoot(folder, DataFolder, Width, Height);
+
+        var isNight = savedNight ?? true;
+        var front = SettledBoard.Bytes(isNight ? Constants.COLOR_WHITE : Constants.COLOR_BLACK);
+        var back = SettledBoard.Bytes(isNight ? Constants.COLOR_BLACK : Constants.COLOR_WHITE);
+        var cell = Height / SettledBoard.CanvasShortSide * 100f;
+        var left = (Width / 2f) - (2.5f * cell);
+        var top = (Height / 2f) - (0.5f * cell);
+        var middle = Height / 2;
+        float CellLeft(int column) => left + (column * cell);
+
+        var failures = new List<string>();
+        void Expect(int x, int y, (int R, int G, int B) colour, string what)
+        {
+            if (SettledBoard.Distance(image[x, y], colour) > Tolerance)
+            {
+                failures.Add($"{what} at ({x}, {y}) is {image[x, y]}");
+            }
+        }
+
+        // The horizontal line: from the left origin's ring to the middle cell, and from the middle cell to the right origin's ring.
+        foreach (var (from, to) in new[] { (CellLeft(0) + (0.75f * cell), CellLeft(2) - 2), (CellLeft(3) + 2, CellLeft(4) + (0.25f * cell)) })
+        {
+            for (var x = (int)from; x <= (int)to; x++)
+            {
+                Expect(x, middle, front, "horizontal line");
+            }
+        }
+
+        // The middle cell's line stands vertical: front down its centre, not across its sides.
+        for (var y = (int)(top + (0.1f * cell)); y <= (int)(top + (0.9f * cell)); y++)
+        {
+            Expect(Width / 2, y, front, "vertical line");
+        }
+
+        foreach (var x in new[] { (int)(CellLeft(2) + (0.2f * cell)), (int)(CellLeft(3) - (0.2f * cell)) })
+        {
+            if (SettledBoard.Distance(image[x, middle], front) <= Tolerance)
+            {
+                failures.Add($"the rotate cell's side at ({x}, {middle}) is drawn like a line: {image[x, middle]}");
+            }
+        }
+
+        // Half a cell or more away from the board nothing is drawn: the background, darkened towards the edges
+        // by the vignette only (smoothly), and the plain background colour in the middle half of the window.
+        var margin = cell / 2f;
+        bool NearBoard(int x, int y) => x > left - margin && x < CellLeft(5) + margin && y > top - margin && y < top + cell + margin;
+        for (var y = 0; y < Height - 2; y += 2)
+        {
+            for (var x = 0; x < Width - 2; x += 2)
+            {
+                if (NearBoard(x, y) || NearBoard(x + 2, y) || NearBoard(x, y + 2))
+                {
+                    continue;
+                }
+
+                var dx = (x - (Width / 2f)) / (Width / 4f);
+                var dy = (y - (Height / 2f)) / (Height / 4f);
+                if ((dx * dx) + (dy * dy) <= 1f)
+                {
+                    Expect(x, y, back, "background");
+                }
+
+                var here = image[x, y];
+                foreach (var (nx, ny) in new[] { (x + 2, y), (x, y + 2) })
+                {
+                    var next = image[nx, ny];
+                    if (SettledBoard.Distance(here, (next.R, next.G, next.B)) > SmoothStep)
+                    {
+                        failures.Add($"an edge between ({x}, {y}) {here} and ({nx}, {ny}) {next}, away from the board");
+                    }
+                }
+            }
+        }
+
+        Assert.True(failures.Count == 0, $"{failures.Count} pixels wrong ({FailureShots.Keep($"level-1-{name}", SettledBoard.PathOf(folder, Width, Height))}), e.g.:\n{string.Join('\n', failures.Take(12))}");
+    }
+}
