@@ -109,6 +109,9 @@ public sealed class BoardColourTests : IDisposable
             }
         }
 
-        Assert.True(failures.Count == 0, $"{failures.Count} pixels wrong ({FailureShots.Keep($"level-1-{name}", SettledBoard.PathOf(folder, Width, Height))}), e.g.:\n{string.Join('\n', failures.Take(12))}");
+        if (failures.Count > 0)
+        {
+            Assert.Fail($"{failures.Count} pixels wrong ({FailureShots.Keep($"level-1-{name}", SettledBoard.PathOf(folder, Width, Height))}), e.g.:\n{string.Join('\n', failures.Take(12))}");
+        }
     }
 }
