@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Nodeweave.Desktop.Rendering;
+using Nodeweave.Flow;
 using Nodeweave.Platform;
 using Nodeweave.Scenes;
 
@@ -26,6 +27,7 @@ internal sealed class NodeweaveGame : Game
     private Rectangle windowedBounds;
     private int framesDrawn;
     private bool shutDown;
+    private bool gameSceneReported;
 
     public NodeweaveGame(HostOptions options, WindowPreferences saved)
     {
@@ -75,6 +77,19 @@ internal sealed class NodeweaveGame : Game
         StartGame();
     }
 
+    /// <summary>Logs once how long the run took to reach its first frame of the game scene (start-up is watched against a budget).</summary>
+    private void ReportGameSceneStart()
+    {
+        if (gameSceneReported || SceneManager.GetSceneByName(LoadingManager.GameSceneName) is null)
+        {
+            return;
+        }
+
+        gameSceneReported = true;
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Log.Info($"Game scene first drawn {since.TotalMilliseconds:0} ms after start (frame {framesDrawn}).");
+    }
+
     /// <summary>
     /// Rasterises every drawing in the background while the loading screen shows, and holds the game
     /// scene back until they are ready (or a few seconds have passed), so no cell pops in late.
@@ -105,6 +120,7 @@ internal sealed class NodeweaveGame : Game
         }
 
         framesDrawn++;
+        ReportGameSceneStart();
         var last = framesDrawn == options.Frames || Application.QuitRequested;
         frameTarget!.Begin(QualitySettings.AntiAliasing);
         if ((last && options.Screenshot != null) || options.FixedStep != null)
