@@ -15,6 +15,22 @@ public static class HostProcess
     /// <summary>Runs the host with the arguments; SDL's offscreen driver and a silent OpenAL unless <paramref name="environment"/> says otherwise.</summary>
     public static HostResult Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
     {
+        using var process = Process.Start(StartInfo(arguments, environment)) ?? throw new InvalidOperationException($"could not start {Executable}");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the host did not end within {Limit.TotalSeconds} s");
+        }
+
+        process.WaitForExit();
+        return new HostResult(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>How <see cref="Run"/> starts the host, for a test that drives a running game itself; output and error are redirected.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
+    {
         var start = new ProcessStartInfo(Executable)
         {
             RedirectStandardOutput = true,
@@ -37,16 +53,6 @@ public static class HostProcess
             start.Environment[name] = value;
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {Executable}");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the host did not end within {Limit.TotalSeconds} s");
-        }
-
-        process.WaitForExit();
-        return new HostResult(process.ExitCode, output.Result, error.Result);
+        return start;
     }
 }

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+
+namespace Nodeweave.Desktop.Tests;
+
+/// <summary>
+/// A virtual X screen from xvfb-run, alive while this object is: xvfb-run runs a shell that prints the
+/// screen's DISPLAY and XAUTHORITY and then waits on its input, so closing that input ends the screen.
+/// Tools run against it (xdotool, ImageMagick's import) with the same two variables.
+/// </summary>
+public sealed class VirtualScreen : IDisposable
+{
+    /// <summary>ImageMagick's own import by full path: a stand-in of the same name may come first on PATH.</summary>
+    public const string Import = "/usr/bin/import";
+
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan ToolLimit = TimeSpan.FromSeconds(30);
+
+    private readonly Process server;
+
+    public VirtualScreen(int width, int height)
+    {
+        var start = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24", "sh", "-c", "echo \"$DISPLAY|$XAUTHORITY\"; exec cat" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        server = Process.Start(start) ?? throw new InvalidOperationException("could not start xvfb-run");
+        var error = server.StandardError.ReadToEndAsync();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(StartLimit) || line.Result?.Split('|') is not [{ Length: > 0 } display, var authority])
+        {
+            Dispose();
+            throw new InvalidOperationException($"xvfb-run gave no screen within {StartLimit.TotalSeconds} s: {(error.IsCompleted ? error.Result : "")}");
+        }
+
+        Environment = new Dictionary<string, string> { ["DISPLAY"] = display, ["XAUTHORITY"] = authority };
+    }
+
+    /// <summary>Why the screen cannot be had here, or null when xvfb-run is installed.</summary>
+    public static string? Missing =>
+        (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")))
+            ? null
+            : "xvfb-run is not installed (Debian packages xvfb and xauth; .ci/run installs them)";
+
+    /// <summary>DISPLAY and XAUTHORITY of this screen, for a program to run on it.</summary>
+    public IReadOnlyDictionary<string, string> Environment { get; }
+
+    /// <summary>Runs a tool on this screen and returns its output; fails with its error text unless it exits with 0.</summary>
+    public string Run(string tool, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(tool)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        foreach (var (name, value) in Environment)
+        {
+            start.Environment[name] = value;
+        }
+
+        Process process;
+        try
+        {
+            process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {tool}");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException($"{tool} could not be started ({e.Message}); .ci/run installs xdotool and imagemagick", e);
+        }
+
+        using var _ = process;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(ToolLimit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{tool} {string.Join(' ', arguments)} did not end within {ToolLimit.TotalSeconds} s");
+        }
+
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"{tool} {string.Join(' ', arguments)} exited with {process.ExitCode}: {error.Result}");
+        return output.Result;
+    }
+
+    /// <summary>Saves the whole screen as an 8-bit RGB PNG file and reads it.</summary>
+    public PngImage Shoot(string path)
+    {
+        Run(Import, "-window", "root", "PNG24:" + path);
+        return PngImage.Read(path);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            server.StandardInput.Close();
+            if (!server.WaitForExit(TimeSpan.FromSeconds(10)))
+            {
+                server.Kill(entireProcessTree: true);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+
+        server.Dispose();
+    }
+}
