@@ -5,8 +5,11 @@ using NumericsVector2 = System.Numerics.Vector2;
 
 namespace Nodeweave.Desktop;
 
-/// <summary>Copies the state of mouse, keyboard and touch panel into the input model, once per frame.</summary>
-internal sealed class DeviceInput
+/// <summary>
+/// Copies the state of mouse, keyboard and touch panel into the input model, once per frame. Presses the
+/// window reported since the last frame count even when the button or key is already up again.
+/// </summary>
+internal sealed class DeviceInput(PressCounter presses)
 {
     private readonly TouchTranslator touches = new();
 
@@ -19,17 +22,40 @@ internal sealed class DeviceInput
         var left = mouse.LeftButton == ButtonState.Pressed;
         var right = mouse.RightButton == ButtonState.Pressed;
         Input.SetMousePosition(position);
-        Input.SetMouseButton(0, left);
-        Input.SetMouseButton(1, right);
-        Input.SetMouseButton(2, mouse.MiddleButton == ButtonState.Pressed);
+        SetButton(0, left);
+        SetButton(1, right);
+        SetButton(2, mouse.MiddleButton == ButtonState.Pressed);
 
         var keyboard = Keyboard.GetState();
         foreach (var (device, key) in KeyMap.Pairs)
         {
-            Input.SetKey(key, keyboard.IsKeyDown(device));
+            var held = keyboard.IsKeyDown(device);
+            if (presses.TakeKeyPress(device) && !held)
+            {
+                Input.TapKey(key);
+            }
+
+            Input.SetKey(key, held);
         }
 
         Input.TouchSupported = TouchPanel.GetCapabilities().IsConnected;
         Input.SetTouches(touches.Translate(TouchPanel.GetState(), screenHeight));
+    }
+
+    private void SetButton(int button, bool held)
+    {
+        if (presses.TakeButtonPress(button))
+        {
+            // A press since the last frame: its edge counts even if the button is up again, or was
+            // released and pressed again in between.
+            if (Input.GetMouseButton(button))
+            {
+                Input.SetMouseButton(button, false);
+            }
+
+            Input.SetMouseButton(button, true);
+        }
+
+        Input.SetMouseButton(button, held);
     }
 }

@@ -21,7 +21,8 @@ internal sealed class NodeweaveGame : Game
     private readonly HostOptions options;
     private readonly WindowPreferences saved;
     private readonly GraphicsDeviceManager graphics;
-    private readonly DeviceInput input = new();
+    private PressCounter? presses;
+    private DeviceInput? input;
     private FrameTarget? frameTarget;
     private SceneRenderer? sceneRenderer;
     private Rectangle windowedBounds;
@@ -63,6 +64,8 @@ internal sealed class NodeweaveGame : Game
     {
         base.Initialize();
         Clipboard.Current = new SdlClipboard();
+        presses = new PressCounter(Window);
+        input = new DeviceInput(presses);
         HostAudio.Initialize();
         PlaceWindow();
         Screen.SetResolutions(GraphicsAdapter.DefaultAdapter.SupportedDisplayModes
@@ -111,7 +114,7 @@ internal sealed class NodeweaveGame : Game
     protected override void Draw(GameTime gameTime)
     {
         ReportScreen();
-        input.Read(Screen.Height);
+        input!.Read(Screen.Height);
 
         Engine.Tick(options.FixedStep ?? (float)gameTime.ElapsedGameTime.TotalSeconds);
         if (ApplyScreenRequest())
@@ -158,6 +161,7 @@ internal sealed class NodeweaveGame : Game
         if (disposing)
         {
             frameTarget?.Dispose();
+            presses?.Dispose();
             sceneRenderer?.Dispose();
         }
 

@@ -116,6 +116,16 @@ internal static class SdlNative
         return bytes;
     }
 
+    /// <summary>An SDL event watch: called for every event as SDL queues it (on the game thread, while it pumps events).</summary>
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    internal delegate int EventWatch(IntPtr userData, IntPtr sdlEvent);
+
+    [DllImport(Library)]
+    internal static extern void SDL_AddEventWatch(EventWatch filter, IntPtr userData);
+
+    [DllImport(Library)]
+    internal static extern void SDL_DelEventWatch(EventWatch filter, IntPtr userData);
+
     [DllImport(Library)]
     private static extern int SDL_InitSubSystem(uint flags);
 

@@ -100,12 +100,12 @@ public sealed class PlayThroughTests : IDisposable
         }
     }
 
-    /// <summary>A press held like a player's: the game reads the buttons once a frame, so a press shorter than a frame may go unseen.</summary>
+    /// <summary>An instant click, as a touchpad tap gives: press and release land between two frames, and still count.</summary>
     private static void Click(VirtualScreen screen, string window, (int X, int Y) at)
     {
         screen.Run("xdotool", "mousemove", "--window", window, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(100);
-        Hold(screen, "mousedown", "mouseup", "1");
+        screen.Run("xdotool", "click", "1");
     }
 
     private static void Hold(VirtualScreen screen, string down, string up, string what)
