@@ -18,8 +18,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The night background, 1/255 grey, when there is no main camera.</summary>
     public static readonly Color NightBackground = new(1f / 255f, 1f / 255f, 1f / 255f);
 
-    /// <summary>How dark the vignette's corners get per unit of strength (0.5, strong, gives 80%).</summary>
-    private const float VignetteDarknessPerStrength = 1.6f;
+    /// <summary>How dark the vignette's corners get per unit of strength (0.5, while a level is played, gives 60%).</summary>
+    internal const float VignetteDarknessPerStrength = 1.2f;
 
     private readonly GraphicsDevice device;
     private readonly QuadBatch batch;

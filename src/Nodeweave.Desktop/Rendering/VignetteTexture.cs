@@ -6,8 +6,8 @@ namespace Nodeweave.Desktop.Rendering;
 /// <summary>The vignette's falloff: black, clear in the middle, its alpha rising smoothly to 1 in the corners; stretched over the screen.</summary>
 internal static class VignetteTexture
 {
-    /// <summary>Where the darkening begins, as a fraction of the distance from the centre to a corner.</summary>
-    private const float Inner = 0.3f;
+    /// <summary>Where the darkening begins, as a fraction of the distance from the centre to a corner; far enough out that the board's outer cells stay readable.</summary>
+    private const float Inner = 0.5f;
 
     public const int Size = 128;
 

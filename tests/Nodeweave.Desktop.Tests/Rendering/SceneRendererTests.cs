@@ -308,7 +308,7 @@ public class SceneRendererTests
         }
 
         Assert.True(corner < edge && edge < 255, $"corner {corner}, edge {edge}");
-        var expectedCorner = 255f * (1f - Math.Min(1f, strength * 1.6f));
+        var expectedCorner = 255f * (1f - Math.Min(1f, strength * SceneRenderer.VignetteDarknessPerStrength));
         Assert.InRange(corner, expectedCorner - 12f, expectedCorner + 12f);
     }
 
