@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Nodeweave.Model;
 
 namespace Nodeweave.LevelTool;
 
@@ -49,7 +50,7 @@ public sealed class LevelSearch
             return new SearchOutcome { Method = SearchMethod.None, SolvedAtStart = true, Solution = start, Clicks = 0, Exhaustive = true };
         }
 
-        var (parts, fixedOrigins) = PuzzleParts.Split(puzzle, board.GetNode);
+        var (parts, fixedOrigins) = options.SplitParts ? PuzzleParts.Split(puzzle, board.GetNode) : Whole();
         if (fixedOrigins.Any(o => !board.IsConnected(o.Column, o.Row)))
         {
             // An origin that no click can reach is not connected now, so it never will be.
@@ -129,6 +130,32 @@ public sealed class LevelSearch
 
         tally[^1] = (depth, tally[^1].Count + 1);
         return false;
+    }
+
+    /// <summary>The whole level as one part: every choice, every fixed origin.</summary>
+    private (List<PuzzlePart>, List<(int Column, int Row)>) Whole()
+    {
+        var origins = new List<(int Column, int Row)>();
+        var choice = new bool[puzzle.Width, puzzle.Height];
+        for (var d = 0; d < puzzle.Digits; d++)
+        {
+            var (c, r) = puzzle.PlaceOf(d);
+            choice[c, r] = true;
+        }
+
+        for (var c = 0; c < puzzle.Width; c++)
+        {
+            for (var r = 0; r < puzzle.Height; r++)
+            {
+                if (!choice[c, r] && board.GetNode(Utils.GetBaseNodeID(puzzle.Ids[c, r]))?.IsOrigin == true)
+                {
+                    origins.Add((c, r));
+                }
+            }
+        }
+
+        var part = new PuzzlePart([.. Enumerable.Range(0, puzzle.Digits)], [.. origins]);
+        return (puzzle.Digits == 0 ? [] : [part], puzzle.Digits == 0 ? origins : []);
     }
 
     /// <summary>Puts a state on the board, changing only the cells that differ, and evaluates it.</summary>

@@ -20,7 +20,7 @@ public static class Program
           solve LEVEL          print a shortest solution as clicks (row,column+ clockwise, - counterclockwise, r,c/r,c swap)
           scramble LEVEL [--seed N] [--clicks N] [--tries N] [--target N]
                                scramble a solved layout by random clicks; print the start nearest the target clicks
-          generate W H NETWORKS [--rotate N] [--cycle N] [--move N] [--layouts N] [--seed N] [--clicks N] [--tries N] [--target N] [--turn N] [--share N] [--unique 1]
+          generate W H NETWORKS [--rotate N] [--cycle N] [--move N] [--layouts N] [--seed N] [--clicks N] [--tries N] [--target N] [--turn N] [--share N] [--unique 1] [--far 1] [--turns 1]
                                generate solved layouts (NETWORKS like 1:2,2:3,3:2w: token:origins, w for a wifi pair),
                                give N cells each button, scramble, print the start nearest the target of each layout
         """;
@@ -262,8 +262,8 @@ public static class Program
                 return Fail($"generated layout is not solved: {layout}");
             }
 
-            var level = Scrambler.Decorate(layout, board.GetNode, random, Number(named, "--rotate", 0), Number(named, "--cycle", 0), Number(named, "--move", 0));
-            var result = Scrambler.Scramble(level, board, random, Number(named, "--clicks", 40), Number(named, "--tries", 10), Number(named, "--target", 1000), options, named.ContainsKey("--unique"));
+            var level = Scrambler.Decorate(layout, board.GetNode, random, Number(named, "--rotate", 0), Number(named, "--cycle", 0), Number(named, "--move", 0), named.ContainsKey("--turns"));
+            var result = Scrambler.Scramble(level, board, random, Number(named, "--clicks", 40), Number(named, "--tries", 10), Number(named, "--target", 1000), options, named.ContainsKey("--unique"), named.ContainsKey("--far"));
             if (result is not null)
             {
                 Console.WriteLine(Row(result));

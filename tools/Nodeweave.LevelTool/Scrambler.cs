@@ -8,7 +8,11 @@ namespace Nodeweave.LevelTool;
 /// </summary>
 public static class Scrambler
 {
-    public static LevelReport? Scramble(string solvedLevel, IBoardEvaluator board, Random random, int clicks, int tries, int target, SearchOptions? options = null, bool unique = false)
+    /// <summary>
+    /// With <paramref name="far"/>, each cell is put at its farthest state half the time and at another
+    /// random state otherwise, and the movable cells are shuffled, instead of taking random clicks.
+    /// </summary>
+    public static LevelReport? Scramble(string solvedLevel, IBoardEvaluator board, Random random, int clicks, int tries, int target, SearchOptions? options = null, bool unique = false, bool far = false)
     {
         var puzzle = LevelPuzzle.Build(solvedLevel, board.GetNode);
         LevelReport? best = null;
@@ -16,7 +20,12 @@ public static class Scrambler
         for (var t = 0; t < tries; t++)
         {
             var digits = puzzle.StartDigits();
-            for (var k = 0; k < clicks && puzzle.Digits > 0; k++)
+            if (far)
+            {
+                Far(puzzle, digits, random);
+            }
+
+            for (var k = 0; k < (far ? 0 : clicks) && puzzle.Digits > 0; k++)
             {
                 var i = random.Next(puzzle.Digits);
                 if (i < puzzle.Cells.Count)
@@ -46,7 +55,8 @@ public static class Scrambler
     }
 
     /// <summary>Gives buttons to random cells of a layout: rotate to cells that turn, cycle to origins and wifi cells, move to any.</summary>
-    public static string Decorate(string level, Func<int, NodeScriptableObject?> getNode, Random random, int rotate, int cycle, int move)
+    /// <param name="turns">Rotate buttons go first to pieces with four turns (corners, tees, origins), then to the rest.</param>
+    public static string Decorate(string level, Func<int, NodeScriptableObject?> getNode, Random random, int rotate, int cycle, int move, bool turns = false)
     {
         var (width, height, ids) = LevelString.Parse(level);
         var free = new List<(int C, int R)>();
@@ -63,6 +73,13 @@ public static class Scrambler
 
         Shuffle(free, random);
         Give(cycle, 3000, (c, r) => ChainCell.Build(c, r, 3000, NodeType.Cycle, ids[c, r], getNode) is not null);
+        if (turns)
+        {
+            var before = free.Count;
+            Give(rotate, 1000, (c, r) => ChainCell.Build(c, r, 1000, NodeType.Rotate, ids[c, r], getNode) is { Ids.Length: >= 4 });
+            rotate -= before - free.Count;
+        }
+
         Give(rotate, 1000, (c, r) => ChainCell.Build(c, r, 1000, NodeType.Rotate, ids[c, r], getNode) is not null);
         Give(move, 2000, (_, _) => true);
         return LevelString.Write(width, height, ids);
@@ -83,6 +100,24 @@ public static class Scrambler
                     count--;
                 }
             }
+        }
+    }
+
+    private static void Far(LevelPuzzle puzzle, int[] digits, Random random)
+    {
+        for (var i = 0; i < puzzle.Cells.Count; i++)
+        {
+            var distance = puzzle.Cells[i].Distance;
+            var farthest = distance.Max();
+            var toFarthest = random.Next(2) == 0;
+            var states = Enumerable.Range(0, distance.Length).Where(s => toFarthest ? distance[s] == farthest : s != 0).ToArray();
+            digits[i] = states.Length > 0 ? states[random.Next(states.Length)] : digits[i];
+        }
+
+        for (var i = digits.Length - 1; i > puzzle.Cells.Count; i--)
+        {
+            var j = puzzle.Cells.Count + random.Next(i - puzzle.Cells.Count + 1);
+            (digits[i], digits[j]) = (digits[j], digits[i]);
         }
     }
 

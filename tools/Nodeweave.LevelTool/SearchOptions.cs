@@ -8,4 +8,7 @@ public sealed record SearchOptions
 
     /// <summary>Complete boards the depth-first search may evaluate.</summary>
     public int DepthFirstBudget { get; init; } = 5_000_000;
+
+    /// <summary>Whether parts that cannot meet are searched on their own; off searches the whole level as one.</summary>
+    public bool SplitParts { get; init; } = true;
 }

@@ -1,0 +1,115 @@
+using Nodeweave.Flow;
+using Nodeweave.LevelTool;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+
+namespace Nodeweave.Tests.Data;
+
+/// <summary>
+/// The shipped level catalog: the list the game plays, each level checked by the level tool on the
+/// game's own catalog and solver, and the built-in level table.
+/// </summary>
+[Collection("Engine")]
+public sealed class LevelDataTests : IDisposable
+{
+    private readonly GameResources resources = new();
+    private readonly string saveFolder = Path.Combine(Path.GetTempPath(), "nodeweave-level-data-" + Guid.NewGuid().ToString("N"));
+
+    public LevelDataTests()
+    {
+        Engine.Reset();
+        EventManager.Reset();
+        PreferenceFile.Folder = saveFolder;
+    }
+
+    /// <summary>Level numbers of the catalog, read straight from its files in load order.</summary>
+    public static TheoryData<int> CatalogLevels()
+    {
+        var data = new TheoryData<int>();
+        for (var n = 1; n < ReadLevels().Count; n++)
+        {
+            data.Add(n);
+        }
+
+        return data;
+    }
+
+    public static TheoryData<int> BuiltInLevels()
+    {
+        var data = new TheoryData<int>();
+        for (var n = 1; n < Constants.LEVELS.Count; n++)
+        {
+            data.Add(n);
+        }
+
+        return data;
+    }
+
+    public void Dispose()
+    {
+        resources.Dispose();
+        if (Directory.Exists(saveFolder))
+        {
+            Directory.Delete(saveFolder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_level_list_opens_with_built_in_levels_1_to_12_and_holds_at_least_40_levels_that_fit_the_screen()
+    {
+        var levels = GameData.Levels();
+
+        Assert.Equal(ReadLevels(), levels);
+        Assert.Equal("", levels[0]);
+        Assert.True(levels.Count - 1 >= 40, $"{levels.Count - 1} levels");
+        Assert.Equal(Constants.LEVELS.Skip(1).Take(12), levels.Skip(1).Take(12));
+        Assert.DoesNotContain(Constants.LEVELS[13], levels);
+        Assert.Equal(levels.Count - 1, levels.Skip(1).Distinct().Count());
+        Assert.All(levels.Skip(1), level =>
+        {
+            var (width, height, _) = LevelString.Parse(level);
+            Assert.InRange(width, 1, 16);
+            Assert.InRange(height, 1, 8);
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(CatalogLevels))]
+    public void Every_catalog_level_reads_uses_defined_ids_is_not_solved_at_its_start_and_can_be_solved(int number)
+    {
+        var level = GameData.Levels()[number];
+        if (KnownSolutions.For(number) is { } clicks)
+        {
+            // Too large to search here in good time: its shortest solution, found by the tool, must play.
+            Assert.Null(LevelCheck.Replay(level, Click.ParseSequence(clicks), new GameBoardEvaluator()));
+            return;
+        }
+
+        var report = LevelCheck.Check(number, level, new GameBoardEvaluator());
+
+        Assert.True(report.Ok, $"level {number}: {string.Join("; ", report.Defects)}");
+        Assert.True(report.Search!.Exhaustive, $"level {number}: the search could not prove its fewest clicks");
+    }
+
+    [Theory]
+    [MemberData(nameof(BuiltInLevels))]
+    public void Every_built_in_level_string_reads_and_uses_only_defined_ids(int index)
+    {
+        var level = Constants.LEVELS[index];
+        var board = new GameBoardEvaluator();
+
+        Assert.Null(LevelString.Validate(level));
+        Assert.Empty(LevelPuzzle.Build(level, board.GetNode).UndefinedIds);
+        board.Load(level);
+    }
+
+    private static List<string> ReadLevels()
+    {
+        var folder = Path.Combine(GameResources.Folder, "ScriptableObjects");
+        return Directory.GetFiles(folder, "*.levels.json", SearchOption.AllDirectories)
+            .OrderBy(f => Path.GetRelativePath(GameResources.Folder, f).Replace('\\', '/'), StringComparer.Ordinal)
+            .SelectMany(f => LevelCatalogScriptableObject.Read(File.ReadAllText(f)).Levels)
+            .Select(l => l.Replace(" ", "", StringComparison.Ordinal))
+            .ToList();
+    }
+}

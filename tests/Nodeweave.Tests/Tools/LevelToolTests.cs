@@ -1,0 +1,125 @@
+using Nodeweave.Flow;
+using Nodeweave.LevelTool;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+using Nodeweave.Tests.Data;
+
+namespace Nodeweave.Tests.Tools;
+
+/// <summary>The level tool on the game's catalog and solver: what its check reports, what its search finds.</summary>
+[Collection("Engine")]
+public sealed class LevelToolTests : IDisposable
+{
+    private readonly GameResources resources = new();
+
+    public LevelToolTests()
+    {
+        Engine.Reset();
+        EventManager.Reset();
+    }
+
+    public void Dispose() => resources.Dispose();
+
+    [Theory]
+    [InlineData("5,1,10,70,70,70,12", "solved at its start")]
+    [InlineData("5,1,10,70,71,70,12", "cannot be solved")]
+    [InlineData("5,1,10,70,1071,70,27", "cannot be solved")]
+    [InlineData("3,1,10,999,1012", "ids without a definition: 999")]
+    [InlineData("3,1,10,1071,4012", "ids without a definition: 4012")]
+    [InlineData("3,1,10,1071", "does not read")]
+    [InlineData("", "does not read")]
+    public void The_check_reports_each_defect(string level, string defect)
+    {
+        var report = LevelCheck.Check(1, level, new GameBoardEvaluator());
+
+        Assert.False(report.Ok);
+        Assert.Contains(report.Defects, d => d.StartsWith(defect, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 4)]
+    [InlineData(5, 8)]
+    [InlineData(6, 5)]
+    [InlineData(12, 5)]
+    public void The_search_finds_the_fewest_clicks_of_built_in_levels_and_a_solution_that_plays(int index, int clicks)
+    {
+        var level = Constants.LEVELS[index];
+        var report = LevelCheck.Check(index, level, new GameBoardEvaluator());
+
+        Assert.True(report.Ok, string.Join("; ", report.Defects));
+        Assert.Equal(SearchMethod.BreadthFirst, report.Search!.Method);
+        Assert.True(report.Search.Exhaustive);
+        Assert.Equal(clicks, report.Search.Clicks);
+        Assert.Equal(clicks, report.Solution.Count);
+        Assert.Null(LevelCheck.Replay(level, report.Solution, new GameBoardEvaluator()));
+    }
+
+    [Theory]
+    [InlineData("6,4,0,0,0,0,0,0,0,0,1026,1071,70,1075,0,0,0,0,0,26,0,1012,70,70,1071,12")]
+    [InlineData("6,2,10,1071,12,25,1071,27,0,0,0,0,0,0")]
+    [InlineData("7,3,10,1070,12,0,25,1070,27,0,0,0,0,0,0,0,3040,70,1071,70,3057,0,0")]
+    public void Searching_parts_on_their_own_finds_the_same_fewest_clicks_as_searching_the_whole(string level)
+    {
+        var puzzle = LevelPuzzle.Build(level, new GameBoardEvaluator().GetNode);
+        var split = LevelSearch.Run(puzzle, new GameBoardEvaluator());
+        var whole = LevelSearch.Run(puzzle, new GameBoardEvaluator(), new SearchOptions { SplitParts = false });
+
+        Assert.True(split.Parts > 1);
+        Assert.True(split.Exhaustive && whole.Exhaustive);
+        Assert.Equal(whole.Clicks, split.Clicks);
+    }
+
+    [Fact]
+    public void When_the_state_budget_runs_out_the_depth_first_search_still_finds_a_solution()
+    {
+        var level = Constants.LEVELS[10];
+        var report = LevelCheck.Check(10, level, new GameBoardEvaluator(), new SearchOptions { StateBudget = 2000, DepthFirstBudget = 20000 });
+
+        Assert.True(report.Ok, string.Join("; ", report.Defects));
+        Assert.Equal(SearchMethod.DepthFirst, report.Search!.Method);
+        Assert.True(report.Search.Clicks >= 11);
+        Assert.True(report.Search.LowerBound <= 11);
+        Assert.Null(LevelCheck.Replay(level, report.Solution, new GameBoardEvaluator()));
+    }
+
+    [Fact]
+    public void Choices_that_play_the_same_are_folded_away()
+    {
+        // A rotating crossing changes only which line is drawn on top; swapping two equal straights changes nothing.
+        var puzzle = LevelPuzzle.Build("4,2,2070,2070,2071,1083,1070,0,0,0", new GameBoardEvaluator().GetNode);
+
+        Assert.Single(puzzle.Cells);
+        Assert.Equal(2, puzzle.Swaps!.Classes);
+        Assert.Equal(2 * 3, (int)puzzle.Reachable);
+    }
+
+    [Fact]
+    public void Evaluate_prints_each_result_with_the_connected_origins_in_scan_order_and_goes_on_after_an_error()
+    {
+        var input = new StringReader(string.Join('\n', "5,1,10,70,70,70,12", "2,2,10,12,25,27", "abc", "3,1,10,999,12", "5,1,10,70,71,70,12", "3,2,10,70,12,25,0,27"));
+        var output = new StringWriter();
+
+        Assert.Equal(0, Program.Evaluate(input, output));
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(6, lines.Length);
+        Assert.Equal("true 0,0 0,4", lines[0]);
+        Assert.Equal("true 0,0 1,0 0,1 1,1", lines[1]);
+        Assert.StartsWith("error: ", lines[2], StringComparison.Ordinal);
+        Assert.Equal("error: ids without a definition: 999", lines[3]);
+        Assert.Equal("false", lines[4]);
+        Assert.Equal("false 0,0 0,2", lines[5]);
+    }
+
+    [Fact]
+    public void A_replay_refuses_clicks_that_do_nothing_and_solutions_that_stop_short()
+    {
+        var level = Constants.LEVELS[2];
+
+        Assert.Null(LevelCheck.Replay(level, Click.ParseSequence("0,1+ 0,3-"), new GameBoardEvaluator()));
+        Assert.Contains("changes nothing", LevelCheck.Replay(level, Click.ParseSequence("0,2+ 0,1+ 0,3+"), new GameBoardEvaluator()));
+        Assert.Equal("not solved after the last click", LevelCheck.Replay(level, Click.ParseSequence("0,1+ 0,1+ 0,3+"), new GameBoardEvaluator()));
+        Assert.Contains("solved already", LevelCheck.Replay(level, Click.ParseSequence("0,1+ 0,3+ 0,3+"), new GameBoardEvaluator()));
+    }
+}
