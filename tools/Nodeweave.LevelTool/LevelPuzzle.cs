@@ -166,12 +166,8 @@ public sealed class LevelPuzzle
 
     public int[] StartDigits()
     {
+        // Every chain cell starts in its state 0.
         var digits = new int[Digits];
-        for (var i = 0; i < Cells.Count; i++)
-        {
-            digits[i] = 0;
-        }
-
         Swaps?.Start.CopyTo(digits, Cells.Count);
         return digits;
     }

@@ -18,7 +18,7 @@ public sealed record NetworkSpec(int Token, int Origins, bool Wifi)
         if (parts.Length != 2
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var token)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var origins)
-            || origins < (wifi ? 2 : 2))
+            || origins < 2)
         {
             throw new FormatException($"\"{text}\" is not a network; write token:origins (at least 2), with a trailing w for a wifi pair.");
         }

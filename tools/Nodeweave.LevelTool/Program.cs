@@ -20,9 +20,14 @@ public static class Program
           solve LEVEL          print a shortest solution as clicks (row,column+ clockwise, - counterclockwise, r,c/r,c swap)
           scramble LEVEL [--seed N] [--clicks N] [--tries N] [--target N]
                                scramble a solved layout by random clicks; print the start nearest the target clicks
-          generate W H NETWORKS [--rotate N] [--cycle N] [--move N] [--layouts N] [--seed N] [--clicks N] [--tries N] [--target N] [--turn N] [--share N] [--unique 1] [--far 1] [--turns 1]
+          generate W H NETWORKS [--rotate N] [--cycle N] [--move N] [--layouts N] [--seed N] [--tries N] [--target N]
+                   [--clicks N | --far 1] [--turns 1] [--unique 1] [--turn COST] [--share COST]
                                generate solved layouts (NETWORKS like 1:2,2:3,3:2w: token:origins, w for a wifi pair),
-                               give N cells each button, scramble, print the start nearest the target of each layout
+                               give N cells each button (--turns: rotate buttons first on pieces with four turns),
+                               scramble (--far: every cell far from its solved state instead of N random clicks),
+                               keep only starts whose parts have one shortest solution (--unique), and print for each
+                               layout the start nearest the target; --turn and --share weigh turns and shared cells
+                               when lines are routed
         """;
 
     public static int Main(string[] args)
