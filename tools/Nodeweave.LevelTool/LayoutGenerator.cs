@@ -31,7 +31,7 @@ public sealed class LayoutGenerator
     public int TurnCost { get; init; } = 1;
 
     /// <summary>A solved level string, or none when this attempt got stuck.</summary>
-    public string? Generate(IReadOnlyList<NetworkSpec> networks)
+    public string? Generate(IReadOnlyList<NetworkRequest> networks)
     {
         cells = new Cell[width, height];
         weight = new int[width, height];

@@ -240,7 +240,7 @@ public static class Program
     {
         var width = int.Parse(rest[1], CultureInfo.InvariantCulture);
         var height = int.Parse(rest[2], CultureInfo.InvariantCulture);
-        var networks = NetworkSpec.ParseList(rest[3]);
+        var networks = NetworkRequest.ParseList(rest[3]);
         var random = new Random(Number(named, "--seed", 1));
         var board = Boards.Create();
         var generator = new LayoutGenerator(width, height, random, new PieceIndex(board.GetNode))

@@ -6,12 +6,12 @@ namespace Nodeweave.LevelTool;
 /// One network of a generated layout: origins of one token value joined by lines, or, with
 /// <see cref="Wifi"/>, two parts joined by a pair of wifi cells. Written "token:origins" or "token:originsw".
 /// </summary>
-public sealed record NetworkSpec(int Token, int Origins, bool Wifi)
+public sealed record NetworkRequest(int Token, int Origins, bool Wifi)
 {
-    public static IReadOnlyList<NetworkSpec> ParseList(string text) =>
+    public static IReadOnlyList<NetworkRequest> ParseList(string text) =>
         text.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(Parse).ToList();
 
-    public static NetworkSpec Parse(string text)
+    public static NetworkRequest Parse(string text)
     {
         var wifi = text.EndsWith('w');
         var parts = (wifi ? text[..^1] : text).Split(':');
@@ -23,6 +23,6 @@ public sealed record NetworkSpec(int Token, int Origins, bool Wifi)
             throw new FormatException($"\"{text}\" is not a network; write token:origins (at least 2), with a trailing w for a wifi pair.");
         }
 
-        return new NetworkSpec(token, origins, wifi);
+        return new NetworkRequest(token, origins, wifi);
     }
 }
