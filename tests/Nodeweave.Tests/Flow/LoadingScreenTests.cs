@@ -8,29 +8,18 @@ namespace Nodeweave.Tests.Flow;
 [Collection("Engine")]
 public sealed class LoadingScreenTests : IDisposable
 {
-    private readonly string data = Path.Combine(Path.GetTempPath(), "nodeweave-loading-" + Guid.NewGuid().ToString("N"));
+    private readonly TempSaveFolder saveFolder = new();
     private bool gameReady;
 
     public LoadingScreenTests()
     {
         Engine.Reset();
         EventManager.Reset();
-        PreferenceFile.Folder = data;
-        PreferenceFile.Reset();
         SceneManager.Register(LoadingManager.LoadingSceneName, LoadingScene.Build);
         SceneManager.Register(LoadingManager.GameSceneName, () => new SceneObject("game scene"));
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => saveFolder.Dispose();
 
     [Theory]
     [InlineData(null, true)]

@@ -26,16 +26,13 @@ public sealed class InputTests : IDisposable
         ["beside the board"] = new(1800f, 1000f),
     };
 
-    private readonly string previousFolder = PreferenceFile.Folder;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nodeweave-input-" + Guid.NewGuid().ToString("N"));
+    private readonly TempSaveFolder saveFolder = new();
     private readonly List<string> events = [];
 
     public InputTests()
     {
         Engine.Reset();
         EventManager.Reset();
-        PreferenceFile.Folder = folder;
-        PreferenceFile.Reset();
         Screen.SetSize(1920, 1080);
 
         new SceneObject("Main Camera").AddComponent<Camera>().OrthographicSize = 540f;
@@ -82,12 +79,7 @@ public sealed class InputTests : IDisposable
     {
         Engine.Reset();
         EventManager.Reset();
-        PreferenceFile.Reset();
-        PreferenceFile.Folder = previousFolder;
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        saveFolder.Dispose();
     }
 
     [Theory]

@@ -11,30 +11,19 @@ namespace Nodeweave.Tests.Scenes;
 [Collection("Engine")]
 public sealed class GameSceneTests : IDisposable
 {
-    private readonly string data = Path.Combine(Path.GetTempPath(), "nodeweave-scene-" + Guid.NewGuid().ToString("N"));
+    private readonly TempSaveFolder saveFolder = new();
 
     public GameSceneTests()
     {
         Engine.Reset();
         EventManager.Reset();
         NodeGame.SelectedNode = null;
-        PreferenceFile.Folder = data;
-        PreferenceFile.Reset();
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
         Screen.SetSize(1280, 720);
         GameStartup.Start(new GameStartOptions());
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => saveFolder.Dispose();
 
     [Fact]
     public void The_loading_screen_gives_way_to_level_one_of_the_catalog_at_night()

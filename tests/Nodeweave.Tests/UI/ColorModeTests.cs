@@ -15,8 +15,7 @@ public sealed class ColorModeTests : IDisposable
     private static readonly Color Black = Constants.COLOR_BLACK;
     private static readonly Color Red = new(0.8f, 0.1f, 0.1f, 0.3f);
 
-    private readonly string previousFolder = PreferenceFile.Folder;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nodeweave-colors-" + Guid.NewGuid().ToString("N"));
+    private readonly TempSaveFolder saveFolder = new();
     private readonly GameManager game;
     private int modeChanges;
 
@@ -24,8 +23,6 @@ public sealed class ColorModeTests : IDisposable
     {
         Engine.Reset();
         EventManager.Reset();
-        PreferenceFile.Folder = folder;
-        PreferenceFile.Reset();
 
         // The game state without its start-up (which would load a level).
         game = new SceneObject("GameManager").AddComponent<GameManager>();
@@ -49,12 +46,7 @@ public sealed class ColorModeTests : IDisposable
     {
         Engine.Reset();
         EventManager.Reset();
-        PreferenceFile.Reset();
-        PreferenceFile.Folder = previousFolder;
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        saveFolder.Dispose();
     }
 
     [Theory]
