@@ -283,18 +283,6 @@ public sealed class GameGrid : Component
         EventManager.OnGameGridSolverFinished -= OnGameGridSolverFinished;
     }
 
-    /// <summary>Reads a level string into the board's size, id table and current string.</summary>
-    internal bool ParseLevelArray(string levelArray)
-    {
-        if (!LevelString.TryParse(levelArray, out var width, out var height, out var ids))
-        {
-            return false;
-        }
-
-        StoreLevel(levelArray, width, height, ids);
-        return true;
-    }
-
     internal void OnCanvasDimensionChanged() => UpdatePanelGrindRectDimensions();
 
     /// <summary>Lets level progression move on; runs <see cref="EndLevelMinimumWaitTime"/> after a solve.</summary>

@@ -376,13 +376,13 @@ public sealed class NodeGame : NodeBase
     /// <summary>Gives an image that carries a colour-switch component the back or front colour of the scheme, and makes it follow that colour.</summary>
     private static void FollowScheme(VectorRenderer? renderer, bool backColor)
     {
-        if (renderer?.GetComponent<ICellColorSwitch>() is not { } colorSwitch)
+        if (renderer?.GetComponent<BaseColorSwitchController>() is not { } colorSwitch)
         {
             return;
         }
 
         renderer.Color = backColor ? ColorManager.Instance.BackColor : ColorManager.Instance.FrontColor;
-        colorSwitch.FollowsBackColor = backColor;
+        colorSwitch.CType = backColor ? ColorType.Background : ColorType.Front;
         renderer.RegenerateMesh();
     }
 

@@ -7,11 +7,13 @@ public sealed class LoadingCoverTint : Component
 {
     public Image? Cover;
 
+    public Camera? Cam;
+
     protected internal override void Update()
     {
-        if (Cover is not null && SceneObject.GetComponent<Flow.LoadingManager>()?.Cam is { } cam)
+        if (Cover is not null && Cam is not null)
         {
-            Cover.Color = cam.BackgroundColor;
+            Cover.Color = Cam.BackgroundColor;
         }
     }
 }

@@ -44,6 +44,8 @@ public static class LoadingScene
         manager.UILoadingCircle = circle;
         manager.UILoadingCircleGap = gap;
         manager.LoadingText = text;
-        manager.SceneObject.AddComponent<LoadingCoverTint>().Cover = cover;
+        var coverTint = manager.SceneObject.AddComponent<LoadingCoverTint>();
+        coverTint.Cover = cover;
+        coverTint.Cam = camera;
     }
 }

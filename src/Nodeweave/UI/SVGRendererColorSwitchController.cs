@@ -1,22 +1,15 @@
-using Nodeweave.Board;
 using Nodeweave.Model;
 using Nodeweave.Platform;
 
 namespace Nodeweave.UI;
 
 /// <summary>
-/// Tints the vector renderer on its object, keeping its alpha, and has it redrawn. Board cells find it on
-/// their node and connected images through <see cref="ICellColorSwitch"/> and set its colour type.
+/// Tints the vector renderer on its object, keeping its alpha, and has it redrawn. Board cells carry it on
+/// their drawings and set its colour type while a cell is selected.
 /// </summary>
-public sealed class SVGRendererColorSwitchController : BaseColorSwitchController, ICellColorSwitch
+public sealed class SVGRendererColorSwitchController : BaseColorSwitchController
 {
     private VectorRenderer? vectorRenderer;
-
-    bool ICellColorSwitch.FollowsBackColor
-    {
-        get => CType == ColorType.Background;
-        set => CType = value ? ColorType.Background : ColorType.Front;
-    }
 
     protected internal override void OnEnable()
     {

@@ -173,19 +173,18 @@ public sealed class ColorModeTests : IDisposable
     {
         var colors = ColorManager.Instance;
         var image = Element(Member.SVGRenderer, ColorType.Front, White);
-        var colorSwitch = image.Target is VectorRenderer renderer ? renderer.GetComponent<ICellColorSwitch>() : null;
+        var colorSwitch = image.Target is VectorRenderer renderer ? renderer.GetComponent<SVGRendererColorSwitchController>() : null;
         Assert.NotNull(colorSwitch);
 
-        colorSwitch.FollowsBackColor = true;
+        colorSwitch.CType = ColorType.Background;
         Step(1);
         Same(White, image.Read());
-        Assert.Equal(ColorType.Background, ((SVGRendererColorSwitchController)colorSwitch).CType);
 
         colors.SwitchColorMode();
         Step(1);
         Same(colors.BackColor, image.Read());
 
-        colorSwitch.FollowsBackColor = false;
+        colorSwitch.CType = ColorType.Front;
         colors.SwitchColorMode();
         Step(1);
         Same(colors.FrontColor, image.Read());
