@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework.Input.Touch;
 using Nodeweave.Platform;
-using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 using Vector2 = System.Numerics.Vector2;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Nodeweave.Desktop.Tests;
 

@@ -40,8 +40,12 @@ internal static class Catalog
                 var (name, links) = OriginShapes[i];
                 nodes.Add(new()
                 {
-                    Id = 10 + 15 * (token - 1) + i, Name = $"Origin{token}{name}", Type = "Normal",
-                    Shape = Shape.OfLinks(links), TokenValue = token, IsOrigin = true,
+                    Id = 10 + 15 * (token - 1) + i,
+                    Name = $"Origin{token}{name}",
+                    Type = "Normal",
+                    Shape = Shape.OfLinks(links),
+                    TokenValue = token,
+                    IsOrigin = true,
                     Family = Art.OriginFamily(token, LineFamily(links)),
                 });
             }
@@ -66,8 +70,13 @@ internal static class Catalog
                 var (name, links) = OriginShapes[i];
                 nodes.Add(new()
                 {
-                    Id = 87 + 4 * (token - 1) + i, Name = $"Wifi{token}{name}", Type = "Normal",
-                    Shape = Shape.OfLinks(links), TokenValue = token, IsWifi = true, Family = Art.WifiFamily(token),
+                    Id = 87 + 4 * (token - 1) + i,
+                    Name = $"Wifi{token}{name}",
+                    Type = "Normal",
+                    Shape = Shape.OfLinks(links),
+                    TokenValue = token,
+                    IsWifi = true,
+                    Family = Art.WifiFamily(token),
                 });
             }
 
@@ -84,7 +93,11 @@ internal static class Catalog
     private static void AddLine(List<NodeDefinition> nodes, int id, (string Name, Side[] Links) shape) =>
         nodes.Add(new()
         {
-            Id = id, Name = shape.Name, Type = "Normal", Shape = Shape.OfLinks(shape.Links), Family = LineFamily(shape.Links),
+            Id = id,
+            Name = shape.Name,
+            Type = "Normal",
+            Shape = Shape.OfLinks(shape.Links),
+            Family = LineFamily(shape.Links),
         });
 
     private static void AddPath(List<NodeDefinition> nodes, int id, string name, string family, Shape shape) =>
@@ -92,8 +105,11 @@ internal static class Catalog
 
     private static NodeDefinition Button(int id, string type, string drawing) => new()
     {
-        Id = id, Name = type, Type = type,
-        SvgAssetNode = $"Vectors/{drawing}.svg", SvgAssetNodeSelected = "Vectors/selected.svg",
+        Id = id,
+        Name = type,
+        Type = type,
+        SvgAssetNode = $"Vectors/{drawing}.svg",
+        SvgAssetNodeSelected = "Vectors/selected.svg",
     };
 
     private static string LineFamily(Side[] links) => links.Length switch

@@ -27,7 +27,8 @@ internal sealed class Token
             case 2:
                 float half = 15f * scale;
                 return new(0, [at + new Vector2(-half, -half), at + new Vector2(half, -half),
-                    at + new Vector2(half, half), at + new Vector2(-half, half)]) { Centre = at };
+                    at + new Vector2(half, half), at + new Vector2(-half, half)])
+                { Centre = at };
             case 3:
                 // Pointing up in the drawing; its centroid sits on the centre.
                 float radius = 27f * scale;
@@ -35,7 +36,8 @@ internal sealed class Token
             case 4:
                 float tip = 21f * scale;
                 return new(0, [at + new Vector2(0, -tip), at + new Vector2(tip, 0),
-                    at + new Vector2(0, tip), at + new Vector2(-tip, 0)]) { Centre = at };
+                    at + new Vector2(0, tip), at + new Vector2(-tip, 0)])
+                { Centre = at };
             default:
                 throw new ArgumentOutOfRangeException(nameof(value), value, "token values are 1 to 4");
         }

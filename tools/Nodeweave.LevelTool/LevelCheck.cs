@@ -19,7 +19,10 @@ public static class LevelCheck
         var puzzle = LevelPuzzle.Build(level, board.GetNode);
         report = report with
         {
-            Width = puzzle.Width, Height = puzzle.Height, Choices = puzzle.Digits, States = puzzle.Reachable,
+            Width = puzzle.Width,
+            Height = puzzle.Height,
+            Choices = puzzle.Digits,
+            States = puzzle.Reachable,
         };
         if (puzzle.UndefinedIds.Count > 0)
         {

@@ -89,7 +89,12 @@ public sealed class LevelSearch
 
         return new SearchOutcome
         {
-            Method = SearchMethod.BreadthFirst, Solution = solution, Clicks = clicks, Exhaustive = true, LowerBound = clicks, Parts = parts.Count,
+            Method = SearchMethod.BreadthFirst,
+            Solution = solution,
+            Clicks = clicks,
+            Exhaustive = true,
+            LowerBound = clicks,
+            Parts = parts.Count,
         };
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Nodeweave.Platform;
-using Nodeweave.UI;
 using Color = Nodeweave.Platform.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Nodeweave.Audio;
 using Nodeweave.Board;
 using Nodeweave.Flow;
-using Nodeweave.PlayerInput;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.PlayerInput;
 using Nodeweave.Solver;
 using Nodeweave.UI;
 

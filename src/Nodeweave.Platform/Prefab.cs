@@ -1,6 +1,4 @@
-using Nodeweave.Platform;
-
-namespace Nodeweave.Board;
+namespace Nodeweave.Platform;
 
 /// <summary>A named scene-object template: each <see cref="Instantiate"/> builds a new copy under a parent.</summary>
 public sealed class Prefab(string name, Func<SceneObject, SceneObject> build)

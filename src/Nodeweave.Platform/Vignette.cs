@@ -1,6 +1,4 @@
-using Nodeweave.Platform;
-
-namespace Nodeweave.UI;
+namespace Nodeweave.Platform;
 
 /// <summary>The full-screen edge darkening; the renderer draws it with this strength (0 = none).</summary>
 public sealed class Vignette : Component
