@@ -9,17 +9,23 @@ public sealed record HostOptions
     public const string Usage = """
         Usage: Nodeweave [options]
           --windowed          never start in full screen
-          --size WxH          window size in pixels, e.g. 1280x720
+          --size WxH          window size in pixels, e.g. 1280x720 (at least 320x240)
           --data-dir DIR      folder of the save file
           --frames N          run N frames, then quit
           --screenshot FILE   save the last frame as a PNG file (FILE ends in .png)
           --level N           start on level N
           --fixed-step S      advance the game by exactly S seconds (at most 1) each frame, for repeatable runs
           --dev               make the developer panel available
+          --verbose           log start-up timings
           --help              show this text
         """;
 
     private const int MaxSide = 16384;
+
+    /// <summary>The smallest window the board has room in.</summary>
+    public const int MinWidth = 320;
+
+    public const int MinHeight = 240;
 
     /// <summary>The longest fixed step accepted: one second per frame is already a slide show.</summary>
     private const float MaxFixedStep = 1f;
@@ -40,6 +46,9 @@ public sealed record HostOptions
     public float? FixedStep { get; init; }
 
     public bool Dev { get; init; }
+
+    /// <summary>Log lines for engineers (start-up timings); on with <see cref="Dev"/> too.</summary>
+    public bool Verbose { get; init; }
 
     public bool Help { get; init; }
 
@@ -67,6 +76,9 @@ public sealed record HostOptions
                 case "--dev" when inlineValue == null:
                     result = result with { Dev = true };
                     continue;
+                case "--verbose" when inlineValue == null:
+                    result = result with { Verbose = true };
+                    continue;
                 case "--help" or "-h" when inlineValue == null:
                     result = result with { Help = true };
                     continue;
@@ -78,7 +90,8 @@ public sealed record HostOptions
             }
 
             var value = inlineValue ?? (i + 1 < args.Count ? args[++i] : null);
-            if (string.IsNullOrEmpty(value))
+            // "--data-dir --frames 10" is a forgotten value, not a folder named "--frames".
+            if (string.IsNullOrEmpty(value) || value.StartsWith("--", StringComparison.Ordinal))
             {
                 error = $"{flag} needs a value";
                 return false;
@@ -131,7 +144,9 @@ public sealed record HostOptions
             || !TryParsePositive(text[..x], out var width)
             || !TryParsePositive(text[(x + 1)..], out var height)
             || width > MaxSide
-            || height > MaxSide)
+            || height > MaxSide
+            || width < MinWidth
+            || height < MinHeight)
         {
             return false;
         }

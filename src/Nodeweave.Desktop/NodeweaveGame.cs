@@ -34,7 +34,8 @@ internal sealed class NodeweaveGame : Game
     {
         this.options = options;
         this.saved = saved;
-        var (width, height) = saved.SizeFor(options);
+        var usable = SdlNative.UsableBounds();
+        var (width, height) = WindowPlacement.FitSize(saved.SizeFor(options), new Rectangle(usable.X, usable.Y, usable.W, usable.H));
         windowedBounds = new Rectangle(saved.X ?? 0, saved.Y ?? 0, width, height);
         var fullScreen = saved.FullScreen && !options.Windowed;
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
@@ -83,7 +84,7 @@ internal sealed class NodeweaveGame : Game
     /// <summary>Logs once how long the run took to reach its first frame of the game scene (start-up is watched against a budget).</summary>
     private void ReportGameSceneStart()
     {
-        if (gameSceneReported || SceneManager.GetSceneByName(LoadingManager.GameSceneName) is null)
+        if (gameSceneReported || !(options.Dev || options.Verbose) || SceneManager.GetSceneByName(LoadingManager.GameSceneName) is null)
         {
             return;
         }

@@ -34,6 +34,7 @@ internal static class Program
             return 1;
         }
 
+        AlsaMessages.Silence();
         try
         {
             using var game = new NodeweaveGame(options, saved.Result);

@@ -14,6 +14,8 @@ internal static class SdlNative
 
     private const string Library = "SDL2";
 
+    private const string NoDisplay = "no display was found";
+
     static SdlNative() => NativeLibrary.SetDllImportResolver(typeof(SdlNative).Assembly, Resolve);
 
     [StructLayout(LayoutKind.Sequential)]
@@ -54,6 +56,20 @@ internal static class SdlNative
         return result;
     }
 
+    /// <summary>The first display's area less task bars and docks; empty when unknown or when SDL draws offscreen (no real display to fit).</summary>
+    internal static Rect UsableBounds()
+    {
+        if (VideoDriver() == "offscreen" || SDL_GetDisplayUsableBounds(0, out var bounds) != 0)
+        {
+            return default;
+        }
+
+        return bounds;
+    }
+
+    /// <summary>The name of the video driver SDL runs, or an empty string before it starts.</summary>
+    internal static string VideoDriver() => Marshal.PtrToStringUTF8(SDL_GetCurrentVideoDriver()) ?? string.Empty;
+
     internal static int InitSubSystem(uint flags) => SDL_InitSubSystem(flags);
 
     internal static void QuitSubSystem(uint flags) => SDL_QuitSubSystem(flags);
@@ -61,15 +77,32 @@ internal static class SdlNative
     /// <summary>
     /// Starts SDL's video and loads OpenGL, as MonoGame is about to; null when both work, else SDL's
     /// reason. MonoGame ignores a failed start, and its later calls overwrite SDL's error text.
+    /// SDL falls back to its offscreen driver when no display answers: a game nobody can see, so that
+    /// driver counts only when it was asked for by name.
     /// </summary>
     internal static string? CheckVideo()
     {
+        var asked = Environment.GetEnvironmentVariable("SDL_VIDEODRIVER");
+        if (string.IsNullOrEmpty(asked) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // Asking SDL would only print the display libraries' own complaints first.
+            return NoDisplay;
+        }
+
         try
         {
             if (SDL_InitSubSystem(InitVideo) != 0 || SDL_GL_LoadLibrary(IntPtr.Zero) != 0)
             {
                 var error = LastError();
                 return error.Length > 0 ? error : "SDL gave no reason";
+            }
+
+            if (VideoDriver() == "offscreen" && !string.Equals(asked, "offscreen", StringComparison.OrdinalIgnoreCase))
+            {
+                SDL_QuitSubSystem(InitVideo);
+                return NoDisplay;
             }
 
             return null;
@@ -151,10 +184,16 @@ internal static class SdlNative
     private static extern IntPtr SDL_GetError();
 
     [DllImport(Library)]
+    private static extern IntPtr SDL_GetCurrentVideoDriver();
+
+    [DllImport(Library)]
     private static extern int SDL_GetNumVideoDisplays();
 
     [DllImport(Library)]
     private static extern int SDL_GetDisplayBounds(int displayIndex, out Rect rect);
+
+    [DllImport(Library)]
+    private static extern int SDL_GetDisplayUsableBounds(int displayIndex, out Rect rect);
 
     private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? searchPath)
     {

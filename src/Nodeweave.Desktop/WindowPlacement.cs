@@ -21,4 +21,10 @@ internal static class WindowPlacement
 
         return false;
     }
+
+    /// <summary>A window size clamped to the display's usable area (an unknown area clamps nothing); never below the smallest size the board needs.</summary>
+    public static (int Width, int Height) FitSize((int Width, int Height) size, Rectangle usable) =>
+        usable.Width <= 0 || usable.Height <= 0
+            ? size
+            : (Math.Max(HostOptions.MinWidth, Math.Min(size.Width, usable.Width)), Math.Max(HostOptions.MinHeight, Math.Min(size.Height, usable.Height)));
 }

@@ -18,12 +18,11 @@ internal sealed record WindowPreferences(int? Width, int? Height, int? X, int? Y
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
-    private const int MinSide = 160;
     private const int MaxSide = 16384;
 
     public static WindowPreferences Load() => new(
-        ReadSide(WidthKey),
-        ReadSide(HeightKey),
+        ReadSide(WidthKey, HostOptions.MinWidth),
+        ReadSide(HeightKey, HostOptions.MinHeight),
         ReadInt(XKey),
         ReadInt(YKey),
         PreferenceFile.GetBool(FullScreenKey, false));
@@ -44,5 +43,5 @@ internal sealed record WindowPreferences(int? Width, int? Height, int? X, int? Y
 
     private static int? ReadInt(string key) => PreferenceFile.HasKey(key) ? PreferenceFile.GetInt(key, 0) : null;
 
-    private static int? ReadSide(string key) => ReadInt(key) is { } side and >= MinSide and <= MaxSide ? side : null;
+    private static int? ReadSide(string key, int min) => ReadInt(key) is { } side && side >= min && side <= MaxSide ? side : null;
 }

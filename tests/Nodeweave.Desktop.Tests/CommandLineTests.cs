@@ -14,6 +14,8 @@ public sealed class CommandLineTests
         { ["--fixed-step=1"], new HostOptions { FixedStep = 1f } },
         { ["--frames", "5", "--frames", "2"], new HostOptions { Frames = 2 } },
         { ["--help"], new HostOptions { Help = true } },
+        { ["--size", "320x240", "--verbose"], new HostOptions { Size = (320, 240), Verbose = true } },
+        { ["--data-dir", "-saves"], new HostOptions { DataDirectory = "-saves" } },
     };
 
     [Theory]
@@ -45,6 +47,11 @@ public sealed class CommandLineTests
     [InlineData("--fixed-step", "0,05")]
     [InlineData("--fixed-step", "NaN")]
     [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "--frames", "10")]
+    [InlineData("--screenshot", "--dev")]
+    [InlineData("--size", "319x240")]
+    [InlineData("--size", "320x239")]
+    [InlineData("--verbose=yes")]
     public void Refused_command_lines_name_the_argument(params string[] args)
     {
         Assert.False(HostOptions.TryParse(args, out _, out var error));

@@ -12,7 +12,7 @@ public static class HostProcess
 
     public static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Nodeweave.Desktop.exe" : "Nodeweave.Desktop");
 
-    /// <summary>Runs the host with the arguments; SDL's offscreen driver and a silent OpenAL unless <paramref name="environment"/> says otherwise.</summary>
+    /// <summary>Runs the host with the arguments; SDL's offscreen driver and a silent OpenAL unless <paramref name="environment"/> says otherwise (an empty value removes the variable).</summary>
     public static HostResult Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
     {
         using var process = Process.Start(StartInfo(arguments, environment)) ?? throw new InvalidOperationException($"could not start {Executable}");
@@ -50,7 +50,14 @@ public static class HostProcess
 
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
-            start.Environment[name] = value;
+            if (value.Length == 0)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
 
         return start;

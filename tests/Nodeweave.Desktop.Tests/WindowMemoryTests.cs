@@ -27,6 +27,30 @@ public sealed class WindowMemoryTests : IDisposable
         Assert.Equal((width, height), Saved(() => (PreferenceFile.GetInt(WindowPreferences.WidthKey, -1), PreferenceFile.GetInt(WindowPreferences.HeightKey, -1))));
     }
 
+    [Fact]
+    public void A_remembered_size_below_what_the_board_needs_gives_the_default_window()
+    {
+        Remember(width: 300, height: 200);
+
+        var image = RunAndShoot([]);
+
+        Assert.Equal((WindowPreferences.DefaultWidth, WindowPreferences.DefaultHeight), (image.Width, image.Height));
+    }
+
+    [VirtualScreenFact]
+    public void A_window_larger_than_the_display_is_clamped_to_it_whether_asked_for_or_remembered()
+    {
+        using var screen = new VirtualScreen(1024, 768);
+        var environment = new Dictionary<string, string>(screen.Environment) { ["SDL_VIDEODRIVER"] = "x11" };
+        Remember(width: 3000, height: 600);
+
+        var remembered = RunAndShoot([], environment);
+        var asked = RunAndShoot(["--size", "4000x3000"], environment);
+
+        Assert.Equal((1024, 600), (remembered.Width, remembered.Height));
+        Assert.Equal((1024, 768), (asked.Width, asked.Height));
+    }
+
     [Theory]
     [InlineData(40, 50, true)]
     [InlineData(100000, 100000, false)]
@@ -81,10 +105,10 @@ public sealed class WindowMemoryTests : IDisposable
 
     private T Saved<T>(Func<T> read) => SaveFile.Read(DataFolder, read);
 
-    private PngImage RunAndShoot(string[] extra)
+    private PngImage RunAndShoot(string[] extra, IReadOnlyDictionary<string, string>? environment = null)
     {
         var shot = folder.File("shot.png");
-        var result = HostProcess.Run(["--frames", "1", "--screenshot", shot, "--data-dir", DataFolder, .. extra]);
+        var result = HostProcess.Run(["--frames", "1", "--screenshot", shot, "--data-dir", DataFolder, .. extra], environment);
         Assert.True(result.ExitCode == 0, result.ToString());
         return PngImage.Read(shot);
     }

@@ -27,4 +27,15 @@ public sealed class WindowPlacementTests
     {
         Assert.False(WindowPlacement.IsReachable(new Rectangle(0, 0, 800, 600), []));
     }
+
+    [Theory]
+    [InlineData(1280, 720, 1920, 1040, 1280, 720)]
+    [InlineData(4000, 3000, 1920, 1040, 1920, 1040)]
+    [InlineData(3000, 600, 1024, 768, 1024, 600)]
+    [InlineData(1280, 720, 200, 100, 320, 240)]
+    [InlineData(1280, 720, 0, 0, 1280, 720)]
+    public void A_window_size_is_clamped_to_the_usable_area_but_not_below_the_smallest_board_room(int width, int height, int usableWidth, int usableHeight, int fitWidth, int fitHeight)
+    {
+        Assert.Equal((fitWidth, fitHeight), WindowPlacement.FitSize((width, height), new Rectangle(0, 40, usableWidth, usableHeight)));
+    }
 }
