@@ -24,6 +24,9 @@ public static class PreferenceFile
 
     internal const string CorruptFileName = FileName + ".corrupt";
 
+    /// <summary>Rejected files kept: ".corrupt" (the oldest), then ".corrupt.1" up to ".corrupt.9".</summary>
+    internal const int KeptRejectedFiles = 10;
+
     internal const string TemporaryFileName = FileName + ".tmp";
 
     private static string folder = DefaultFolder();
@@ -76,6 +79,9 @@ public static class PreferenceFile
 
     /// <summary>Puts the written temporary file in place of the save file; a test replaces it to interrupt a save.</summary>
     internal static Action<string, string> ReplaceFile { get; set; } = MoveOver;
+
+    /// <summary>Makes the rename itself durable; a test replaces it to see that it runs.</summary>
+    internal static Action<string> FlushFolder { get; set; } = FolderFlush.Flush;
 
     public static int GetInt(string key, int defaultValue) => Access().Ints.GetValueOrDefault(key, defaultValue);
 
@@ -130,6 +136,7 @@ public static class PreferenceFile
         lastFailure = null;
         ReadFile = File.ReadAllBytes;
         ReplaceFile = MoveOver;
+        FlushFolder = FolderFlush.Flush;
     }
 
     private static PreferenceStore Access()
@@ -151,7 +158,7 @@ public static class PreferenceFile
         memoryOnly = false;
         lastFailure = null;
         var path = FilePath;
-        if (CodeWord == null)
+        if (CodeWord == null || FolderProblem() is { } problem && Refuse(problem))
         {
             memoryOnly = true;
             return new PreferenceStore();
@@ -174,35 +181,99 @@ public static class PreferenceFile
             return new PreferenceStore();
         }
 
+        var dropped = new List<string>();
+        PreferenceStore read;
         try
         {
-            return SaveFileFormat.FromJson(SaveFileFormat.Scramble(SaveFileFormat.StrictUtf8.GetString(bytes), codeWord!));
+            // Some editors put a byte-order mark before the text; the game never writes one.
+            var text = SaveFileFormat.StrictUtf8.GetString(SaveFileFormat.WithoutByteOrderMark(bytes));
+            read = SaveFileFormat.FromJson(SaveFileFormat.Scramble(text, codeWord!), dropped);
         }
         catch (Exception e) when (e is JsonException or FormatException or ArgumentException or InvalidOperationException)
         {
             Log.Error(WrongFormatMessage + e.Message);
             return ReplaceRejectedFile(path);
         }
+
+        foreach (var record in dropped)
+        {
+            Log.Warning($"Save file record dropped, the others are kept: {record}");
+        }
+
+        return read;
+    }
+
+    /// <summary>Why the data folder cannot hold the save file, said plainly; null when it can, or may be created.</summary>
+    private static string? FolderProblem()
+    {
+        var info = new DirectoryInfo(folder);
+        if (info.Exists)
+        {
+            return null;
+        }
+
+        if (info.LinkTarget is { } target && info.ResolveLinkTarget(returnFinalTarget: true) is not { Exists: true })
+        {
+            return $"The data folder {folder} is a link to {target}, which does not exist; progress will not be saved";
+        }
+
+        return File.Exists(folder) ? $"The data folder {folder} is a file; progress will not be saved" : null;
+    }
+
+    private static bool Refuse(string problem)
+    {
+        Log.Error(problem);
+        return true;
     }
 
     private static PreferenceStore ReplaceRejectedFile(string path)
     {
-        var corruptPath = Path.Combine(folder, CorruptFileName);
+        string kept;
         try
         {
-            File.Copy(path, corruptPath, overwrite: true);
-            Log.Warning($"Kept the rejected save file as {corruptPath}");
+            kept = KeepRejectedCopy(path);
         }
         catch (Exception e) when (IsFileSystemFailure(e))
         {
-            Log.Error($"Rejected save file could not be kept as {corruptPath}: {e.Message}. It is left untouched; progress is kept in memory only.");
+            Log.Error($"Rejected save file could not be kept beside {path}: {e.Message}. It is left untouched; progress is kept in memory only.");
             memoryOnly = true;
             return new PreferenceStore();
         }
 
+        Log.Warning($"Kept the rejected save file as {kept}");
         TryWrite(SaveFileFormat.EmptyStoreJson);
         return new PreferenceStore();
     }
+
+    /// <summary>
+    /// Copies a rejected file beside the save file under the next free name, oldest first; with all
+    /// ten names taken the oldest copy goes and the others move down one. Returns the copy's path.
+    /// </summary>
+    private static string KeepRejectedCopy(string path)
+    {
+        var existing = Enumerable.Range(0, KeptRejectedFiles).Where(n => File.Exists(RejectedCopyPath(n))).ToList();
+        if (existing.Count > 0 && existing[^1] == KeptRejectedFiles - 1)
+        {
+            File.Delete(RejectedCopyPath(existing[0]));
+            existing.RemoveAt(0);
+            for (var i = 0; i < existing.Count; i++)
+            {
+                if (existing[i] != i)
+                {
+                    File.Move(RejectedCopyPath(existing[i]), RejectedCopyPath(i));
+                }
+            }
+
+            existing = [.. Enumerable.Range(0, existing.Count)];
+        }
+
+        var copy = RejectedCopyPath(existing.Count == 0 ? 0 : existing[^1] + 1);
+        File.Copy(path, copy, overwrite: false);
+        return copy;
+    }
+
+    private static string RejectedCopyPath(int number) =>
+        Path.Combine(folder, number == 0 ? CorruptFileName : $"{CorruptFileName}.{number}");
 
     private static bool TryWrite(string json)
     {
@@ -219,13 +290,12 @@ public static class PreferenceFile
             }
 
             ReplaceFile(temporaryPath, path);
-            lastFailure = null;
-            return true;
         }
         catch (Exception e) when (IsFileSystemFailure(e))
         {
             // Focus and pause changes save often: a failure that repeats is logged once.
-            var failure = $"Save file could not be written: {path}: {e.Message}";
+            var reason = Directory.Exists(temporaryPath) ? $"{temporaryPath} is a folder, not a file" : e.Message;
+            var failure = $"Save file could not be written: {path}: {reason}";
             if (failure != lastFailure)
             {
                 Log.Error(failure);
@@ -235,6 +305,24 @@ public static class PreferenceFile
             TryDelete(temporaryPath);
             return false;
         }
+
+        try
+        {
+            // The rename lives in the folder: without this a power loss may undo it.
+            FlushFolder(folder);
+            lastFailure = null;
+        }
+        catch (IOException e)
+        {
+            var failure = $"Save file written, but its folder could not be flushed to disk: {folder}: {e.Message}";
+            if (failure != lastFailure)
+            {
+                Log.Warning(failure);
+                lastFailure = failure;
+            }
+        }
+
+        return true;
     }
 
     private static void EnsureCodeWord()

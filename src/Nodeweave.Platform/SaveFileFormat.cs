@@ -20,6 +20,8 @@ internal static class SaveFileFormat
 
     public static readonly Encoding Utf8NoBom = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     public static bool IsValidCodeWord(string? word) =>
         word is { Length: CodeWordLength } && word.All(c => c == ' ' || c is >= 'A' and <= 'Z');
 
@@ -49,11 +51,12 @@ internal static class SaveFileFormat
     }
 
     /// <summary>
-    /// Reads a store from JSON text. Throws <see cref="JsonException"/> with the parser's message
-    /// when the text is not JSON, and <see cref="FormatException"/> when a member or record has the
-    /// wrong shape. A missing list counts as empty.
+    /// Reads a store from JSON text. Throws <see cref="JsonException"/> with the parser's message when
+    /// the text is not JSON, and <see cref="FormatException"/> when it is not an object. Anything else
+    /// is read record by record: a list or record of the wrong shape or type is left out and said in
+    /// <paramref name="dropped"/>, so one bad value never costs the player the rest. A missing list counts as empty.
     /// </summary>
-    public static PreferenceStore FromJson(string json)
+    public static PreferenceStore FromJson(string json, List<string> dropped)
     {
         var store = new PreferenceStore();
         using var document = JsonDocument.Parse(json);
@@ -63,16 +66,20 @@ internal static class SaveFileFormat
             throw new FormatException($"The save data is a JSON {root.ValueKind}, not an object.");
         }
 
-        ReadRecords(root, "StringData", store.Strings,
+        ReadRecords(root, "StringData", store.Strings, dropped,
             static v => v.ValueKind == JsonValueKind.String ? (true, v.GetString()!) : (false, ""));
-        ReadRecords(root, "IntData", store.Ints,
+        ReadRecords(root, "IntData", store.Ints, dropped,
             static v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? (true, i) : (false, 0));
-        ReadRecords(root, "FloatData", store.Floats,
+        ReadRecords(root, "FloatData", store.Floats, dropped,
             static v => v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? (true, f) : (false, 0f));
-        ReadRecords(root, "BoolData", store.Bools,
+        ReadRecords(root, "BoolData", store.Bools, dropped,
             static v => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? (true, v.GetBoolean()) : (false, false));
         return store;
     }
+
+    /// <summary>The text after a UTF-8 byte-order mark, if the bytes start with one.</summary>
+    public static ReadOnlySpan<byte> WithoutByteOrderMark(ReadOnlySpan<byte> bytes) =>
+        bytes.StartsWith(Utf8Bom) ? bytes[Utf8Bom.Length..] : bytes;
 
     private static void AppendRecords<T>(StringBuilder json, OrderedDictionary<string, T> records, Action<StringBuilder, T> appendValue)
     {
@@ -126,7 +133,7 @@ internal static class SaveFileFormat
         json.Append('"');
     }
 
-    private static void ReadRecords<T>(JsonElement root, string member, OrderedDictionary<string, T> into, Func<JsonElement, (bool Ok, T Value)> readValue)
+    private static void ReadRecords<T>(JsonElement root, string member, OrderedDictionary<string, T> into, List<string> dropped, Func<JsonElement, (bool Ok, T Value)> readValue)
     {
         if (!root.TryGetProperty(member, out var list))
         {
@@ -135,27 +142,32 @@ internal static class SaveFileFormat
 
         if (list.ValueKind != JsonValueKind.Array)
         {
-            throw new FormatException($"\"{member}\" is a JSON {list.ValueKind}, not an array.");
+            dropped.Add($"\"{member}\" is a JSON {list.ValueKind}, not a list; none of its records is read.");
+            return;
         }
 
-        var index = 0;
+        var number = 0;
         foreach (var record in list.EnumerateArray())
         {
+            number++;
             if (record.ValueKind != JsonValueKind.Object
                 || !record.TryGetProperty("Key", out var key) || key.ValueKind != JsonValueKind.String
                 || !record.TryGetProperty("Value", out var value))
             {
-                throw new FormatException($"Record {index} of \"{member}\" has no string \"Key\" and \"Value\".");
+                dropped.Add($"record {number} of \"{member}\" has no string \"Key\" and \"Value\": {Shorten(record.GetRawText())}");
+                continue;
             }
 
             var (ok, parsed) = readValue(value);
             if (!ok)
             {
-                throw new FormatException($"Record {index} of \"{member}\" has a \"Value\" of the wrong type: {value.GetRawText()}");
+                dropped.Add($"\"{key.GetString()}\" in \"{member}\" has a value of the wrong type or out of range: {Shorten(value.GetRawText())}");
+                continue;
             }
 
             into[key.GetString()!] = parsed;
-            index++;
         }
     }
+
+    private static string Shorten(string text) => text.Length <= 60 ? text : text[..60] + "...";
 }

@@ -28,10 +28,24 @@ public sealed class PreferenceFileTests : IDisposable
         { "not UTF-8", [0xFF, 0xFE, 0x41] },
         { "cut short", Scrambled("{\"StringData\":[],\"IntData\":[{\"Key\":\"CurrentLevel\",") },
         { "not an object", Scrambled("[]") },
-        { "int as text", Scrambled("{\"StringData\":[],\"IntData\":[{\"Key\":\"CurrentLevel\",\"Value\":\"7\"}],\"FloatData\":[],\"BoolData\":[]}") },
-        { "int with a fraction", Scrambled("{\"StringData\":[],\"IntData\":[{\"Key\":\"CurrentLevel\",\"Value\":1.5}],\"FloatData\":[],\"BoolData\":[]}") },
-        { "bool as number", Scrambled("{\"StringData\":[],\"IntData\":[],\"FloatData\":[],\"BoolData\":[{\"Key\":\"NightModeOn\",\"Value\":1}]}") },
-        { "record without key", Scrambled("{\"StringData\":[],\"IntData\":[],\"FloatData\":[{\"Value\":0}],\"BoolData\":[]}") },
+        { "a number, not an object", Scrambled("42") },
+    };
+
+    /// <summary>
+    /// Files that are the scrambled store but hold one bad record (in the list named first): the record
+    /// is dropped and named in the log, the good records around it are kept.
+    /// </summary>
+    public static TheoryData<string, string, string, string> HostileRecords => new()
+    {
+        { "level beyond 32 bits", "IntData", "CurrentLevel", "{\"Key\":\"CurrentLevel\",\"Value\":1099511627776}" },
+        { "level as text", "IntData", "CurrentLevel", "{\"Key\":\"CurrentLevel\",\"Value\":\"30\"}" },
+        { "level with a fraction", "IntData", "CurrentLevel", "{\"Key\":\"CurrentLevel\",\"Value\":30.5}" },
+        { "volume beyond a float", "FloatData", "MusicVolume", "{\"Key\":\"MusicVolume\",\"Value\":1e39}" },
+        { "volume as true", "FloatData", "MusicVolume", "{\"Key\":\"MusicVolume\",\"Value\":true}" },
+        { "bool as number", "BoolData", "MusicOn", "{\"Key\":\"MusicOn\",\"Value\":1}" },
+        { "string as number", "StringData", "Name", "{\"Key\":\"Name\",\"Value\":3}" },
+        { "record without key", "FloatData", "record 2", "{\"Value\":0}" },
+        { "record that is a number", "IntData", "record 2", "7" },
     };
 
     private static string SavePath => Path.Combine(PreferenceFile.Folder, PreferenceFile.FileName);
@@ -137,11 +151,11 @@ public sealed class PreferenceFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RejectedFiles))]
-    public void RejectedFileIsKeptAsCorruptAndReplacedByTheEmptyStore(string what, byte[] bad)
+    public void RejectedFileIsKeptBesideEarlierOnesAndReplacedByTheEmptyStore(string what, byte[] bad)
     {
         Directory.CreateDirectory(PreferenceFile.Folder);
-        var corruptPath = SavePath + ".corrupt";
-        File.WriteAllText(corruptPath, "an older corrupt file");
+        File.WriteAllText(SavePath + ".corrupt", "an older corrupt file");
+        var corruptPath = SavePath + ".corrupt.1";
         File.WriteAllBytes(SavePath, bad);
 
         Assert.Equal(1, PreferenceFile.GetInt("CurrentLevel", 1));
@@ -159,8 +173,130 @@ public sealed class PreferenceFileTests : IDisposable
         }
 
         Assert.Equal(bad, File.ReadAllBytes(corruptPath));
+        Assert.Equal("an older corrupt file", File.ReadAllText(SavePath + ".corrupt"));
         Assert.Equal(Scrambled(EmptyStore), File.ReadAllBytes(SavePath));
         Assert.False(PreferenceFile.HasKey("CurrentLevel"));
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileRecords))]
+    public void BadRecordIsDroppedWithALogLineAndEveryOtherRecordIsKept(string what, string list, string named, string badRecord)
+    {
+        string Records(string member, string good) => member == list ? $"{good},{badRecord}" : good;
+        var json = "{\"StringData\":[" + Records("StringData", "{\"Key\":\"Kept\",\"Value\":\"yes\"}")
+            + "],\"IntData\":[" + Records("IntData", "{\"Key\":\"MaxUnlockedLevel\",\"Value\":9}")
+            + "],\"FloatData\":[" + Records("FloatData", "{\"Key\":\"SFXVolume\",\"Value\":-12.5}")
+            + "],\"BoolData\":[" + Records("BoolData", "{\"Key\":\"NightModeOn\",\"Value\":false}") + "]}";
+        Directory.CreateDirectory(PreferenceFile.Folder);
+        File.WriteAllBytes(SavePath, Scrambled(json));
+
+        Assert.Equal(9, PreferenceFile.GetInt("MaxUnlockedLevel", 1));
+        Assert.Equal(-12.5f, PreferenceFile.GetFloat("SFXVolume", 0f));
+        Assert.Equal("yes", PreferenceFile.GetString("Kept", ""));
+        Assert.False(PreferenceFile.GetBool("NightModeOn", true));
+
+        Assert.True(named.StartsWith("record", StringComparison.Ordinal) || !PreferenceFile.HasKey(named), what);
+        var line = Assert.Single(Log.Lines);
+        Assert.Contains($"\"{list}\"", line, StringComparison.Ordinal);
+        Assert.Contains(named.StartsWith("record", StringComparison.Ordinal) ? named : $"\"{named}\"", line, StringComparison.Ordinal);
+        Assert.False(File.Exists(SavePath + ".corrupt"));
+    }
+
+    [Fact]
+    public void ByteOrderMarkBeforeAValidFileIsAccepted()
+    {
+        Directory.CreateDirectory(PreferenceFile.Folder);
+        File.WriteAllBytes(SavePath, [0xEF, 0xBB, 0xBF, .. Scrambled("{\"StringData\":[],\"IntData\":[{\"Key\":\"CurrentLevel\",\"Value\":7}],\"FloatData\":[],\"BoolData\":[]}")]);
+
+        Assert.Equal(7, PreferenceFile.GetInt("CurrentLevel", 1));
+        Assert.Empty(Log.Lines);
+
+        // Written back without the mark.
+        PreferenceFile.Save();
+        Assert.NotEqual(0xEF, File.ReadAllBytes(SavePath)[0]);
+    }
+
+    [Fact]
+    public void EveryRejectedFileIsKeptUpToTenTheOldestDroppedFirst()
+    {
+        static string Copy(int n) => SavePath + ".corrupt" + (n == 0 ? "" : $".{n}");
+        Directory.CreateDirectory(PreferenceFile.Folder);
+        for (var run = 0; run < 12; run++)
+        {
+            File.WriteAllText(SavePath, $"rejected file {run}");
+            PreferenceFile.Reset();
+            PreferenceFile.GetInt("CurrentLevel", 1);
+            if (run == 1)
+            {
+                Assert.Equal(["rejected file 0", "rejected file 1"], [File.ReadAllText(Copy(0)), File.ReadAllText(Copy(1))]);
+            }
+        }
+
+        // Oldest first: the two oldest made room for the two newest.
+        Assert.Equal(Enumerable.Range(2, 10).Select(n => $"rejected file {n}"), Enumerable.Range(0, 10).Select(n => File.ReadAllText(Copy(n))));
+        Assert.False(File.Exists(Copy(10)));
+    }
+
+    [Fact]
+    public void RenameIsFollowedByAFlushOfTheFolder()
+    {
+        var steps = new List<string>();
+        PreferenceFile.ReplaceFile = (from, to) =>
+        {
+            File.Move(from, to, overwrite: true);
+            steps.Add("rename");
+        };
+        PreferenceFile.FlushFolder = folder => steps.Add("flush " + folder);
+        PreferenceFile.SetInt("CurrentLevel", 3);
+        PreferenceFile.Save();
+
+        Assert.Equal(["rename", "flush " + PreferenceFile.Folder, "rename", "flush " + PreferenceFile.Folder], steps);
+
+        // The real flush works on a real folder and says nothing.
+        PreferenceFile.Reset();
+        PreferenceFile.Save();
+        Assert.Empty(Log.Lines);
+    }
+
+    [Fact]
+    public void TemporaryFileThatIsAFolderIsNamedAsSuchOnce()
+    {
+        Directory.CreateDirectory(SavePath + ".tmp");
+        PreferenceFile.SetInt("CurrentLevel", 3);
+        PreferenceFile.Save();
+        PreferenceFile.Save();
+
+        var line = Assert.Single(Log.Lines);
+        Assert.Contains(SavePath + ".tmp is a folder", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("denied", line, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("dangling link")]
+    public void DataFolderThatIsNotAFolderIsSaidOncePlainly(string what)
+    {
+        Directory.CreateDirectory(root);
+        var folder = Path.Combine(root, "data-" + what.Replace(' ', '-'));
+        if (what == "file")
+        {
+            File.WriteAllText(folder, "not a folder");
+        }
+        else
+        {
+            File.CreateSymbolicLink(folder, Path.Combine(root, "gone"));
+        }
+
+        PreferenceFile.Folder = folder;
+        PreferenceFile.SetInt("CurrentLevel", 3);
+        PreferenceFile.Save();
+        PreferenceFile.Save();
+
+        Assert.Equal(3, PreferenceFile.GetInt("CurrentLevel", 1));
+        var expected = what == "file"
+            ? $"The data folder {folder} is a file; progress will not be saved"
+            : $"The data folder {folder} is a link to {Path.Combine(root, "gone")}, which does not exist; progress will not be saved";
+        Assert.Equal([expected], Log.Lines);
     }
 
     [Fact]
