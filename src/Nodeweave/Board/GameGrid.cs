@@ -3,6 +3,7 @@ using System.Numerics;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Puzzle;
 
 namespace Nodeweave.Board;
 
@@ -28,8 +29,6 @@ public sealed class GameGrid : Component
     private static readonly NodeGame?[,] NoCells = new NodeGame?[0, 0];
     private static readonly int[,] NoIds = new int[0, 0];
     private static GameGrid? instance;
-
-    private readonly Func<int, int, int> cellIdAt;
 
     /// <summary>The board panel (a UI panel placed by the scene); the layout turns and scales it.</summary>
     public SceneObject? PanelGridGame;
@@ -57,6 +56,9 @@ public sealed class GameGrid : Component
     /// <summary>The board's current level string; empty while there is no board.</summary>
     public string gridArray = "";
 
+    /// <summary>The board as plain data, the cells' node ids as of the last change; what the rules and the search read.</summary>
+    public BoardState State { get; private set; } = BoardState.Empty;
+
     /// <summary>
     /// Board panel scale by screen ratio (long side over short side). The defaults keep a 16 x 8 board
     /// at about 83% of the limiting side of a canvas whose short side is 1080 units: 0.56 per unit of
@@ -69,8 +71,6 @@ public sealed class GameGrid : Component
     public float EndLevelMinimumWaitTime = 1f;
 
     public bool LevelCompleteZoomAnimationIsPlaying;
-
-    public GameGrid() => cellIdAt = (column, row) => gridNodes[column, row]?.id ?? 0;
 
     public static GameGrid Instance => SingleInstance.Get(ref instance);
 
@@ -138,6 +138,7 @@ public sealed class GameGrid : Component
     public void DestroyCurrentGridGame()
     {
         gridArray = "";
+        State = BoardState.Empty;
         if (GridGame is not null)
         {
             // At once: the old cells must not hear the new board's events.
@@ -197,7 +198,18 @@ public sealed class GameGrid : Component
     /// <summary>Rebuilds the board's level string from its cells and announces it.</summary>
     public void UpdateGameGridArray()
     {
-        gridArray = LevelString.Write(gridWidth, gridHeight, cellIdAt);
+        var ids = new int[Math.Max(0, gridWidth) * Math.Max(0, gridHeight)];
+        var built = gridNodes.GetLength(0) == gridWidth && gridNodes.GetLength(1) == gridHeight;
+        for (var r = 0; built && r < gridHeight; r++)
+        {
+            for (var c = 0; c < gridWidth; c++)
+            {
+                ids[r * gridWidth + c] = gridNodes[c, r]?.id ?? 0;
+            }
+        }
+
+        State = BoardState.Create(Math.Max(0, gridWidth), Math.Max(0, gridHeight), ids);
+        gridArray = State.ToLevelString();
         EventManager.OnGameGridArrayUpdated?.Invoke(gridArray);
     }
 

@@ -4,28 +4,30 @@ using Nodeweave.Board;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Puzzle;
 
 namespace Nodeweave.Solver;
 
 /// <summary>
 /// Decides after every change of the board whether every origin is joined to the other origins of its
-/// token value. Each evaluation starts from scratch on the board's live cells: reset, collect origins
-/// and wifi cells, join wifi partners, then walk depth first from each origin, claiming segment ends as
-/// it goes, and judge the groups. The claiming rules are exact, the odd ones included: the level data
-/// relies on them (a path's end is matched again without asking whether it is claimed; a facing link
-/// beats a facing path end).
+/// token value, and shows the answer on the cells. The rules themselves are the plain model's
+/// (<see cref="BoardEvaluator"/>): each update resets the cells, collects origins and wifi cells and
+/// joins wifi partners, then judges the board's node ids and writes the groups, the claims and the
+/// connected origins back into the cells before it announces the verdict.
 /// </summary>
 public sealed class GameGridSolver : Component
 {
-    private const int DefaultGroupCapacity = 4;
-
     private static GameGridSolver? instance;
 
-    // The board's cells as of the last update, in scan order (cell at row r, column c at c * rows + r);
-    // the walk reads it. Refilled every update, reallocated only when the board's size changes.
+    // The board's cells and node ids as of the last update: cells in scan order (row r, column c at
+    // c * rows + r) for the neighbour look-ups, cells and ids row-major for the evaluation. Refilled every
+    // update, reallocated only when the board's size changes.
     private NodeGame?[] cells = [];
+    private NodeGame?[] rowMajor = [];
+    private int[] ids = [];
     private int columns;
     private int rows;
+    private BoardEvaluator? evaluator;
 
     /// <summary>Width of the last level string received.</summary>
     public int x;
@@ -163,7 +165,11 @@ public sealed class GameGridSolver : Component
         }
     }
 
-    /// <summary>Walks the groups from the origins, judges them, and announces whether every origin is connected.</summary>
+    /// <summary>
+    /// Judges the board on the plain model (<see cref="BoardEvaluator"/>), then shows the result on the
+    /// cells: groups, claims and neighbour records, connected origins; plays the level-complete sound and
+    /// announces the verdict. A board without origins is not judged and announces nothing.
+    /// </summary>
     public void EvaluateSolution()
     {
         if (OriginNodes.Count == 0)
@@ -171,47 +177,9 @@ public sealed class GameGridSolver : Component
             return;
         }
 
-        var previous = Solutions;
-        Solutions = new List<List<NodeGame>>(previous.Count);
-        var counter = 0;
-        for (var i = 0; i < OriginNodes.Count; i++)
-        {
-            var origin = OriginNodes[i];
-            if (!HasUnclaimedLink(origin))
-            {
-                continue;
-            }
-
-            var capacity = counter < previous.Count ? Math.Max(previous[counter].Count, DefaultGroupCapacity) : DefaultGroupCapacity;
-            Solutions.Add(new List<NodeGame>(capacity));
-            counter++;
-            EvaluateNode(origin, counter, origin.TokenValue);
-        }
-
-        for (var i = 0; i < Solutions.Count; i++)
-        {
-            var group = Solutions[i];
-            if (IsValidGroup(group))
-            {
-                foreach (var cell in group)
-                {
-                    if (cell.isOrigin)
-                    {
-                        cell.isConnected = true;
-                    }
-                }
-            }
-        }
-
-        var allOriginNodesConnected = true;
-        foreach (var origin in OriginNodes)
-        {
-            if (!origin.isConnected)
-            {
-                allOriginNodesConnected = false;
-                break;
-            }
-        }
+        var evaluator = Evaluator();
+        var allOriginNodesConnected = evaluator.Evaluate(rows == 0 ? 0 : columns, rows, ids);
+        Show(evaluator);
 
         if (allOriginNodesConnected)
         {
@@ -221,176 +189,6 @@ public sealed class GameGridSolver : Component
 
         isValidSolution = allOriginNodesConnected;
         EventManager.OnGameGridSolverFinished?.Invoke(allOriginNodesConnected);
-    }
-
-    /// <summary>Adds a cell to group <paramref name="solutionToken"/> and walks on through its links, entered paths and wifi links.</summary>
-    public void EvaluateNode(NodeGame node, int solutionToken, int nodeToken)
-    {
-        AddNodeToSolution(solutionToken - 1, node);
-
-        if (node.Links is { } links)
-        {
-            for (var i = 0; i < links.Count; i++)
-            {
-                var link = links[i];
-                if (link.Visited)
-                {
-                    continue;
-                }
-
-                link.Visited = true;
-                link.NodeToken = nodeToken;
-                link.SolutionToken = solutionToken;
-                GetAdjacentNode(node, link.To, out var nodeTo);
-                if (nodeTo is not null && EvaluateNodeLinkConnection(node, link, nodeTo))
-                {
-                    EvaluateNode(nodeTo, solutionToken, nodeToken);
-                }
-            }
-        }
-
-        if (node.Paths is { } paths)
-        {
-            for (var i = 0; i < paths.Count; i++)
-            {
-                var path = paths[i];
-                if (!(path.fromVisited || path.toVisited) || path.SolutionToken != solutionToken)
-                {
-                    continue;
-                }
-
-                NodeGame? nodeTo;
-                if (!path.fromVisited)
-                {
-                    GetAdjacentNode(node, path.From, out nodeTo);
-                }
-                else if (!path.toVisited)
-                {
-                    GetAdjacentNode(node, path.To, out nodeTo);
-                }
-                else
-                {
-                    continue;
-                }
-
-                if (nodeTo is not null && EvaluateNodePathConnection(node, path, nodeTo))
-                {
-                    EvaluateNode(nodeTo, solutionToken, nodeToken);
-                }
-            }
-        }
-
-        if (node.Wifis is { } wifis)
-        {
-            for (var i = 0; i < wifis.Count; i++)
-            {
-                var wifi = wifis[i];
-                if (wifi.Visited)
-                {
-                    continue;
-                }
-
-                wifi.Visited = true;
-                wifi.NodeToken = nodeToken;
-                wifi.SolutionToken = solutionToken;
-                if (wifi.ConnectedNode is NodeGame nodeTo && EvaluateNodeWifiLinkConnection(node, wifi, nodeTo))
-                {
-                    EvaluateNode(nodeTo, solutionToken, nodeToken);
-                }
-            }
-        }
-    }
-
-    /// <summary>Appends a cell to a group unless the group already holds it.</summary>
-    public void AddNodeToSolution(int index, NodeGame node)
-    {
-        var group = Solutions[index];
-        for (var i = 0; i < group.Count; i++)
-        {
-            if (group[i] == node)
-            {
-                return;
-            }
-        }
-
-        group.Add(node);
-    }
-
-    /// <summary>Whether the walk leaving through <paramref name="linkFrom"/> enters <paramref name="nodeTo"/>; claims the entering end.</summary>
-    public bool EvaluateNodeLinkConnection(NodeGame nodeFrom, NodeLink linkFrom, NodeGame nodeTo)
-    {
-        var side = GetReverseRelativeDirection(linkFrom.To);
-        if (ClaimFacingLink(nodeTo, side, linkFrom.SolutionToken, linkFrom.NodeToken, nodeFrom)
-            || ClaimFacingPathEnd(nodeTo, side, linkFrom.SolutionToken, linkFrom.NodeToken, nodeFrom))
-        {
-            linkFrom.ConnectedNode = nodeTo;
-            return true;
-        }
-
-        return false;
-    }
-
-    /// <summary>Whether the walk leaving through the free end of <paramref name="pathFrom"/> enters <paramref name="nodeTo"/>; claims both ends.</summary>
-    public bool EvaluateNodePathConnection(NodeGame nodeFrom, NodePath pathFrom, NodeGame nodeTo)
-    {
-        bool leavesFrom;
-        RelativeDirection side;
-        if (!pathFrom.fromVisited)
-        {
-            pathFrom.fromVisited = true;
-            leavesFrom = true;
-            side = GetReverseRelativeDirection(pathFrom.From);
-        }
-        else if (!pathFrom.toVisited)
-        {
-            pathFrom.toVisited = true;
-            leavesFrom = false;
-            side = GetReverseRelativeDirection(pathFrom.To);
-        }
-        else
-        {
-            return false;
-        }
-
-        if (ClaimFacingLink(nodeTo, side, pathFrom.SolutionToken, pathFrom.NodeToken, nodeFrom)
-            || ClaimFacingPathEnd(nodeTo, side, pathFrom.SolutionToken, pathFrom.NodeToken, nodeFrom))
-        {
-            if (leavesFrom)
-            {
-                pathFrom.ConnectedNodeFrom = nodeTo;
-            }
-            else
-            {
-                pathFrom.ConnectedNodeTo = nodeTo;
-            }
-
-            return true;
-        }
-
-        return false;
-    }
-
-    /// <summary>Whether the wifi partner takes the walk: it claims its own unclaimed wifi link back to <paramref name="nodeFrom"/>.</summary>
-    public bool EvaluateNodeWifiLinkConnection(NodeGame nodeFrom, NodeLink linkFrom, NodeGame nodeTo)
-    {
-        if (nodeTo.Wifis is not { } wifis)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < wifis.Count; i++)
-        {
-            var wifi = wifis[i];
-            if (!wifi.Visited && wifi.ConnectedNode == nodeFrom)
-            {
-                wifi.Visited = true;
-                wifi.SolutionToken = linkFrom.SolutionToken;
-                wifi.NodeToken = linkFrom.NodeToken;
-                return true;
-            }
-        }
-
-        return false;
     }
 
     protected internal override void OnEnable() => EventManager.OnGameGridArrayUpdated += OnGameGridArrayUpdated;
@@ -406,6 +204,8 @@ public sealed class GameGridSolver : Component
         if (cells.Length != columns * rows)
         {
             cells = new NodeGame?[columns * rows];
+            rowMajor = new NodeGame?[columns * rows];
+            ids = new int[columns * rows];
         }
 
         var i = 0;
@@ -413,127 +213,98 @@ public sealed class GameGridSolver : Component
         {
             for (var r = 0; r < rows; r++)
             {
-                cells[i++] = table[c, r];
+                var cell = table[c, r];
+                cells[i++] = cell;
+                rowMajor[r * columns + c] = cell;
+                ids[r * columns + c] = cell?.id ?? 0;
             }
         }
     }
 
-    private static bool HasUnclaimedLink(NodeGame origin)
+    /// <summary>The evaluator of the node catalog in use, made again when the catalog's list is replaced.</summary>
+    private BoardEvaluator Evaluator()
     {
-        if (origin.Links is not { } links)
+        var catalog = PuzzleCatalog.Of(NodeCatalog.Instance.cells);
+        if (evaluator is null || evaluator.Catalog != catalog)
         {
-            return false;
+            evaluator = new BoardEvaluator(catalog);
         }
 
-        foreach (var link in links)
+        return evaluator;
+    }
+
+    /// <summary>Writes an evaluation into the cells, which the set-up has reset.</summary>
+    private void Show(BoardEvaluator result)
+    {
+        var groups = new List<List<NodeGame>>(result.GroupCount);
+        for (var g = 0; g < result.GroupCount; g++)
         {
-            if (!link.Visited)
+            var members = result.Group(g);
+            var group = new List<NodeGame>(members.Length);
+            foreach (var cell in members)
             {
-                return true;
+                group.Add(rowMajor[cell]!);
             }
+
+            groups.Add(group);
         }
 
-        return false;
-    }
-
-    /// <summary>A group counts when it holds at least two origins, all of its first cell's token value.</summary>
-    private static bool IsValidGroup(List<NodeGame> group)
-    {
-        if (group.Count == 0)
+        Solutions = groups;
+        for (var i = 0; i < rowMajor.Length; i++)
         {
-            return false;
-        }
-
-        var token = group[0].TokenValue;
-        var origins = 1;
-        for (var i = 1; i < group.Count; i++)
-        {
-            var cell = group[i];
-            if (!cell.isOrigin)
+            if (rowMajor[i] is not { } cell)
             {
                 continue;
             }
 
-            if (cell.TokenValue != token)
+            cell.isConnected = result.IsConnected(i);
+            if (cell.Links is { } links && links.Count == result.Catalog.LinkCount(result.PieceAt(i)))
             {
-                return false;
-            }
-
-            origins++;
-        }
-
-        return origins >= 2;
-    }
-
-    /// <summary>Claims the first unclaimed link of <paramref name="nodeTo"/> that runs to <paramref name="side"/>.</summary>
-    private static bool ClaimFacingLink(NodeGame nodeTo, RelativeDirection side, int solutionToken, int nodeToken, NodeGame nodeFrom)
-    {
-        if (nodeTo.Links is not { } links)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < links.Count; i++)
-        {
-            var link = links[i];
-            if (!link.Visited && link.To == side)
-            {
-                link.Visited = true;
-                link.SolutionToken = solutionToken;
-                link.NodeToken = nodeToken;
-                link.ConnectedNode = nodeFrom;
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>
-    /// Claims the end facing <paramref name="side"/> of the first path of <paramref name="nodeTo"/> not
-    /// claimed at both ends. The end itself is not asked whether it is claimed: a path claimed at one end
-    /// can be matched there again, and the new match overwrites its tokens and neighbour record.
-    /// </summary>
-    private static bool ClaimFacingPathEnd(NodeGame nodeTo, RelativeDirection side, int solutionToken, int nodeToken, NodeGame nodeFrom)
-    {
-        if (nodeTo.Paths is not { } paths)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < paths.Count; i++)
-        {
-            var path = paths[i];
-            if (path.fromVisited && path.toVisited)
-            {
-                continue;
-            }
-
-            if (path.From == side)
-            {
-                path.SolutionToken = solutionToken;
-                path.NodeToken = nodeToken;
-                path.fromVisited = true;
-                path.ConnectedNodeFrom = nodeFrom;
-                if (path.To == side)
+                for (var k = 0; k < links.Count; k++)
                 {
-                    path.ConnectedNodeTo = nodeFrom;
-                    path.toVisited = true;
+                    var (visited, solution, token, neighbour) = result.Link(i, k);
+                    if (visited)
+                    {
+                        var link = links[k];
+                        link.Visited = true;
+                        link.SolutionToken = solution;
+                        link.NodeToken = token;
+                        link.ConnectedNode = CellAt(neighbour);
+                    }
                 }
-
-                return true;
             }
 
-            if (path.To == side)
+            if (cell.Paths is { } paths && paths.Count == result.Catalog.PathCount(result.PieceAt(i)))
             {
-                path.SolutionToken = solutionToken;
-                path.NodeToken = nodeToken;
-                path.toVisited = true;
-                path.ConnectedNodeTo = nodeFrom;
-                return true;
+                for (var k = 0; k < paths.Count; k++)
+                {
+                    var (fromVisited, toVisited, solution, token, neighbourFrom, neighbourTo) = result.Path(i, k);
+                    if (fromVisited || toVisited)
+                    {
+                        var path = paths[k];
+                        path.fromVisited = fromVisited;
+                        path.toVisited = toVisited;
+                        path.SolutionToken = solution;
+                        path.NodeToken = token;
+                        path.ConnectedNodeFrom = CellAt(neighbourFrom);
+                        path.ConnectedNodeTo = CellAt(neighbourTo);
+                    }
+                }
+            }
+
+            if (cell.Wifis is { } wifis && wifis.Count == result.WifiLinkCount(i))
+            {
+                for (var k = 0; k < wifis.Count; k++)
+                {
+                    var (_, visited, solution, token) = result.WifiLink(i, k);
+                    var wifi = wifis[k];
+                    wifi.Visited = visited;
+                    wifi.SolutionToken = solution;
+                    wifi.NodeToken = token;
+                }
             }
         }
-
-        return false;
     }
+
+    private NodeGame? CellAt(int index) => index < 0 ? null : rowMajor[index];
 }
