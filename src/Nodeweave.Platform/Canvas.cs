@@ -6,7 +6,9 @@ namespace Nodeweave.Platform;
 /// The root of a UI tree, centred on the world origin. Its size in canvas units follows the screen so
 /// that the screen's short side always spans <see cref="ReferenceShortSide"/> units; one canvas unit is
 /// one world unit, and a canvas that drives the main camera keeps the camera showing exactly the canvas.
-/// Canvases draw after world objects, in <see cref="SortingOrder"/>.
+/// Canvases draw after world objects, in <see cref="SortingOrder"/>. A canvas inside another one (a
+/// dropdown's open list) keeps its own rectangle and draws, and catches the pointer, in its own turn, so
+/// a high sorting order puts it above the rest of the UI.
 /// </summary>
 [ExecutionOrder(-1000)]
 public sealed class Canvas : Component
@@ -28,6 +30,42 @@ public sealed class Canvas : Component
 
     public RectTransform Rect { get; private set; } = null!;
 
+    /// <summary>The outermost canvas this one sits in (itself when it is not nested).</summary>
+    public Canvas Root
+    {
+        get
+        {
+            var root = this;
+            for (var o = SceneObject.Parent; o is not null; o = o.Parent)
+            {
+                if (o.GetComponent<Canvas>() is { } outer)
+                {
+                    root = outer;
+                }
+            }
+
+            return root;
+        }
+    }
+
+    /// <summary>A screen point in world units, as the canvas that holds <paramref name="sceneObject"/> sees it; none outside any canvas.</summary>
+    public static Vector2? WorldPointOf(SceneObject sceneObject, Vector2 screen)
+    {
+        Canvas? root = null;
+        for (var o = sceneObject; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Canvas>() is { } canvas)
+            {
+                root = canvas;
+            }
+        }
+
+        return root?.ScreenToWorld(screen);
+    }
+
+    /// <summary>A screen point in world units on this canvas's plane.</summary>
+    public Vector2 ScreenToWorld(Vector2 screen) => Transform.TransformPoint(ScreenToCanvas(screen));
+
     /// <summary>Screen pixels (origin bottom left) to canvas units (origin at the centre).</summary>
     public Vector2 ScreenToCanvas(Vector2 screen) =>
         (screen - new Vector2(Screen.Width, Screen.Height) / 2f) / ScaleFactor;
@@ -35,6 +73,11 @@ public sealed class Canvas : Component
     /// <summary>Keeps the canvas rectangle and the camera in step with the screen; the host also calls it before drawing.</summary>
     public void Refresh()
     {
+        if (Root != this)
+        {
+            return;
+        }
+
         Rect.SizeDelta = Size;
         if (DrivesMainCamera && Camera.Main is { } camera)
         {

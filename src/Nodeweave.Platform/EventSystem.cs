@@ -5,7 +5,9 @@ namespace Nodeweave.Platform;
 /// <summary>
 /// Answers whether a pointer is over the UI, and sends pointer notices (enter, leave, down, up, click) to
 /// the topmost UI object under it. A graphic counts when it is a raycast target, active, and every panel
-/// group above it blocks raycasts; the topmost is the one drawn last.
+/// group above it blocks raycasts; the topmost is the one drawn last. While a press is held, the object
+/// that took it is told of every move (drag). A press that landed on the UI counts as over the UI for
+/// the rest of its frame, even if its handler closed the panel under it, so it never reaches the board.
 /// </summary>
 [ExecutionOrder(-900)]
 public sealed class EventSystem : Component
@@ -15,13 +17,21 @@ public sealed class EventSystem : Component
     private readonly SceneObject?[] pressed = new SceneObject?[3];
     private readonly Dictionary<int, SceneObject?> pressedByFinger = [];
     private SceneObject? hovered;
+    private Vector2 lastMouse;
+    private int pressOverUIFrame = -1;
 
     public static EventSystem? Current { get; private set; }
 
-    public bool IsPointerOverGameObject() => Input.MousePresent && HitTest(Input.MousePosition) is not null;
+    public bool IsPointerOverGameObject() =>
+        Input.MousePresent && (pressOverUIFrame == Clock.FrameCount || HitTest(Input.MousePosition) is not null);
 
     public bool IsPointerOverGameObject(int fingerId)
     {
+        if (pressOverUIFrame == Clock.FrameCount)
+        {
+            return true;
+        }
+
         for (var i = 0; i < Input.TouchCount; i++)
         {
             var t = Input.GetTouch(i);
@@ -42,8 +52,8 @@ public sealed class EventSystem : Component
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            var world = canvas.Transform.TransformPoint(canvas.ScreenToCanvas(screen));
-            Visit(canvas.SceneObject, world, blocks: true, ref top);
+            var world = canvas.Root.ScreenToWorld(screen);
+            Visit(canvas.SceneObject, canvas, world, AncestorsBlock(canvas.SceneObject), ref top);
         }
 
         return top;
@@ -86,8 +96,15 @@ public sealed class EventSystem : Component
                 Send<IPointerEnterHandler>(hovered, h => h.OnPointerEnter(e));
             }
 
+            var moved = Input.MousePosition != lastMouse;
+            lastMouse = Input.MousePosition;
             for (var button = 0; button < pressed.Length; button++)
             {
+                if (moved && pressed[button] is { } dragged && Input.GetMouseButton(button))
+                {
+                    Drag(dragged, button);
+                }
+
                 if (Input.GetMouseButtonDown(button) || Input.GetMouseButtonUp(button))
                 {
                     PressOrRelease(button, target);
@@ -101,7 +118,17 @@ public sealed class EventSystem : Component
             var e = new PointerEvent(FingerIdBase + touch.FingerId, touch.Position);
             if (touch.Phase == TouchPhase.Began)
             {
-                pressedByFinger[touch.FingerId] = Send<IPointerDownHandler>(HitTest(touch.Position)?.SceneObject, h => h.OnPointerDown(e));
+                var over = HitTest(touch.Position)?.SceneObject;
+                if (over is not null)
+                {
+                    pressOverUIFrame = Clock.FrameCount;
+                }
+
+                pressedByFinger[touch.FingerId] = Send<IPointerDownHandler>(over, h => h.OnPointerDown(e));
+            }
+            else if (touch.Phase == TouchPhase.Moved && pressedByFinger.TryGetValue(touch.FingerId, out var held) && held is not null)
+            {
+                Send<IDragHandler>(held, h => h.OnDrag(e));
             }
             else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled && pressedByFinger.Remove(touch.FingerId, out var down))
             {
@@ -116,6 +143,11 @@ public sealed class EventSystem : Component
         var e = new PointerEvent(button, Input.MousePosition);
         if (Input.GetMouseButtonDown(button))
         {
+            if (target is not null)
+            {
+                pressOverUIFrame = Clock.FrameCount;
+            }
+
             pressed[button] = Send<IPointerDownHandler>(target, h => h.OnPointerDown(e));
         }
 
@@ -124,6 +156,12 @@ public sealed class EventSystem : Component
             Release(pressed[button], target, e);
             pressed[button] = null;
         }
+    }
+
+    private static void Drag(SceneObject dragged, int button)
+    {
+        var e = new PointerEvent(button, Input.MousePosition);
+        Send<IDragHandler>(dragged, h => h.OnDrag(e));
     }
 
     private static void Release(SceneObject? down, SceneObject? over, PointerEvent e)
@@ -177,9 +215,28 @@ public sealed class EventSystem : Component
         return null;
     }
 
-    private static void Visit(SceneObject o, Vector2 world, bool blocks, ref Graphic? top)
+    private static bool AncestorsBlock(SceneObject canvasObject)
+    {
+        for (var o = canvasObject.Parent; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<PanelGroup>() is { BlocksRaycasts: false })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static void Visit(SceneObject o, Canvas pass, Vector2 world, bool blocks, ref Graphic? top)
     {
         if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        // A canvas inside this one takes the pointer in its own, later pass.
+        if (o != pass.SceneObject && o.GetComponent<Canvas>() is { IsActiveAndEnabled: true })
         {
             return;
         }
@@ -198,7 +255,7 @@ public sealed class EventSystem : Component
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Visit(children[i], world, blocks, ref top);
+            Visit(children[i], pass, world, blocks, ref top);
         }
     }
 }

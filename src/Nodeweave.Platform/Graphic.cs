@@ -8,6 +8,15 @@ public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// Multiplied into <see cref="Color"/> when drawn: a control's state look (hover, pressed, disabled).
+    /// Kept apart from the colour, which the colour modes own.
+    /// </summary>
+    public Color StateTint { get; set; } = Color.White;
+
+    /// <summary>The colour as drawn.</summary>
+    public Color DrawnColor => Color * StateTint;
+
     /// <summary>Whether pointer presses stop here (and count as being over the UI).</summary>
     public bool RaycastTarget { get; set; } = true;
 

@@ -12,7 +12,7 @@ namespace Nodeweave.Desktop.Rendering;
 /// then every canvas in its sorting order, walked depth first. Drawings come from a cache of rasterised
 /// textures filled in the background, so a steady frame rasterises and allocates nothing.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed partial class SceneRenderer : IDisposable
 {
     /// <summary>The night background, 1/255 grey, when there is no main camera.</summary>
     public static readonly Color NightBackground = new(1f / 255f, 1f / 255f, 1f / 255f);
@@ -285,7 +285,7 @@ public sealed class SceneRenderer : IDisposable
         var scale = canvas.ScaleFactor;
         var canvasToScreen = Matrix3x2.CreateScale(scale, -scale)
             * Matrix3x2.CreateTranslation(screenWidth / 2f, screenHeight / 2f);
-        WalkCanvas(canvas.SceneObject, canvas, 1f, canvasToScreen);
+        WalkCanvas(canvas.SceneObject, canvas, OuterAlpha(canvas), canvasToScreen);
     }
 
     private void WalkCanvas(SceneObject sceneObject, Canvas root, float alpha, in Matrix3x2 canvasToScreen)
@@ -410,7 +410,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawImage(Image image, in Matrix3x2 toScreen, float alpha)
     {
-        var color = image.Color;
+        var color = image.DrawnColor;
         if (!(color.A * alpha > 0f))
         {
             return;
@@ -428,7 +428,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawVectorImage(VectorImage image, in Matrix3x2 toScreen, float alpha)
     {
-        var color = image.Color;
+        var color = image.DrawnColor;
         if (image.Asset is null || !(color.A * alpha > 0f) || drawings.Find(image.Asset) is not { } drawing)
         {
             return;
@@ -486,7 +486,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawText(TextLabel label, in Matrix3x2 toScreen, float alpha)
     {
-        var color = label.Color;
+        var color = label.DrawnColor;
         if (!(color.A * alpha > 0f))
         {
             return;
