@@ -39,7 +39,7 @@ public sealed class BoardColourTests : IDisposable
         var isNight = savedNight ?? true;
         var front = SettledBoard.Bytes(isNight ? Constants.COLOR_WHITE : Constants.COLOR_BLACK);
         var back = SettledBoard.Bytes(isNight ? Constants.COLOR_BLACK : Constants.COLOR_WHITE);
-        var cell = Height / SettledBoard.CanvasShortSide * 100f;
+        var cell = SettledBoard.CellPixels(Width, Height, 5, 1);
         var left = (Width / 2f) - (2.5f * cell);
         var top = (Height / 2f) - (0.5f * cell);
         var middle = Height / 2;

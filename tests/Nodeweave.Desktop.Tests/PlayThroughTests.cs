@@ -45,8 +45,8 @@ public sealed class PlayThroughTests : IDisposable
                 .Select(l => l.Split('=')).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
             Assert.True((geometry["WIDTH"], geometry["HEIGHT"]) == (Width, Height), $"window is {geometry["WIDTH"]}x{geometry["HEIGHT"]}");
 
-            // Points on the board, in window pixels: at 16:9 a cell is 100 of the 1080 canvas units of the short side.
-            var cell = Height / 1080f * 100f;
+            // Points on the board, in window pixels; levels 1 and 2 are both 5 x 1.
+            var cell = SettledBoard.CellPixels(Width, Height, 5, 1);
             var row = Height / 2;
             var secondCell = (X: (int)((Width / 2) - cell), Y: row);
             var middleCellSide = (X: (int)((Width / 2) - (0.3f * cell)), Y: row);

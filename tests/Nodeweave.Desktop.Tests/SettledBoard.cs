@@ -29,6 +29,18 @@ public static class SettledBoard
         return image;
     }
 
+    /// <summary>
+    /// A cell's side in window pixels for a board of <paramref name="boardWidth"/> x <paramref name="boardHeight"/>
+    /// in a 16:9 window (where the layout gives 100 canvas units a cell), zoomed by the board's camera.
+    /// </summary>
+    public static float CellPixels(int width, int height, int boardWidth, int boardHeight)
+    {
+        var window = new System.Numerics.Vector2(width, height) * (CanvasShortSide / Math.Min(width, height));
+        var camera = new Nodeweave.Board.BoardCamera();
+        var zoom = Nodeweave.Board.BoardCamera.FitZoom(new System.Numerics.Vector2(boardWidth, boardHeight) * 100f, 100f, window, camera.FillShare, camera.CellShareOfShortSide);
+        return Math.Min(width, height) / CanvasShortSide * 100f * zoom;
+    }
+
     public static string PathOf(TempFolder folder, int width, int height) => folder.File($"board-{width}x{height}.png");
 
     /// <summary>How far a pixel is from a colour: the largest difference of its three channels, 0 to 255.</summary>

@@ -40,6 +40,9 @@ public sealed class GameGrid : Component
 
     public RectTransform? GridGameRect;
 
+    /// <summary>The zoom on the view holding the board panel, fitted after every layout; none leaves the board as laid out.</summary>
+    public BoardCamera? BoardCamera;
+
     /// <summary>The cell template, one instance per cell; the scene may replace it.</summary>
     public Prefab NodePrefab = NodeGame.CreateCellTemplate();
 
@@ -279,6 +282,8 @@ public sealed class GameGrid : Component
             grid.LocalScale = new Vector3(CellSize, CellSize, 0f);
             grid.LocalPosition = new Vector3((1 - gridWidth) * 0.5f, (gridHeight - 1) * 0.5f, 0f) * grid.LocalScale.X;
         }
+
+        BoardCamera?.Fit(this);
     }
 
     protected internal override void OnEnable()

@@ -12,7 +12,7 @@ namespace Nodeweave.Scenes;
 
 /// <summary>
 /// The game scene: the services, the camera, the input handlers, and one canvas holding (back to front)
-/// the background, the board panel, the vignette and the fade panel.
+/// the background, the board's view with the board panel, the vignette and the fade panel.
 /// </summary>
 public static class GameScene
 {
@@ -52,12 +52,15 @@ public static class GameScene
         background.RaycastTarget = false;
         background.SceneObject.AddComponent<ImageColorSwitchController>().CType = ColorType.Background;
 
-        var boardPanel = new SceneObject("PanelGridGame", canvasObject);
+        var boardView = new SceneObject("BoardView", canvasObject);
+        boardView.AddComponent<RectTransform>().Stretch();
+        var boardPanel = new SceneObject("PanelGridGame", boardView);
         var boardRect = boardPanel.AddComponent<RectTransform>();
         boardRect.Anchor(new Vector2(0.5f), new Vector2(GameGrid.CellSize));
         var grid = new SceneObject("GameGrid").AddComponent<GameGrid>();
         grid.PanelGridGame = boardPanel;
         grid.PanelGridGameRect = boardRect;
+        grid.BoardCamera = boardView.AddComponent<BoardCamera>();
 
         var vignetteObject = new SceneObject("Vignette", canvasObject);
         vignetteObject.AddComponent<RectTransform>().Stretch();
