@@ -52,6 +52,10 @@ public sealed record HostOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Null when the start level is one of the catalog's, else the reason: a level beyond it would silently start on level 1.</summary>
+    public string? CheckLevel(int levelCount) =>
+        Level > levelCount ? $"bad value \"{Level}\" for --level: the game has {levelCount} levels" : null;
+
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says which argument and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, [NotNullWhen(true)] out HostOptions? options, [NotNullWhen(false)] out string? error)
     {

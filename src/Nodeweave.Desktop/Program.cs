@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Nodeweave.Flow;
 using Nodeweave.Platform;
 
 namespace Nodeweave.Desktop;
@@ -7,7 +8,8 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
-        if (!HostOptions.TryParse(args, out var options, out var error))
+        if (!HostOptions.TryParse(args, out var options, out var error)
+            || (error = options.CheckLevel(LevelManager.CatalogLevelCount())) is not null)
         {
             Console.Error.WriteLine($"Nodeweave: {error}");
             Console.Error.WriteLine(HostOptions.Usage);

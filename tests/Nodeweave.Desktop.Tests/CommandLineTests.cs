@@ -1,3 +1,5 @@
+using Nodeweave.Flow;
+
 namespace Nodeweave.Desktop.Tests;
 
 public sealed class CommandLineTests
@@ -69,6 +71,28 @@ public sealed class CommandLineTests
         Assert.Contains("--screenshot", result.Error, StringComparison.Ordinal);
         Assert.Equal(string.Empty, result.Output);
     }
+
+    [Theory]
+    [InlineData("one past the last")]
+    [InlineData("999")]
+    [InlineData("2147483647")]
+    public void A_level_beyond_the_catalog_prints_the_usage_and_exits_with_status_2(string level)
+    {
+        var count = LevelManager.CatalogLevelCount();
+        level = level == "one past the last" ? $"{count + 1}" : level;
+        var result = HostProcess.Run(["--frames", "1", "--level", level]);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains($"\"{level}\" for --level: the game has {count} levels", result.Error, StringComparison.Ordinal);
+        Assert.Contains("Usage:", result.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(47, null)]
+    [InlineData(1, null)]
+    [InlineData(48, "bad value \"48\" for --level: the game has 47 levels")]
+    public void The_start_level_is_checked_against_the_catalog(int level, string? error) =>
+        Assert.Equal(error, new HostOptions { Level = level }.CheckLevel(47));
 
     [Fact]
     public void Help_prints_the_usage_and_exits_with_status_0()

@@ -44,6 +44,10 @@ public sealed class LevelManager : Component
         return (next, Math.Max(MaxUnlockedLevelIndex, next));
     }
 
+    /// <summary>The number of levels the catalogs hold, as <see cref="Init"/> will count them.</summary>
+    public static int CatalogLevelCount() =>
+        Math.Max(0, Resources.LoadAll<LevelCatalogScriptableObject>(LevelCatalogPath).Sum(c => c.Levels.Length) - 1);
+
     /// <summary>Reads the level list from every level catalog, with spaces removed.</summary>
     public void Init()
     {
