@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Nodeweave.Flow;
 using Nodeweave.Model;
@@ -87,8 +88,9 @@ public sealed class GameGrid : Component
         var width = 0;
         var height = 0;
         var ids = NoIds;
-        if (levelArray != "" && !CheckLevel(levelArray, out width, out height, out ids))
+        if (levelArray != "" && !CheckLevel(levelArray, out width, out height, out ids, out var problem))
         {
+            Log.Warning($"Level not loaded: {problem}");
             return;
         }
 
@@ -315,12 +317,17 @@ public sealed class GameGrid : Component
         gridNodesIds = ids;
     }
 
-    /// <summary>Reads and checks a level string; logs why it is refused.</summary>
-    private static bool CheckLevel(string levelArray, out int width, out int height, out int[,] ids)
+    /// <summary>Why the board would refuse a level string, or null when it can be shown.</summary>
+    internal static string? LevelProblem(string levelArray) =>
+        CheckLevel(levelArray, out _, out _, out _, out var problem) ? null : problem;
+
+    /// <summary>Reads and checks a level string; <paramref name="problem"/> says why it is refused.</summary>
+    private static bool CheckLevel(string levelArray, out int width, out int height, out int[,] ids, [NotNullWhen(false)] out string? problem)
     {
+        problem = null;
         if (!LevelString.TryParse(levelArray, out width, out height, out ids, out var error))
         {
-            Log.Warning($"Level not loaded: {error}");
+            problem = error!;
             return false;
         }
 
@@ -349,7 +356,7 @@ public sealed class GameGrid : Component
 
                 if (missing is not null)
                 {
-                    Log.Warning($"Level not loaded: the cell at row {r}, column {c} ({CellName(r, c)}) has node id {nodeId}, whose {missing} the node catalog does not define.");
+                    problem = $"the cell at row {r}, column {c} ({CellName(r, c)}) has node id {nodeId}, whose {missing} the node catalog does not define.";
                     return false;
                 }
             }

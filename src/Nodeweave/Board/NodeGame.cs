@@ -193,6 +193,12 @@ public sealed class NodeGame : NodeBase
             return;
         }
 
+        // A board the player cannot see yet, behind the fade, takes no press.
+        if (game.GameState == GameStateEnum.Game && game.Fade?.CoversBoard == true)
+        {
+            return;
+        }
+
         switch (NodeType)
         {
             case NodeType.Rotate:

@@ -87,7 +87,8 @@ public sealed class GameManager : Component
         SoundManager.Instance.SetMusicVolumen(SaveGameData.MusicVolume);
         SoundManager.Instance.SetSFXVolumen(SaveGameData.SFXVolume);
         levels.Init();
-        levels.LoadLevel(StartLevelOverride ?? SaveGameData.CurrentLevel);
+        levels.ClampProgressToCatalog();
+        levels.Load(StartLevelOverride ?? levels.CurrentLevelIndex, 1);
     }
 
     protected internal override void OnApplicationQuit() => Save();

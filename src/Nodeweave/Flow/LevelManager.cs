@@ -29,18 +29,24 @@ public sealed class LevelManager : Component
     /// <summary>True from the press that leaves a solved level until the next level is loaded.</summary>
     public bool IsMovingOn { get; private set; }
 
+    /// <summary>True from the solve of the level on the board (in play) until the next load.</summary>
+    public bool IsCurrentLevelSolved { get; private set; }
+
+    /// <summary>Whether level n can be shown at all; index 0 is unused. Filled by <see cref="Init"/>.</summary>
+    private bool[] playable = [];
+
     /// <summary>
-    /// The current and highest level to save. While the screen fades from a solved level to the next,
-    /// the move is already decided, so a quit in that second keeps the level the player moved on to.
+    /// The current and highest level to save. Once the level on the board is solved the move on is as
+    /// good as made, so a quit from then on (before the press, or during the fade) keeps the next level.
     /// </summary>
     public (int Current, int MaxUnlocked) ProgressToSave()
     {
-        if (!IsMovingOn || TotalLevels < 1)
+        if (!(IsMovingOn || IsCurrentLevelSolved) || TotalLevels < 1)
         {
             return (CurrentLevelIndex, MaxUnlockedLevelIndex);
         }
 
-        var next = CurrentLevelIndex + 1 > TotalLevels ? 1 : CurrentLevelIndex + 1;
+        var next = NextPlayable(CurrentLevelIndex);
         return (next, Math.Max(MaxUnlockedLevelIndex, next));
     }
 
@@ -48,7 +54,10 @@ public sealed class LevelManager : Component
     public static int CatalogLevelCount() =>
         Math.Max(0, Resources.LoadAll<LevelCatalogScriptableObject>(LevelCatalogPath).Sum(c => c.Levels.Length) - 1);
 
-    /// <summary>Reads the level list from every level catalog, with spaces removed.</summary>
+    /// <summary>
+    /// Reads the level list from every level catalog, with spaces removed, and checks each level once:
+    /// a level that cannot be shown is logged with its number and skipped by play; numbering stays.
+    /// </summary>
     public void Init()
     {
         Levels = [];
@@ -61,9 +70,72 @@ public sealed class LevelManager : Component
         }
 
         TotalLevels = Levels.Count - 1;
+        playable = new bool[Levels.Count];
+        for (var n = 1; n <= TotalLevels; n++)
+        {
+            var problem = LevelProblem(Levels[n]);
+            playable[n] = problem is null;
+            if (problem is not null)
+            {
+                Log.Warning($"Level {n} cannot be played and is skipped: {problem}");
+            }
+        }
     }
 
+    /// <summary>
+    /// Brings saved numbers into the catalog: the current level into 1 to the last, the highest into the
+    /// current to the last. Says in one line what it changed.
+    /// </summary>
+    public void ClampProgressToCatalog()
+    {
+        if (TotalLevels < 1)
+        {
+            return;
+        }
+
+        var current = Math.Clamp(CurrentLevelIndex, 1, TotalLevels);
+        var max = Math.Clamp(MaxUnlockedLevelIndex, current, TotalLevels);
+        if (current != CurrentLevelIndex || max != MaxUnlockedLevelIndex)
+        {
+            Log.Warning($"Saved progress out of the {TotalLevels} levels, corrected: current level {CurrentLevelIndex} to {current}, highest level {MaxUnlockedLevelIndex} to {max}.");
+            CurrentLevelIndex = current;
+            MaxUnlockedLevelIndex = max;
+        }
+    }
+
+    /// <summary>
+    /// Loads a level by number (wrapping once at both ends). Refused while the fade to the next level
+    /// covers the screen: that level is already on its way and saved as reached.
+    /// </summary>
     public void LoadLevel(int level)
+    {
+        if (GameManager.Instance.Fade?.PanelFade is { BlocksRaycasts: true })
+        {
+            Log.Warning($"Level {level} not loaded: the screen is fading to the next level.");
+            return;
+        }
+
+        Load(level, 1);
+    }
+
+    public void NextLevel() => LoadLevel(CurrentLevelIndex + 1);
+
+    public void PreviousLevel()
+    {
+        if (GameManager.Instance.Fade?.PanelFade is { BlocksRaycasts: true })
+        {
+            Log.Warning($"Level {CurrentLevelIndex - 1} not loaded: the screen is fading to the next level.");
+            return;
+        }
+
+        Load(CurrentLevelIndex - 1, -1);
+    }
+
+    /// <summary>
+    /// Loads level <paramref name="level"/>, or, when it cannot be shown, the first level that can in the
+    /// direction <paramref name="step"/>; unlocks and saves it, then builds the board.
+    /// </summary>
+    internal void Load(int level, int step)
     {
         if (TotalLevels < 1)
         {
@@ -72,35 +144,37 @@ public sealed class LevelManager : Component
             return;
         }
 
-        CurrentLevelIndex = level;
         if (level > TotalLevels)
         {
-            CurrentLevelIndex = level = 1;
+            level = 1;
         }
         else if (level <= 0)
         {
-            CurrentLevelIndex = level = TotalLevels;
+            level = TotalLevels;
         }
 
-        if (MaxUnlockedLevelIndex < level)
+        var shown = FirstPlayable(level, step);
+        if (shown == 0)
         {
-            MaxUnlockedLevelIndex = level;
+            Log.Warning("No level of the level list can be played; nothing to load.");
+            return;
+        }
+
+        if (shown != level)
+        {
+            Log.Warning($"Level {level} cannot be played; level {shown} is shown instead.");
+        }
+
+        CurrentLevelIndex = shown;
+        IsMovingOn = false;
+        IsCurrentLevelSolved = false;
+        if (MaxUnlockedLevelIndex < shown)
+        {
+            MaxUnlockedLevelIndex = shown;
         }
 
         GameManager.Instance.Save();
         GameGrid.Instance.LoadLevel(Levels[CurrentLevelIndex]);
-    }
-
-    public void NextLevel()
-    {
-        CurrentLevelIndex += 1;
-        LoadLevel(CurrentLevelIndex);
-    }
-
-    public void PreviousLevel()
-    {
-        CurrentLevelIndex -= 1;
-        LoadLevel(CurrentLevelIndex);
     }
 
     /// <summary>The folder the level catalogs are read from (the same one the level catalog uses).</summary>
@@ -122,7 +196,12 @@ public sealed class LevelManager : Component
 
     private void OnGameGridSolverFinished(bool levelComplete)
     {
-        if (!levelComplete || CurrentLevelIndex != TotalLevels)
+        if (levelComplete && GameManager.Instance.GameState == GameStateEnum.Game)
+        {
+            IsCurrentLevelSolved = true;
+        }
+
+        if (!levelComplete || !IsLastPlayable(CurrentLevelIndex))
         {
             return;
         }
@@ -142,7 +221,7 @@ public sealed class LevelManager : Component
 
         SoundManager.Instance.PlaySFX(SFX.LoadLevel);
         IsMovingOn = true;
-        var last = CurrentLevelIndex == TotalLevels;
+        var last = IsLastPlayable(CurrentLevelIndex);
         EventManager.OnFadeInStart?.Invoke(last ? 5f : 1f);
         EventManager.OnVignetteZoomIn?.Invoke(last ? 5f : 2f);
     }
@@ -154,10 +233,45 @@ public sealed class LevelManager : Component
             return;
         }
 
-        var left = CurrentLevelIndex;
-        IsMovingOn = false;
-        CurrentLevelIndex = left + 1;
-        LoadLevel(left + 1);
-        EventManager.OnFadeOutStart?.Invoke(left == TotalLevels ? 5f : 1f);
+        var last = IsLastPlayable(CurrentLevelIndex);
+        Load(CurrentLevelIndex + 1, 1);
+        EventManager.OnFadeOutStart?.Invoke(last ? 5f : 1f);
     }
+
+    /// <summary>Why a level cannot be shown, or null when it can.</summary>
+    private static string? LevelProblem(string level)
+    {
+        if (GameGrid.LevelProblem(level) is { } problem)
+        {
+            return problem;
+        }
+
+        LevelString.TryParse(level, out var width, out var height, out _);
+        return width == 0 || height == 0 ? $"the board \"{level}\" has no cells." : null;
+    }
+
+    /// <summary>The first level from <paramref name="level"/> on, in steps of +1 or -1 round the list, that can be shown; 0 if none.</summary>
+    private int FirstPlayable(int level, int step)
+    {
+        for (var i = 0; i < TotalLevels; i++)
+        {
+            var n = ((level - 1 + (i * step)) % TotalLevels + TotalLevels) % TotalLevels + 1;
+            if (n < playable.Length && playable[n])
+            {
+                return n;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>The level that moving on from <paramref name="level"/> shows.</summary>
+    private int NextPlayable(int level)
+    {
+        var next = FirstPlayable(level >= TotalLevels ? 1 : level + 1, 1);
+        return next == 0 ? level : next;
+    }
+
+    /// <summary>Whether moving on from this level leads back round to the start of the list.</summary>
+    private bool IsLastPlayable(int level) => TotalLevels >= 1 && NextPlayable(level) <= level;
 }

@@ -15,6 +15,12 @@ public sealed class FadeController : Component
     /// <summary>The fade panel; set by the scene.</summary>
     public PanelGroup? PanelFade;
 
+    /// <summary>
+    /// Whether the panel hides the board from the player: any alpha on the way in (the panel blocks),
+    /// and full cover until a fade-out has begun to show the board behind it.
+    /// </summary>
+    public bool CoversBoard => PanelFade is { } panel && ((panel.BlocksRaycasts && panel.Alpha > 0f) || panel.Alpha >= 1f);
+
     public void ShowFade()
     {
         if (PanelFade is null)

@@ -223,6 +223,7 @@ public sealed class NodeGameTests
         world.Load(SelectionBoard);
 
         Assert.Null(NodeGame.SelectedNode);
+        world.Step(TestWorld.SettleTime); // the new board begins to show through the fade
         world.Click(0, 1);
         Assert.Same(world.Cell(0, 1), NodeGame.SelectedNode);
         Assert.Equal(Constants.NODE_SELECTED_IMAGE_DESTINATION_ALPHA, world.Cell(0, 0).SelectedImageSVGRenderer!.Color.A);

@@ -148,13 +148,169 @@ public sealed class ProgressionTests : IDisposable
         Assert.Equal(ProgressionWorld.OneClickLevel, w.World.Grid.gridArray);
     }
 
-    [Fact]
-    public void A_saved_level_beyond_a_shorter_list_starts_on_level_one_and_is_saved_corrected()
+    [Theory]
+    [InlineData(2, 3, 4, 2, 3)]
+    [InlineData(0, 2, 4, 1, 2)]
+    [InlineData(-5, 1, 4, 1, 1)]
+    [InlineData(100, 100, 4, 4, 4)]
+    [InlineData(3, 100, 4, 3, 4)]
+    [InlineData(3, 1, 4, 3, 3)]
+    [InlineData(8, 8, 3, 3, 3)]
+    public void Saved_levels_outside_the_list_are_clamped_to_it_with_one_log_line(int current, int max, int levels, int startsOn, int highest)
     {
         w.Dispose();
-        w = new ProgressionWorld(levelCount: 3, beforeStart: () => ProgressionWorld.WriteSave(8, 8));
+        w = new ProgressionWorld(levelCount: levels, beforeStart: () => ProgressionWorld.WriteSave(current, max));
         w.Start();
-        Assert.Equal((1, 8), w.Saved());
+        Assert.Equal((startsOn, highest), (w.Levels.CurrentLevelIndex, w.Levels.MaxUnlockedLevelIndex));
+        Assert.Equal((startsOn, highest), w.Saved());
+        var corrections = Log.Lines.Where(l => l.StartsWith("Saved progress", StringComparison.Ordinal)).ToList();
+        if ((current, max) == (startsOn, highest))
+        {
+            Assert.Empty(corrections);
+        }
+        else
+        {
+            Assert.Equal($"Saved progress out of the {levels} levels, corrected: current level {current} to {startsOn}, highest level {max} to {highest}.", Assert.Single(corrections));
+        }
+    }
+
+    /// <summary>Levels 2 to 6 cannot be shown: no comma, empty, no cells, a width beyond 32 bits, full-width digits.</summary>
+    private static readonly string[] ListWithBadLevels =
+        [ProgressionWorld.OneClickLevel, "abc", "", "0,5", "99999999999,1,10", "\uFF13,\uFF11,10,70,12", ProgressionWorld.OneClickLevel, ProgressionWorld.OneClickLevel];
+
+    [Fact]
+    public void Bad_levels_are_logged_by_number_when_the_list_loads_and_keep_their_numbers()
+    {
+        w.Dispose();
+        w = new ProgressionWorld(levels: ListWithBadLevels);
+        w.Start();
+        Assert.Equal(8, w.Levels.TotalLevels);
+        Assert.Equal(
+            [2, 3, 4, 5, 6],
+            Log.Lines.Where(l => l.StartsWith("Level ", StringComparison.Ordinal) && l.Contains("cannot be played and is skipped", StringComparison.Ordinal))
+                .Select(l => int.Parse(l.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Theory]
+    [InlineData(3, 7)]
+    [InlineData(6, 7)]
+    [InlineData(7, 7)]
+    public void Start_up_shows_the_first_playable_level_at_or_after_the_saved_one(int saved, int shown)
+    {
+        w.Dispose();
+        w = new ProgressionWorld(levels: ListWithBadLevels, beforeStart: () => ProgressionWorld.WriteSave(saved, saved));
+        w.Start();
+        Assert.Equal(shown, w.Levels.CurrentLevelIndex);
+        Assert.Equal(ProgressionWorld.OneClickLevel, w.World.Grid.gridArray);
+        Assert.Equal((shown, shown), w.Saved());
+    }
+
+    [Fact]
+    public void Moving_on_skips_bad_levels_and_a_bad_last_level_leads_back_to_the_first()
+    {
+        w.Dispose();
+        w = new ProgressionWorld(levels: [ProgressionWorld.OneClickLevel, "abc", ProgressionWorld.OneClickLevel, "0,0"]);
+        var completions = 0;
+        w.Start();
+        EventManager.OnCompleteAllLevels += () => completions++;
+        w.World.Step(6f);
+
+        MoveOn();
+        Assert.Equal(3, w.Levels.CurrentLevelIndex);
+        Assert.Contains("Level 2 cannot be played; level 3 is shown instead.", Log.Lines);
+
+        // Level 3 is the last one that can be played: solving it completes the list, with the long fades.
+        w.World.Step(2f);
+        w.World.Events.Clear();
+        MoveOn(fade: 5.1f);
+        Assert.Equal(1, completions);
+        Assert.Equal(["FadeInStart:5", "FadeOutStart:5"], w.World.Events.Only("FadeInStart", "FadeOutStart"));
+        Assert.Equal(1, w.Levels.CurrentLevelIndex);
+    }
+
+    [Fact]
+    public void A_menu_load_during_the_fade_to_the_next_level_is_refused()
+    {
+        w.Start();
+        w.World.Step(6f);
+        w.Solve();
+        w.World.Step(1.1f);
+        w.PressOutsideUI();
+        w.World.Step(0.5f);
+
+        w.Levels.LoadLevel(3);
+        w.Levels.PreviousLevel();
+        Assert.Equal(1, w.Levels.CurrentLevelIndex);
+        Assert.Contains("Level 3 not loaded: the screen is fading to the next level.", Log.Lines);
+
+        w.World.Step(0.6f);
+        Assert.Equal(2, w.Levels.CurrentLevelIndex);
+        Assert.Equal((2, 2), w.Saved());
+    }
+
+    [Fact]
+    public void A_load_after_an_interrupted_move_on_saves_the_level_it_shows()
+    {
+        w.Start();
+        w.World.Step(6f);
+        w.Solve();
+        w.World.Step(1.1f);
+        w.PressOutsideUI();
+        w.World.Step(0.5f);
+
+        // Another fade takes over the panel: the fade-in never completes.
+        w.World.Fade.StartShortFadeOut();
+        w.World.Step(1f);
+        w.Levels.LoadLevel(3);
+        Assert.Equal(3, w.Levels.CurrentLevelIndex);
+        Assert.Equal((3, 3), w.Saved());
+    }
+
+    [Theory]
+    [InlineData(1, 2, 2)]
+    [InlineData(4, 1, 4)]
+    public void Quitting_on_a_solved_board_before_moving_on_keeps_the_next_level(int level, int current, int max)
+    {
+        w.Start();
+        w.Levels.LoadLevel(level);
+        w.World.Step(6f);
+        w.Solve();
+        w.World.Step(0.2f);
+
+        Engine.NotifyQuit();
+        Assert.Equal((current, max), w.Saved());
+    }
+
+    [Fact]
+    public void No_cell_takes_a_press_until_the_next_board_begins_to_show()
+    {
+        w.Start();
+        w.World.Step(6f);
+        w.Solve();
+        w.World.Step(1.1f);
+        w.PressOutsideUI();
+        while (w.Levels.CurrentLevelIndex == 1)
+        {
+            w.World.Frame();
+        }
+
+        // Level 2 is built behind the full cover: a press now must not turn its cell.
+        Assert.Equal(1f, w.World.FadePanel.Alpha);
+        w.Solve();
+        Assert.Equal(ProgressionWorld.OneClickLevel, w.World.Grid.gridArray);
+
+        w.World.Step(TestWorld.SettleTime);
+        Assert.True(w.World.FadePanel.Alpha < 1f);
+        w.Solve();
+        Assert.True(w.World.Solver.isValidSolution);
+    }
+
+    private void MoveOn(float fade = 1.1f)
+    {
+        w.Solve();
+        w.World.Step(1.1f);
+        w.PressOutsideUI();
+        w.World.Step(fade);
     }
 
     [Fact]
