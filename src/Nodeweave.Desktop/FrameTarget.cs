@@ -4,10 +4,11 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Nodeweave.Desktop;
 
 /// <summary>
-/// Where a frame is drawn: a target of our own, multisampled when anti-aliasing is on, copied onto the
-/// plain back buffer at the end of the frame. Changing the back buffer's multisampling at run time does
-/// nothing on DesktopGL, hence the target. It also keeps the finished frame readable at the window's size:
-/// SDL's offscreen driver leaves the real back buffer at the size the window was created with.
+/// Where a frame is drawn. With anti-aliasing on: a multisampled target of our own, copied onto the
+/// plain back buffer at the end of the frame (changing the back buffer's multisampling at run time does
+/// nothing on DesktopGL, hence the target). With it off: straight into the back buffer, no copy, unless
+/// the frame must stay readable (a screenshot): SDL's offscreen driver leaves the real back buffer at the
+/// size the window was created with, and a target keeps the finished frame at the window's size.
 /// </summary>
 internal sealed class FrameTarget : IDisposable
 {
@@ -17,6 +18,7 @@ internal sealed class FrameTarget : IDisposable
     private readonly SpriteBatch copy;
     private RenderTarget2D? target;
     private int requestedSamples = -1;
+    private bool direct;
 
     public FrameTarget(GraphicsDevice device)
     {
@@ -31,24 +33,36 @@ internal sealed class FrameTarget : IDisposable
     /// Starts a frame at the back buffer's size with the anti-aliasing setting's sample count, which the
     /// device clamps to what it offers. The target is made anew only when either changes.
     /// </summary>
-    public void Begin(int antiAliasing)
+    public void Begin(int antiAliasing, bool readable = false)
     {
         var samples = Math.Clamp(antiAliasing, 0, MaxSamples);
+        direct = samples == 0 && !readable;
+        if (direct)
+        {
+            device.SetRenderTarget(null);
+            return;
+        }
+
         var size = device.PresentationParameters;
         if (target == null || samples != requestedSamples || target.Width != size.BackBufferWidth || target.Height != size.BackBufferHeight)
         {
             target?.Dispose();
             target = new RenderTarget2D(
-                device, size.BackBufferWidth, size.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None, samples, RenderTargetUsage.DiscardContents);
+                device, size.BackBufferWidth, size.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None, samples, RenderTargetUsage.PreserveContents);
             requestedSamples = samples;
         }
 
         device.SetRenderTarget(target);
     }
 
-    /// <summary>Resolves the frame and copies it onto the back buffer; returns the finished frame.</summary>
-    public Texture2D End()
+    /// <summary>Resolves the frame and copies it onto the back buffer; returns the finished frame, or null when it was drawn straight into the back buffer.</summary>
+    public Texture2D? End()
     {
+        if (direct)
+        {
+            return null;
+        }
+
         device.SetRenderTarget(null);
         copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         copy.Draw(target, Vector2.Zero, Color.White);

@@ -18,6 +18,9 @@ internal sealed class NodeweaveGame : Game
     /// <summary>The longest the game scene waits for the drawings to be prepared.</summary>
     private static readonly TimeSpan DrawingsWaitLimit = TimeSpan.FromSeconds(3);
 
+    /// <summary>How long an unchanged picture may stand before it is drawn again anyway (a window uncovered on a desktop without a compositor needs its pixels back).</summary>
+    private static readonly TimeSpan RefreshAtLeastEvery = TimeSpan.FromSeconds(0.5);
+
     private readonly HostOptions options;
     private readonly WindowPreferences saved;
     private readonly GraphicsDeviceManager graphics;
@@ -25,6 +28,12 @@ internal sealed class NodeweaveGame : Game
     private DeviceInput? input;
     private FrameTarget? frameTarget;
     private SceneRenderer? sceneRenderer;
+    private FramePacer? pacer;
+    private readonly System.Diagnostics.Stopwatch sinceStart = System.Diagnostics.Stopwatch.StartNew();
+    private TimeSpan lastPresent = TimeSpan.MinValue;
+    private TimeSpan presentTook;
+    private bool presentThisFrame;
+    private bool hidden;
     private Rectangle windowedBounds;
     private int framesDrawn;
     private bool shutDown;
@@ -75,6 +84,13 @@ internal sealed class NodeweaveGame : Game
             .OrderBy(r => r.Width)
             .ThenBy(r => r.Height));
         ReportScreen();
+        pacer = new FramePacer(SdlNative.RefreshRate(Window.Handle));
+        if (IsSoftwareRenderer(SdlNative.GlRenderer()))
+        {
+            // Every sample costs CPU here; the adaptive ladder may raise it again if frames are quick.
+            QualitySettings.AntiAliasing = 0;
+        }
+
         frameTarget = new FrameTarget(GraphicsDevice);
         sceneRenderer = new SceneRenderer(GraphicsDevice);
         PrepareDrawings(sceneRenderer);
@@ -126,30 +142,60 @@ internal sealed class NodeweaveGame : Game
         framesDrawn++;
         ReportGameSceneStart();
         var last = framesDrawn == options.Frames || Application.QuitRequested;
-        frameTarget!.Begin(QualitySettings.AntiAliasing);
-        if ((last && options.Screenshot != null) || options.FixedStep != null)
+        var screenshot = last && options.Screenshot != null;
+        hidden = SdlNative.IsHidden(Window.Handle);
+        presentThisFrame = false;
+        if (screenshot || options.FixedStep != null)
         {
             // The picture shows every drawing, even one still being rasterised in the background; so does every frame of a fixed-step run.
+            frameTarget!.Begin(QualitySettings.AntiAliasing, readable: screenshot);
             sceneRenderer!.DrawSettled(ScreenshotWait);
+            var frame = frameTarget.End();
+            presentThisFrame = true;
+            if (screenshot)
+            {
+                SaveScreenshot(frame!, options.Screenshot!);
+            }
         }
-        else
+        else if (!hidden && (sceneRenderer!.Prepare() || sinceStart.Elapsed - lastPresent > RefreshAtLeastEvery))
         {
-            sceneRenderer!.Draw();
+            frameTarget!.Begin(QualitySettings.AntiAliasing);
+            sceneRenderer.Submit();
+            frameTarget.End();
+            presentThisFrame = true;
         }
 
-        var frame = frameTarget.End();
         base.Draw(gameTime);
-
         if (last)
         {
-            if (options.Screenshot != null)
-            {
-                SaveScreenshot(frame, options.Screenshot);
-            }
-
             Exit();
         }
     }
+
+    /// <summary>Presents only a frame that was drawn; an unchanged one stays on screen as it is. Then holds the loop to the display's rate.</summary>
+    protected override void EndDraw()
+    {
+        if (presentThisFrame)
+        {
+            var before = sinceStart.Elapsed;
+            base.EndDraw();
+            lastPresent = sinceStart.Elapsed;
+            presentTook = lastPresent - before;
+        }
+        else
+        {
+            presentTook = TimeSpan.Zero;
+        }
+
+        if (options.FixedStep == null)
+        {
+            pacer!.Wait(hidden, presentTook);
+        }
+    }
+
+    /// <summary>Mesa's CPU renderers: every pixel and every sample is paid for by the processor.</summary>
+    internal static bool IsSoftwareRenderer(string glRenderer) =>
+        glRenderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || glRenderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {

@@ -14,6 +14,9 @@ internal static class SdlNative
 
     private const string Library = "SDL2";
 
+    private const uint WindowHidden = 0x8;
+    private const uint WindowMinimized = 0x40;
+
     private const string NoDisplay = "no display was found";
 
     static SdlNative() => NativeLibrary.SetDllImportResolver(typeof(SdlNative).Assembly, Resolve);
@@ -25,6 +28,42 @@ internal static class SdlNative
         public int Y;
         public int W;
         public int H;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DisplayMode
+    {
+        public uint Format;
+        public int W;
+        public int H;
+        public int RefreshRate;
+        public IntPtr DriverData;
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr GlGetString(uint name);
+
+    /// <summary>The refresh rate of the display the window is on, or 0 when SDL does not know it.</summary>
+    internal static int RefreshRate(IntPtr window)
+    {
+        var display = SDL_GetWindowDisplayIndex(window);
+        return SDL_GetCurrentDisplayMode(display < 0 ? 0 : display, out var mode) == 0 ? mode.RefreshRate : 0;
+    }
+
+    /// <summary>Whether the window is hidden or minimised: nobody sees what it draws.</summary>
+    internal static bool IsHidden(IntPtr window) => (SDL_GetWindowFlags(window) & (WindowHidden | WindowMinimized)) != 0;
+
+    /// <summary>The OpenGL renderer's name (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)"), or an empty string; needs the game's GL context current.</summary>
+    internal static string GlRenderer()
+    {
+        var address = SDL_GL_GetProcAddress(Utf8("glGetString"));
+        if (address == IntPtr.Zero)
+        {
+            return string.Empty;
+        }
+
+        const uint renderer = 0x1F01;
+        return Marshal.PtrToStringUTF8(Marshal.GetDelegateForFunctionPointer<GlGetString>(address)(renderer)) ?? string.Empty;
     }
 
     /// <summary>SDL's last error text, or an empty string.</summary>
@@ -185,6 +224,18 @@ internal static class SdlNative
 
     [DllImport(Library)]
     private static extern IntPtr SDL_GetCurrentVideoDriver();
+
+    [DllImport(Library)]
+    private static extern int SDL_GetWindowDisplayIndex(IntPtr window);
+
+    [DllImport(Library)]
+    private static extern int SDL_GetCurrentDisplayMode(int displayIndex, out DisplayMode mode);
+
+    [DllImport(Library)]
+    private static extern uint SDL_GetWindowFlags(IntPtr window);
+
+    [DllImport(Library)]
+    private static extern IntPtr SDL_GL_GetProcAddress(byte[] name);
 
     [DllImport(Library)]
     private static extern int SDL_GetNumVideoDisplays();

@@ -30,6 +30,7 @@ public sealed partial class SceneRenderer : IDisposable
     private TextDrawer? text;
     private bool textFailed;
     private Texture2D? vignette;
+    private (float U0, float V0, float U1, float V1)[] vignetteTiles = [];
     private WorldDrawable[] world = new WorldDrawable[256];
     private Vignette?[] worldVignettes = new Vignette?[4];
     private (int Order, SceneObject Child)[] siblings = new (int, SceneObject)[256];
@@ -96,8 +97,23 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws one frame, starting with the clear.</summary>
-    public void Draw()
+    /// <summary>Draws one frame, starting with the clear, unless it would be identical to the last one drawn; true when drawn.</summary>
+    public bool Draw()
+    {
+        if (!Prepare())
+        {
+            return false;
+        }
+
+        Submit();
+        return true;
+    }
+
+    /// <summary>
+    /// Walks the scene and records the frame without touching the bound target; true when it differs from
+    /// the last frame submitted (something moved, tweened, was recoloured, pressed or rasterised).
+    /// </summary>
+    public bool Prepare()
     {
         frame++;
         drawings.BeginFrame(frame);
@@ -113,8 +129,7 @@ public sealed partial class SceneRenderer : IDisposable
         }
 
         var camera = Camera.Main;
-        device.Clear(PremultipliedColor.Opaque(camera?.BackgroundColor ?? NightBackground));
-        batch.Begin(screenWidth, screenHeight);
+        batch.Begin(screenWidth, screenHeight, PremultipliedColor.Opaque(camera?.BackgroundColor ?? NightBackground), drawings.Uploads);
         if (camera is not null)
         {
             DrawWorld(camera);
@@ -125,9 +140,18 @@ public sealed partial class SceneRenderer : IDisposable
             DrawCanvas(canvases[i]);
         }
 
-        batch.Flush();
+        return batch.End();
+    }
+
+    /// <summary>Draws the frame <see cref="Prepare"/> recorded into the bound target.</summary>
+    public void Submit()
+    {
+        batch.Submit();
         DrawCalls = batch.DrawCalls;
     }
+
+    /// <summary>The next frame is drawn even if unchanged: the target it goes to no longer holds the last one.</summary>
+    public void Invalidate() => batch.Invalidate();
 
     /// <summary>
     /// Draws a frame in which every drawing is shown: when some were still being rasterised, waits for
@@ -136,6 +160,7 @@ public sealed partial class SceneRenderer : IDisposable
     public void DrawSettled(TimeSpan timeout)
     {
         var deadline = DateTime.UtcNow + timeout;
+        Invalidate();
         Draw();
         while (!IsSettled && DateTime.UtcNow < deadline)
         {
@@ -532,14 +557,19 @@ public sealed partial class SceneRenderer : IDisposable
             return;
         }
 
-        vignette ??= VignetteTexture.Upload(device, vignetteLoad.GetAwaiter().GetResult());
-        batch.Draw(
-            vignette,
-            Vector2.Zero,
-            new Vector2(screenWidth, 0f),
-            new Vector2(0f, screenHeight),
-            new Vector2(screenWidth, screenHeight),
-            PremultipliedColor.From(Color.White, darkness));
+        if (vignette is null)
+        {
+            var pixels = vignetteLoad.GetAwaiter().GetResult();
+            vignette = VignetteTexture.Upload(device, pixels);
+            vignetteTiles = VignetteTexture.DarkTiles(pixels);
+        }
+
+        var color = PremultipliedColor.From(Color.White, darkness);
+        for (var i = 0; i < vignetteTiles.Length; i++)
+        {
+            var (u0, v0, u1, v1) = vignetteTiles[i];
+            batch.DrawPart(vignette, new Vector2(u0 * screenWidth, v0 * screenHeight), new Vector2(u1 * screenWidth, v1 * screenHeight), new Vector2(u0, v0), new Vector2(u1, v1), color);
+        }
     }
 
     /// <summary>A local rectangle, y up, placed on screen; the texture's top row goes to the rectangle's top.</summary>

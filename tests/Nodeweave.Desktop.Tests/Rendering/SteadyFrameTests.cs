@@ -18,8 +18,10 @@ public class SteadyFrameTests
         {
             using var renderer = new SceneRenderer(device);
             TestScene.Render(device, renderer);
+            // Warmed up the way it is measured: unchanged frames are skipped, so the board turns every frame.
             for (var i = 0; i < 30; i++)
             {
+                board.Transform.LocalRotation = i % 2 == 0 ? 0f : 90f;
                 renderer.Draw();
             }
 
