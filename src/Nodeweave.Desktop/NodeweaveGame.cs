@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Nodeweave.Desktop.Audio;
 using Nodeweave.Desktop.Rendering;
 using Nodeweave.Flow;
 using Nodeweave.Platform;

@@ -2,10 +2,27 @@ using NVorbis;
 
 namespace Nodeweave.Platform;
 
-/// <summary>Decoded sound: interleaved float samples from -1 to 1.</summary>
+/// <summary>
+/// Sound with a name. Effects (.wav) are decoded at load into interleaved float samples from -1 to 1;
+/// music (.ogg) is only measured at load and decoded while it plays, so minutes of it never sit in memory.
+/// </summary>
 public sealed class AudioClip
 {
+    private readonly string? streamPath;
+
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
+        : this(name, channels, sampleRate, samples.Length / Math.Max(channels, 1))
+    {
+        Samples = samples;
+    }
+
+    private AudioClip(string name, int channels, int sampleRate, long frameCount, string streamPath)
+        : this(name, channels, sampleRate, frameCount)
+    {
+        this.streamPath = streamPath;
+    }
+
+    private AudioClip(string name, int channels, int sampleRate, long frameCount)
     {
         if (channels is < 1 or > 2)
         {
@@ -18,48 +35,50 @@ public sealed class AudioClip
         }
 
         Name = name;
-        Samples = samples;
         Channels = channels;
         SampleRate = sampleRate;
+        FrameCount = frameCount;
     }
 
     public string Name { get; }
 
-    public float[] Samples { get; }
+    /// <summary>The decoded samples; null for a clip that is decoded while it plays (<see cref="IsStreamed"/>).</summary>
+    public float[]? Samples { get; }
+
+    public bool IsStreamed => Samples is null;
 
     public int Channels { get; }
 
     public int SampleRate { get; }
 
-    public int FrameCount => Samples.Length / Channels;
+    public long FrameCount { get; }
 
     /// <summary>Length in seconds.</summary>
-    public float Length => (float)FrameCount / SampleRate;
+    public float Length => (float)((double)FrameCount / SampleRate);
+
+    /// <summary>Bytes of decoded samples this clip holds in memory.</summary>
+    public long DecodedBytes => (Samples?.LongLength ?? 0) * sizeof(float);
 
     public static bool IsAudioFile(string path) =>
         path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>Reads a .wav (PCM 8/16/24/32-bit or 32-bit float) or .ogg (Vorbis) file.</summary>
+    /// <summary>Reads a .wav (PCM 8/16/24/32-bit or 32-bit float) file whole, or measures an .ogg (Vorbis) file for streaming.</summary>
     public static AudioClip Load(string path)
     {
         var name = Path.GetFileNameWithoutExtension(path);
-        return path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase) ? LoadOgg(name, path) : WaveFile.Read(name, File.ReadAllBytes(path));
+        return path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase) ? MeasureOgg(name, path) : WaveFile.Read(name, File.ReadAllBytes(path));
     }
 
-    private static AudioClip LoadOgg(string name, string path)
+    /// <summary>A reader of the clip's samples from its start; the caller disposes it.</summary>
+    public AudioClipReader OpenReader() =>
+        Samples is { } samples ? new MemoryClipReader(samples, Channels) : new VorbisClipReader(streamPath!, Channels);
+
+    private static AudioClip MeasureOgg(string name, string path)
     {
         try
         {
             using var reader = new VorbisReader(path);
-            var samples = new List<float>((int)Math.Min(reader.TotalSamples * reader.Channels, 50_000_000));
-            var buffer = new float[4096 * reader.Channels];
-            int read;
-            while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
-            {
-                samples.AddRange(buffer.AsSpan(0, read));
-            }
-
-            return new AudioClip(name, [.. samples], reader.Channels, reader.SampleRate);
+            return new AudioClip(name, reader.Channels, reader.SampleRate, reader.TotalSamples, Path.GetFullPath(path));
         }
         catch (Exception e) when (e is not IOException and not ArgumentException)
         {

@@ -4,7 +4,7 @@ namespace Nodeweave.Platform;
 /// The frame loop of the engine layer. One <see cref="Tick"/> is one frame, in this order: the clock
 /// advances; pending scene loads and unloads finish; components enabled since the last frame start;
 /// every enabled component updates; frame tasks resume; timed calls run; tweens step; objects destroyed
-/// during the frame are removed. The host calls it once per drawn frame; tests call it by hand.
+/// during the frame are removed; playing sounds advance. The host calls it once per drawn frame; tests call it by hand.
 /// </summary>
 public static class Engine
 {
@@ -51,6 +51,7 @@ public static class Engine
         Tweens.Step();
         RunDelayedDestroys();
         FlushDestroyQueue();
+        AudioSystem.Update(Clock.UnscaledDeltaTime);
     }
 
     /// <summary>Forgets every object, task, timed call and tween, and resets the clock and the platform models; for tests.</summary>
@@ -75,6 +76,7 @@ public static class Engine
         Screen.Reset();
         Application.Reset();
         QualitySettings.Reset();
+        AudioSystem.Reset();
         Log.Clear();
     }
 

@@ -64,13 +64,9 @@ public static class Resources
         var clips = new List<AudioClip>();
         foreach (var file in FilesUnder(path, AudioClip.IsAudioFile))
         {
-            try
+            if (TryLoadClip(file.FullPath, file.RelativePath) is { } clip)
             {
-                clips.Add(AudioClip.Load(file.FullPath));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
-            {
-                Log.Error($"Could not read {file.RelativePath}: {e.Message}");
+                clips.Add(clip);
             }
         }
 
@@ -78,7 +74,39 @@ public static class Resources
         return clips;
     }
 
+    /// <summary>
+    /// The clip that comes last under the path (in the same order as <see cref="LoadAllAudioClips"/>), or
+    /// none; only that one is read. An unreadable file is logged and the one before it is tried.
+    /// </summary>
+    public static AudioClip? LoadLastAudioClip(string path)
+    {
+        var files = FilesUnder(path, AudioClip.IsAudioFile).ToList();
+        for (var i = files.Count - 1; i >= 0; i--)
+        {
+            var clip = TryLoadClip(files[i].FullPath, files[i].RelativePath);
+            if (clip is not null)
+            {
+                return clip;
+            }
+        }
+
+        return null;
+    }
+
     internal static void ClearCache() => cache.Clear();
+
+    private static AudioClip? TryLoadClip(string fullPath, string relativePath)
+    {
+        try
+        {
+            return AudioClip.Load(fullPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            Log.Error($"Could not read {relativePath}: {e.Message}");
+            return null;
+        }
+    }
 
     private static IEnumerable<(string FullPath, string RelativePath)> FilesUnder(string path, Func<string, bool> match)
     {

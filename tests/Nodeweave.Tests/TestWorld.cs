@@ -60,6 +60,11 @@ public sealed class TestWorld
         Grid.PanelGridGameRect = PanelRect;
         Solver = GameGridSolver.Instance;
         Sound = SoundManager.Instance;
+
+        // The sound manager's start-up (music, stingers, the shipped clips) never runs here: every effect
+        // has one short silent clip of its own, so what was played reads back as the effect asked for.
+        Sound.Started = true;
+        Sound.SFXGroups = [.. Enum.GetValues<SFX>().Select(v => new SFXGroup { name = v.ToString(), sounds = [new AudioClip(v.ToString(), new float[441], 1, 44100)] })];
     }
 
     public EventRecorder Events { get; }
@@ -115,21 +120,30 @@ public sealed class TestWorld
         }
     }
 
-    /// <summary>The sounds asked for so far, as "Sfx" or "Sfx@x,y,z" with the point rounded to whole units.</summary>
-    public List<string> Sounds() => Sound.Requests.Select(Describe).ToList();
+    /// <summary>What the silent output heard.</summary>
+    public static SilentAudioOutput Heard => (SilentAudioOutput)AudioSystem.Output;
 
-    public int SoundCount(SFX sfx) => Sound.Requests.Count(r => r.Sfx == sfx);
+    /// <summary>The effects played so far, as "Sfx" (flat) or "Sfx@x,y,z" (placed, the point rounded to whole units).</summary>
+    public List<string> Sounds() => Effects().Select(e => e.Placed ? $"{e.Sfx}@{MathF.Round(e.At.X)},{MathF.Round(e.At.Y)},{MathF.Round(e.At.Z)}" : e.Sfx.ToString()).ToList();
 
-    /// <summary>The sounds asked for at a cell's world position.</summary>
+    public int SoundCount(SFX sfx) => Effects().Count(e => e.Sfx == sfx);
+
+    /// <summary>The effects placed at a cell's world position (x and y; each effect has its own depth).</summary>
     public List<SFX> SoundsAt(NodeGame cell)
     {
         var at = cell.Transform.Position;
-        return Sound.Requests.Where(r => r.Point is { } p && Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(at.X, at.Y)) < 0.01f).Select(r => r.Sfx).ToList();
+        return Effects().Where(e => e.Placed && Vector2.Distance(new Vector2(e.At.X, e.At.Y), new Vector2(at.X, at.Y)) < 0.01f).Select(e => e.Sfx).ToList();
     }
+
+    /// <summary>The effects played so far, each with where it was heard from.</summary>
+    public List<(SFX Sfx, bool Placed, Vector3 At)> Effects() =>
+        Heard.Plays.Select(p => (Group: Sound.SFXGroups.FirstOrDefault(g => g.sounds.Contains(p.Clip)), Play: p))
+            .Where(x => x.Group is not null)
+            .Select(x => (Enum.Parse<SFX>(x.Group!.name), x.Play.Source != Sound.SFX, x.Play.Position))
+            .ToList();
+
+    public void ClearSounds() => Heard.Clear();
 
     /// <summary>The node ids of the board's cells, row by row from the top, as a level string.</summary>
     public string Ids() => LevelString.Write(Grid.gridWidth, Grid.gridHeight, (c, r) => Grid.gridNodes[c, r]?.id ?? 0);
-
-    private static string Describe(SoundRequest r) =>
-        r.Point is { } p ? $"{r.Sfx}@{MathF.Round(p.X)},{MathF.Round(p.Y)},{MathF.Round(p.Z)}" : r.Sfx.ToString();
 }

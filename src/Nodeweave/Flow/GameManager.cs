@@ -64,8 +64,17 @@ public sealed class GameManager : Component
         var levels = LevelManager.Instance;
         (SaveGameData.CurrentLevel, SaveGameData.MaxUnlockedLevel) = levels.ProgressToSave();
         SaveGameData.NightModeOn = IsNightModeEnabled;
-        SaveGameData.MusicVolume = SoundManager.Instance.GetVolume(SoundManager.MUSIC_VOLUME);
-        SaveGameData.SFXVolume = SoundManager.Instance.GetVolume(SoundManager.SFX_VOLUME);
+        // Without a mixer to read (sound not permitted), the stored levels stay as they were.
+        var sound = SoundManager.Instance;
+        if (sound.TryGetVolume(SoundManager.MUSIC_VOLUME, out var music))
+        {
+            SaveGameData.MusicVolume = music;
+        }
+
+        if (sound.TryGetVolume(SoundManager.SFX_VOLUME, out var effects))
+        {
+            SaveGameData.SFXVolume = effects;
+        }
 
         PreferenceFile.SetInt(CURRENT_LEVEL, SaveGameData.CurrentLevel);
         PreferenceFile.SetInt(MAX_UNLOCKED_LEVEL, SaveGameData.MaxUnlockedLevel);

@@ -131,7 +131,7 @@ public sealed class NodeGameTests
         world.LoadAndSettle(level);
         world.Click(0, 1);
         world.Events.Clear();
-        world.Sound.ClearRequests();
+        world.ClearSounds();
 
         world.Click(0, 0);
 
@@ -262,7 +262,7 @@ public sealed class NodeGameTests
         world.LoadAndSettle("4,1,10,1070,12,3070");
         Assert.True(world.Solver.isValidSolution);
         world.Events.Clear();
-        world.Sound.ClearRequests();
+        world.ClearSounds();
 
         foreach (var direction in new[] { ActionDirection.Clockwise, ActionDirection.Counterclockwise })
         {
@@ -276,7 +276,7 @@ public sealed class NodeGameTests
 
         Assert.Equal("4,1,10,1070,12,3070", world.Ids());
         Assert.Equal(["ClickNothing", "UnselectAllMovableNodes"], world.Events.All);
-        Assert.Empty(world.Sound.Requests);
+        Assert.Empty(world.Sounds());
         Assert.Null(NodeGame.SelectedNode);
     }
 

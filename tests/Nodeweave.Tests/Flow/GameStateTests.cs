@@ -68,11 +68,11 @@ public sealed class GameStateTests
         var world = new TestWorld(startUp: false);
         world.LoadAndSettle("3,1,3010,1071,12");
         var alphas = world.Grid.gridNodes.Cast<NodeGame>().Select(c => (c.ButtonImageSVGRenderer!.Color.A, c.SelectedImageSVGRenderer!.Color.A)).ToList();
-        world.Sound.ClearRequests();
+        world.ClearSounds();
 
         world.ClickNothing();
 
-        Assert.Empty(world.Sound.Requests);
+        Assert.Empty(world.Sounds());
         Assert.Equal(alphas, world.Grid.gridNodes.Cast<NodeGame>().Select(c => (c.ButtonImageSVGRenderer!.Color.A, c.SelectedImageSVGRenderer!.Color.A)));
         Assert.Equal("3,1,3010,1071,12", world.Ids());
     }

@@ -66,8 +66,8 @@ public sealed class GameGridSolverTests
         world.Sound.LevelCompleteSoundZPos = -12f;
         world.Load("3,1,10,70,12");
 
-        var complete = Assert.Single(world.Sound.Requests, r => r.Sfx == SFX.LevelComplete);
-        Assert.Equal(new Vector3(0f, 0f, -12f), complete.Point);
+        var complete = Assert.Single(world.Effects(), e => e.Sfx == SFX.LevelComplete);
+        Assert.Equal((true, new Vector3(0f, 0f, -12f)), (complete.Placed, complete.At));
     }
 
     [Fact]

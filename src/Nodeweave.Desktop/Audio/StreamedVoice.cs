@@ -1,0 +1,119 @@
+using System.Collections.Concurrent;
+using Microsoft.Xna.Framework.Audio;
+using Nodeweave.Platform;
+
+namespace Nodeweave.Desktop.Audio;
+
+/// <summary>
+/// A clip decoded while it plays (the music, the stingers): a worker thread decodes ahead into a few
+/// blocks of 16-bit PCM, and the game loop hands finished blocks to OpenAL. Opening and decoding never
+/// happen on the game loop, so starting the music costs a frame nothing; it is heard from the first
+/// frame after its first block is ready. A looping clip wraps to its start inside a block, without a gap.
+/// </summary>
+internal sealed class StreamedVoice : IDisposable
+{
+    private const float BlockSeconds = 0.25f;
+    private const int BlocksAhead = 4;
+    private const int QueuedInOpenAL = 3;
+
+    private readonly BlockingCollection<Block> free = new(BlocksAhead);
+    private readonly BlockingCollection<Block> ready = new(BlocksAhead);
+    private readonly CancellationTokenSource stop = new();
+    private bool playing;
+
+    public StreamedVoice(AudioVoice voice)
+    {
+        var clip = voice.Clip;
+        Instance = new DynamicSoundEffectInstance(clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+        var blockFrames = (int)(clip.SampleRate * BlockSeconds);
+        for (var i = 0; i < BlocksAhead; i++)
+        {
+            free.Add(new Block(blockFrames, clip.Channels));
+        }
+
+        var start = (long)(voice.Position * clip.SampleRate);
+        var loop = voice.Loop;
+        var thread = new Thread(() => Decode(clip, start, loop)) { IsBackground = true, Name = "Decode " + clip.Name };
+        thread.Start();
+    }
+
+    public DynamicSoundEffectInstance Instance { get; }
+
+    /// <summary>Hands decoded blocks to OpenAL; starts playing once the first one is queued.</summary>
+    public void Pump()
+    {
+        while (Instance.PendingBufferCount < QueuedInOpenAL && ready.TryTake(out var block))
+        {
+            Instance.SubmitBuffer(block.Bytes, 0, block.Count);
+            free.Add(block);
+            if (!playing)
+            {
+                playing = true;
+                Instance.Play();
+            }
+        }
+    }
+
+    public bool IsPlaying => playing;
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        Instance.Stop();
+        Instance.Dispose();
+    }
+
+    private void Decode(AudioClip clip, long startFrame, bool loop)
+    {
+        try
+        {
+            using var reader = clip.OpenReader();
+            reader.FramePosition = startFrame;
+            var token = stop.Token;
+            var ended = false;
+            while (!ended)
+            {
+                var block = free.Take(token);
+                var filled = 0;
+                while (filled < block.Samples.Length)
+                {
+                    var read = reader.Read(block.Samples.AsSpan(filled));
+                    filled += read;
+                    if (read == 0)
+                    {
+                        if (!loop || reader.FramePosition == 0)
+                        {
+                            ended = true;
+                            break;
+                        }
+
+                        reader.FramePosition = 0;
+                    }
+                }
+
+                PcmConverter.ToPcm16(block.Samples.AsSpan(0, filled), block.Bytes);
+                block.Count = filled * 2;
+                if (filled > 0)
+                {
+                    ready.Add(block, token);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not decode {clip.Name}: {e.Message}");
+        }
+    }
+
+    private sealed class Block(int frames, int channels)
+    {
+        public float[] Samples { get; } = new float[frames * channels];
+
+        public byte[] Bytes { get; } = new byte[frames * channels * 2];
+
+        public int Count { get; set; }
+    }
+}
