@@ -64,6 +64,7 @@ internal static class Art
         yield return new("move", null, MoveButton());
         yield return new("cycle", null, CycleButton());
         yield return new("selected", null, Selected());
+        yield return new("cursor", null, Cursor());
     }
 
     /// <summary>
@@ -163,6 +164,21 @@ internal static class Art
     {
         var canvas = new SvgCanvas();
         canvas.RoundedSquare(4f, 16f);
+        return canvas;
+    }
+
+    /// <summary>The keyboard cursor: four corner brackets around the cell, clear of its lines.</summary>
+    private static SvgCanvas Cursor()
+    {
+        const float inset = 2f, arm = 26f, thickness = 8f;
+        var canvas = new SvgCanvas();
+        foreach ((float sx, float sy) in new[] { (1f, 1f), (-1f, 1f), (-1f, -1f), (1f, -1f) })
+        {
+            // Drawn for the top left corner, mirrored into the others.
+            Vector2 M(float x, float y) => new(sx > 0 ? x : 100f - x, sy > 0 ? y : 100f - y);
+            canvas.Polygon([M(inset, inset), M(inset + arm, inset), M(inset + arm, inset + thickness),
+                M(inset + thickness, inset + thickness), M(inset + thickness, inset + arm), M(inset, inset + arm)]);
+        }
         return canvas;
     }
 

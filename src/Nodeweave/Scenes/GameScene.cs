@@ -4,6 +4,7 @@ using Nodeweave.Board;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 using Nodeweave.PlayerInput;
 using Nodeweave.Solver;
 using Nodeweave.UI;
@@ -41,6 +42,12 @@ public static class GameScene
         input.AddComponent<KeyboardManager>();
         input.AddComponent<DeviceManager>();
         new SceneObject("MouseManager").AddComponent<MouseManager>();
+
+        var play = new SceneObject("Play");
+        play.AddComponent<MoveHistory>();
+        play.AddComponent<LevelScore>();
+        play.AddComponent<PlayShortcuts>();
+        play.AddComponent<BoardCursor>();
 
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<RectTransform>();

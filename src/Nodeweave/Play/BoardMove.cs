@@ -1,0 +1,20 @@
+namespace Nodeweave.Play;
+
+/// <summary>
+/// One move of the player: one cell changed (a turn or a cycle step), or two cells that exchanged their
+/// ids (a swap, one move). Cells are numbered row by row from the top, <c>row * width + column</c>; for a
+/// swap <see cref="First"/> is the lower number.
+/// </summary>
+public readonly record struct BoardMove(int First, int FirstBefore, int FirstAfter, int Second = -1, int SecondBefore = 0, int SecondAfter = 0)
+{
+    public bool IsSwap => Second >= 0;
+
+    /// <summary>The move that takes this one back.</summary>
+    public BoardMove Inverse() => this with
+    {
+        FirstBefore = FirstAfter,
+        FirstAfter = FirstBefore,
+        SecondBefore = SecondAfter,
+        SecondAfter = SecondBefore,
+    };
+}

@@ -1,0 +1,66 @@
+using Nodeweave.Flow;
+using Nodeweave.Platform;
+
+namespace Nodeweave.Play;
+
+/// <summary>
+/// The score of the level in play: its moves (from the move history), the player's best, and the hints
+/// used. A solve keeps a better best in the save file.
+/// </summary>
+public sealed class LevelScore : Component
+{
+    private static LevelScore? instance;
+
+    private MoveHistory? history;
+
+    public static LevelScore Instance => SingleInstance.Get(ref instance);
+
+    /// <summary>Hints shown on this level since it was loaded.</summary>
+    public int Hints { get; private set; }
+
+    /// <summary>Raised when anything the score line shows may have changed.</summary>
+    public event Action? Changed;
+
+    public int Moves => history?.Moves ?? 0;
+
+    public int? Best => BestScores.Get(LevelManager.Instance.CurrentLevelIndex);
+
+    public void CountHint()
+    {
+        Hints++;
+        Changed?.Invoke();
+    }
+
+    protected internal override void OnEnable()
+    {
+        history = MoveHistory.Instance;
+        history.Changed += OnHistoryChanged;
+        history.Solved += OnSolved;
+        EventManager.OnGameGridStartLevelLoad += OnGameGridStartLevelLoad;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (history is not null)
+        {
+            history.Changed -= OnHistoryChanged;
+            history.Solved -= OnSolved;
+        }
+
+        EventManager.OnGameGridStartLevelLoad -= OnGameGridStartLevelLoad;
+    }
+
+    private void OnHistoryChanged() => Changed?.Invoke();
+
+    private void OnSolved(int moves)
+    {
+        BestScores.Record(LevelManager.Instance.CurrentLevelIndex, moves);
+        Changed?.Invoke();
+    }
+
+    private void OnGameGridStartLevelLoad()
+    {
+        Hints = 0;
+        Changed?.Invoke();
+    }
+}

@@ -1,0 +1,101 @@
+using Nodeweave.Flow;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+using Nodeweave.Play;
+using Nodeweave.Tests.Flow;
+
+namespace Nodeweave.Tests.Play;
+
+/// <summary>
+/// Best scores in the save file. The one level has an origin at column 0 that turns: one clockwise turn
+/// solves it, three turns the other way solve it too.
+/// </summary>
+[Collection("Engine")]
+public sealed class BestScoreTests : IDisposable
+{
+    private const string TurnLevel = "3,1,1011,70,12";
+
+    private readonly ProgressionWorld w;
+    private readonly MoveHistory history;
+
+    public BestScoreTests()
+    {
+        w = new ProgressionWorld(levels: [TurnLevel, TurnLevel]);
+        var play = new SceneObject("Play");
+        history = play.AddComponent<MoveHistory>();
+        play.AddComponent<LevelScore>();
+        w.Start();
+    }
+
+    public void Dispose()
+    {
+        Engine.Reset();
+        w.Dispose();
+    }
+
+    [Fact]
+    public void A_solve_keeps_the_fewest_moves_under_our_own_key_never_lowered_and_kept_across_a_restart()
+    {
+        SolveIn(3);
+        Assert.Equal(3, BestScores.Get(1));
+        Replay();
+        SolveIn(1);
+        Replay();
+        SolveIn(3);
+        Assert.Equal(1, BestScores.Get(1));
+        Assert.Null(BestScores.Get(2));
+
+        // Written with the other keys, at the next save (here the next level load).
+        w.Levels.LoadLevel(2);
+        PreferenceFile.Reset();
+
+        Assert.Equal(1, BestScores.Get(1));
+        Assert.Equal(1, PreferenceFile.GetInt("Best1", 0));
+        Assert.Equal((2, 2), (PreferenceFile.GetInt(GameManager.CURRENT_LEVEL, 0), PreferenceFile.GetInt(GameManager.MAX_UNLOCKED_LEVEL, 0)));
+    }
+
+    [Fact]
+    public void The_games_own_saves_keep_the_best_and_its_five_keys_come_first_as_before()
+    {
+        SolveIn(1);
+        w.World.Game.Save();
+        w.World.Game.Save();
+
+        var json = SaveFileFormat.Scramble(File.ReadAllText(w.SaveFile), PreferenceFile.CodeWord!);
+        Assert.Equal(
+            """{"StringData":[],"IntData":[{"Key":"CurrentLevel","Value":1},{"Key":"MaxUnlockedLevel","Value":1},{"Key":"Best1","Value":1}],"FloatData":[{"Key":"MusicVolume","Value":0},{"Key":"SFXVolume","Value":0}],"BoolData":[{"Key":"NightModeOn","Value":true}]}""",
+            json);
+    }
+
+    [Fact]
+    public void Undone_moves_do_not_count_against_the_best()
+    {
+        w.World.Click(0, 0, ActionDirection.Counterclockwise);
+        w.World.Click(0, 0, ActionDirection.Counterclockwise);
+        Assert.True(history.Undo());
+        Assert.True(history.Undo());
+        w.World.Click(0, 0);
+
+        Assert.True(w.World.Solver.isValidSolution);
+        Assert.Equal(1, BestScores.Get(1));
+    }
+
+    /// <summary>Solves the level in one clockwise turn, or in three turns the other way.</summary>
+    private void SolveIn(int moves)
+    {
+        var direction = moves == 1 ? ActionDirection.Clockwise : ActionDirection.Counterclockwise;
+        for (var i = 0; i < moves; i++)
+        {
+            w.World.Click(0, 0, direction);
+        }
+
+        Assert.True(w.World.Solver.isValidSolution);
+        Assert.Equal(moves, history.Moves);
+    }
+
+    private void Replay()
+    {
+        w.Levels.LoadLevel(1);
+        w.World.Step(1f);
+    }
+}
