@@ -167,10 +167,13 @@ internal static class Art
         return canvas;
     }
 
-    /// <summary>The keyboard cursor: four corner brackets around the cell, clear of its lines.</summary>
+    /// <summary>
+    /// The keyboard cursor: four corner brackets. The game draws it a little larger than a cell, so the
+    /// brackets sit in the gaps between cells, clear of the lines and buttons.
+    /// </summary>
     private static SvgCanvas Cursor()
     {
-        const float inset = 2f, arm = 26f, thickness = 8f;
+        const float inset = 0f, arm = 24f, thickness = 7f;
         var canvas = new SvgCanvas();
         foreach ((float sx, float sy) in new[] { (1f, 1f), (-1f, 1f), (-1f, -1f), (1f, -1f) })
         {

@@ -17,6 +17,9 @@ public sealed class BoardCursor : Component
 {
     public const string CursorAsset = "Vectors/cursor.svg";
 
+    /// <summary>The drawing's size in cells: its brackets sit in the gaps around the cell.</summary>
+    public const float CursorSize = 1.16f;
+
     /// <summary>Above every drawing of a cell.</summary>
     public const int CursorSortingOrder = 14;
 
@@ -270,12 +273,17 @@ public sealed class BoardCursor : Component
 
     private static VectorRenderer CreateDrawing(SceneObject? parent)
     {
-        var renderer = new SceneObject("BoardCursor", parent).AddComponent<VectorRenderer>();
+        // Built inactive, so the colour switch wakes knowing it follows the front colour.
+        var cursor = new SceneObject("BoardCursor", parent);
+        cursor.SetActive(false);
+        var renderer = cursor.AddComponent<VectorRenderer>();
         renderer.Asset = CursorAsset;
+        renderer.Size = new Vector2(CursorSize);
         renderer.SortingOrder = CursorSortingOrder;
         renderer.Color = ColorManager.Instance.FrontColor;
         renderer.Visible = false;
-        renderer.SceneObject.AddComponent<SVGRendererColorSwitchController>().CType = ColorType.Front;
+        cursor.AddComponent<SVGRendererColorSwitchController>().CType = ColorType.Front;
+        cursor.SetActive(true);
         return renderer;
     }
 }
