@@ -1,3 +1,4 @@
+using Nodeweave.Board;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
@@ -25,6 +26,7 @@ public sealed class BestScoreTests : IDisposable
         history = play.AddComponent<MoveHistory>();
         play.AddComponent<LevelScore>();
         w.Start();
+        w.World.Step(GameGrid.FirstLoadFadeTime + 1f);
     }
 
     public void Dispose()
