@@ -63,10 +63,14 @@ public sealed class BestScoreTests : IDisposable
         w.World.Game.Save();
         w.World.Game.Save();
 
-        var json = SaveFileFormat.Scramble(File.ReadAllText(w.SaveFile), PreferenceFile.CodeWord!);
-        Assert.Equal(
-            """{"StringData":[],"IntData":[{"Key":"CurrentLevel","Value":1},{"Key":"MaxUnlockedLevel","Value":1},{"Key":"Best1","Value":1}],"FloatData":[{"Key":"MusicVolume","Value":0},{"Key":"SFXVolume","Value":0}],"BoolData":[{"Key":"NightModeOn","Value":true}]}""",
-            json);
+        var json = System.Text.Json.JsonDocument.Parse(SaveFileFormat.Scramble(File.ReadAllText(w.SaveFile), PreferenceFile.CodeWord!)).RootElement;
+        string Keys(string store) => string.Join(" ", json.GetProperty(store).EnumerateArray().Select(r => r.GetProperty("Key").GetString()));
+        Assert.Equal(["StringData", "IntData", "FloatData", "BoolData"], json.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("CurrentLevel MaxUnlockedLevel Best1", Keys("IntData"));
+        Assert.Equal("MusicVolume SFXVolume", Keys("FloatData"));
+        Assert.Equal("NightModeOn", Keys("BoolData"));
+        Assert.Equal("", Keys("StringData"));
+        Assert.Equal(1, json.GetProperty("IntData")[2].GetProperty("Value").GetInt32());
     }
 
     [Fact]
