@@ -76,6 +76,10 @@ public sealed class GameGrid : Component
 
     public bool LevelCompleteZoomAnimationIsPlaying;
 
+    /// <summary>When the level-complete zoom of the board on screen began, and the layout scale it grows from; null while unsolved.</summary>
+    private double? zoomStartTime;
+    private float zoomBaseScale = 1f;
+
     public static GameGrid Instance => SingleInstance.Get(ref instance);
 
     /// <summary>
@@ -113,6 +117,7 @@ public sealed class GameGrid : Component
         }
 
         LevelCompleteZoomAnimationIsPlaying = false;
+        zoomStartTime = null;
         CancelInvoke(nameof(EnableNextLevel));
         StoreLevel(levelArray, width, height, ids);
         CreateGameGrid();
@@ -302,7 +307,34 @@ public sealed class GameGrid : Component
         EventManager.OnGameGridSolverFinished -= OnGameGridSolverFinished;
     }
 
-    internal void OnCanvasDimensionChanged() => UpdatePanelGrindRectDimensions();
+    /// <summary>
+    /// Lays the board out again; a level-complete zoom, running or done, is carried over to the new
+    /// layout so it still ends at that layout's scale plus a tenth.
+    /// </summary>
+    internal void OnCanvasDimensionChanged()
+    {
+        var zoomed = PanelGridGame is not null && zoomStartTime is not null ? PanelGridGame.Transform.LocalScale.X / zoomBaseScale : 0f;
+        UpdatePanelGrindRectDimensions();
+        if (zoomStartTime is not { } start || PanelGridGame is not { } panelObject)
+        {
+            return;
+        }
+
+        var panel = panelObject.Transform;
+        Tweens.Kill(panel);
+        zoomBaseScale = panel.LocalScale.X;
+        var end = Vector3.One * (zoomBaseScale + LevelCompleteZoomFactor * zoomBaseScale);
+        var remaining = (float)(LevelCompleteZoomTime - (Clock.Time - start));
+        if (remaining > 0f)
+        {
+            panel.LocalScale = Vector3.One * zoomBaseScale * zoomed;
+            panel.TweenScale(end, remaining);
+        }
+        else
+        {
+            panel.LocalScale = end;
+        }
+    }
 
     /// <summary>Lets level progression move on; runs <see cref="EndLevelMinimumWaitTime"/> after a solve.</summary>
     internal void EnableNextLevel() => LevelCompleteZoomAnimationIsPlaying = false;
@@ -378,6 +410,8 @@ public sealed class GameGrid : Component
         {
             var panel = PanelGridGame.Transform;
             var s = panel.LocalScale.X;
+            zoomStartTime = Clock.Time;
+            zoomBaseScale = s;
             panel.TweenScale(Vector3.One * (s + LevelCompleteZoomFactor * s), LevelCompleteZoomTime);
         }
 

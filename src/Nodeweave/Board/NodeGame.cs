@@ -77,6 +77,10 @@ public sealed class NodeGame : NodeBase
 
     private NodeScriptableObject? _nodeScriptable;
 
+    /// <summary>The button's running turn and the angle it ends at.</summary>
+    private Tween? buttonTurn;
+    private float buttonTurnEnd;
+
     /// <summary>The definition applied last: the button definition when the cell has a button.</summary>
     public NodeScriptableObject? NodeScriptable => _nodeScriptable;
 
@@ -216,9 +220,11 @@ public sealed class NodeGame : NodeBase
                     SetNode(next.id + NodeButtonId);
                     if (ButtonImageSVGRenderer is { } buttonImage)
                     {
+                        // A click during the previous turn adds to where that turn was headed, so every click turns a full step.
                         var turn = direction == ActionDirection.Counterclockwise ? ButtonTurnDegrees : -ButtonTurnDegrees;
                         var t = buttonImage.Transform;
-                        t.TweenLocalRotation(t.LocalRotation + turn, 2f * Constants.NODE_BUTTON_SCALE_UP_TIME);
+                        buttonTurnEnd = (buttonTurn is { IsActive: true } ? buttonTurnEnd : t.LocalRotation) + turn;
+                        buttonTurn = t.TweenLocalRotation(buttonTurnEnd, 2f * Constants.NODE_BUTTON_SCALE_UP_TIME);
                     }
 
                     EventManager.OnNodeGameChanged?.Invoke();

@@ -10,6 +10,7 @@ namespace Nodeweave.UI;
 public sealed class SVGRendererColorSwitchController : BaseColorSwitchController
 {
     private VectorRenderer? vectorRenderer;
+    private Tween? switchTween;
 
     protected internal override void OnEnable()
     {
@@ -28,7 +29,11 @@ public sealed class SVGRendererColorSwitchController : BaseColorSwitchController
             return;
         }
 
-        ColorSwitchTween.Start(target, () => target.Color, c => target.Color = c, Utils.SetColorKeepAlpha(target.Color, GetCurrentColor()))
+        // Another tint still running (a solved board's dimming) lands on its end first, so the drawing
+        // keeps the alpha it was headed for; an earlier switch is simply replaced.
+        switchTween?.Kill();
+        Tweens.Kill(target, complete: true);
+        switchTween = ColorSwitchTween.Start(target, () => target.Color, c => target.Color = c, Utils.SetColorKeepAlpha(target.Color, GetCurrentColor()))
             .OnUpdate(target.RegenerateMesh);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nodeweave.Flow;
+using Nodeweave.Platform;
 
 namespace Nodeweave.Tests.Board;
 
@@ -24,6 +25,30 @@ public sealed class BoardLayoutTests
 
         Assert.Equal(rotation, world.Panel.Transform.LocalRotation);
         Assert.Equal(Vector3.One * world.Grid.ScaleFactorByRatio.Evaluate(ratio), world.Panel.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.9f)]
+    [InlineData(3f)]
+    public void A_resize_during_or_after_the_level_complete_zoom_ends_at_the_new_layout_times_1_1(float resizeAfter)
+    {
+        var world = new TestWorld(startUp: false);
+        world.LoadAndSettle("3,1,10,1071,12");
+        world.Click(0, 1);
+        Assert.True(world.Solver.isValidSolution);
+
+        world.Step(resizeAfter);
+        Screen.SetSize(1024, 768);
+        EventManager.OnCanvasDimensionChanged?.Invoke();
+        var scale = world.Panel.Transform.LocalScale.X;
+        var layout = world.Grid.ScaleFactorByRatio.Evaluate(1024f / 768f);
+        Assert.InRange(scale, layout, layout * 1.1f + 1e-4f);
+
+        world.Step(2f + TestWorld.SettleTime);
+        var end = world.Panel.Transform.LocalScale;
+        Assert.Equal(layout * 1.1f, end.X, 4);
+        Assert.Equal((end.X, end.X), (end.Y, end.Z));
     }
 
     [Fact]

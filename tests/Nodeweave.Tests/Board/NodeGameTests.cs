@@ -88,6 +88,22 @@ public sealed class NodeGameTests
         Assert.Equal(2, world.Events.Count("NodeGameChanged"));
     }
 
+    [Theory]
+    [InlineData(ActionDirection.Clockwise, -18f)]
+    [InlineData(ActionDirection.Counterclockwise, 18f)]
+    public void Two_quick_rotate_clicks_turn_the_button_by_two_full_steps(ActionDirection direction, float turn)
+    {
+        var world = new TestWorld(startUp: false);
+        world.LoadAndSettle("2,1,1010,0");
+
+        world.Click(0, 0, direction);
+        world.Step(0.05f);
+        world.Click(0, 0, direction);
+        world.Step(0.2f + TestWorld.SettleTime);
+
+        Assert.Equal(turn, world.Cell(0, 0).ButtonImageSVGRenderer!.Transform.LocalRotation, 4);
+    }
+
     [Fact]
     public void The_button_pops_up_in_a_tenth_of_a_second_and_back_in_the_next()
     {
@@ -293,6 +309,28 @@ public sealed class NodeGameTests
         {
             Assert.Equal(NodeGame.DimmedButtonAlpha, c.ButtonImageSVGRenderer!.Color.A, 4);
             Assert.Equal(NodeGame.SolvedSelectedImageAlpha, c.SelectedImageSVGRenderer!.Color.A, 4);
+        });
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    public void A_colour_switch_during_the_solved_dimming_still_dims_in_the_new_colours(float switchAfter)
+    {
+        var world = new TestWorld(startUp: false);
+        world.LoadAndSettle("4,1,10,1071,12,3070");
+        ColorManager.Instance.SetColorMode(true, false);
+
+        world.Click(0, 1);
+        world.Step(switchAfter);
+        ColorManager.Instance.SetColorMode(false, true);
+        world.Step(0.33f + TestWorld.SettleTime);
+
+        Assert.All(new[] { world.Cell(0, 1), world.Cell(0, 3) }, c =>
+        {
+            Assert.Equal(Constants.COLOR_BLACK.WithAlpha(NodeGame.DimmedButtonAlpha), c.ButtonImageSVGRenderer!.Color);
+            Assert.Equal(Constants.COLOR_BLACK.WithAlpha(NodeGame.SolvedSelectedImageAlpha), c.SelectedImageSVGRenderer!.Color);
         });
     }
 
