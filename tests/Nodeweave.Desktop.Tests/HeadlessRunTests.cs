@@ -11,8 +11,9 @@ public sealed class HeadlessRunTests(HeadlessRunFixture run) : IClassFixture<Hea
         var image = PngImage.Read(run.ScreenshotPath);
         Assert.Equal((1280, 720), (image.Width, image.Height));
 
-        // Night is 1/255 grey; the loading screen keeps its content in the middle, so the border shows the
-        // background. A pure black border means the background was never drawn.
+        // The loading screen keeps its content in the middle, so the border shows the night background,
+        // a dark slate. A pure black border means the background was never drawn.
+        var night = SettledBoard.Bytes(Nodeweave.Model.Constants.COLOR_BLACK);
         var border = Math.Min(image.Width, image.Height) / 10;
         for (var y = 0; y < image.Height; y += 3)
         {
@@ -24,7 +25,7 @@ public sealed class HeadlessRunTests(HeadlessRunFixture run) : IClassFixture<Hea
                 }
 
                 var (r, g, b, a) = image[x, y];
-                Assert.True(r is >= 1 and <= 2 && g is >= 1 and <= 2 && b is >= 1 and <= 2 && a == 255, $"pixel ({x}, {y}) is ({r}, {g}, {b}, {a})");
+                Assert.True(SettledBoard.Distance(image[x, y], night) <= 1 && a == 255, $"pixel ({x}, {y}) is ({r}, {g}, {b}, {a})");
             }
         }
     }

@@ -8,7 +8,7 @@ public sealed class LargestLevelFitTests : IDisposable
     /// <summary>The border, as a share of each side, where nothing but background may show.</summary>
     private const float Margin = 0.02f;
 
-    /// <summary>How far from the background a pixel must be to count as drawn (the night vignette only darkens 1/255 to 0).</summary>
+    /// <summary>How far from the background a pixel must be to count as drawn (more than the night vignette darkens the background between the middle of the top edge and a corner).</summary>
     private const int Drawn = 12;
 
     private readonly TempFolder folder = new();

@@ -14,11 +14,8 @@ namespace Nodeweave.Desktop.Rendering;
 /// </summary>
 public sealed partial class SceneRenderer : IDisposable
 {
-    /// <summary>The night background, 1/255 grey, when there is no main camera.</summary>
-    public static readonly Color NightBackground = new(1f / 255f, 1f / 255f, 1f / 255f);
-
-    /// <summary>How dark the vignette's corners get per unit of strength (0.5, while a level is played, gives 60%).</summary>
-    internal const float VignetteDarknessPerStrength = 1.2f;
+    /// <summary>The night background when there is no main camera.</summary>
+    public static readonly Color NightBackground = Nodeweave.Model.Constants.COLOR_BLACK;
 
     private readonly GraphicsDevice device;
     private readonly QuadBatch batch;
@@ -551,7 +548,7 @@ public sealed partial class SceneRenderer : IDisposable
 
     private void DrawVignette(Vignette v, float alpha)
     {
-        var darkness = Math.Clamp(v.Strength * VignetteDarknessPerStrength, 0f, 1f) * alpha;
+        var darkness = Vignette.PeakDarkness(v.Strength) * alpha;
         if (!(darkness > 0f))
         {
             return;

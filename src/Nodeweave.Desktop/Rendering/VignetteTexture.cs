@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Nodeweave.Platform;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Nodeweave.Desktop.Rendering;
@@ -6,9 +7,6 @@ namespace Nodeweave.Desktop.Rendering;
 /// <summary>The vignette's falloff: black, clear in the middle, its alpha rising smoothly to 1 in the corners; stretched over the screen.</summary>
 internal static class VignetteTexture
 {
-    /// <summary>Where the darkening begins, as a fraction of the distance from the centre to a corner; far enough out that the board's outer cells stay readable.</summary>
-    private const float Inner = 0.5f;
-
     public const int Size = 128;
 
     /// <summary>Tiles per side the falloff is cut into; only tiles that darken something are drawn.</summary>
@@ -24,11 +22,7 @@ internal static class VignetteTexture
         {
             for (var x = 0; x < size; x++)
             {
-                var u = (x - half) / half;
-                var v = (y - half) / half;
-                var r = MathF.Sqrt((u * u + v * v) / 2f);
-                var t = Math.Clamp((r - Inner) / (1f - Inner), 0f, 1f);
-                var alpha = t * t * (3f - 2f * t);
+                var alpha = Vignette.Falloff((x - half) / half, (y - half) / half);
                 pixels[y * size + x] = new XnaColor(0, 0, 0, (int)MathF.Round(alpha * 255f));
             }
         }

@@ -9,8 +9,11 @@ public static class Constants
     /// <summary>One step of 255 below full white, so the scheme is never pure white.</summary>
     public static readonly Color COLOR_WHITE = new(254f / 255f, 254f / 255f, 254f / 255f, 1f);
 
-    /// <summary>One step of 255 above full black.</summary>
-    public static readonly Color COLOR_BLACK = new(1f / 255f, 1f / 255f, 1f / 255f, 1f);
+    /// <summary>
+    /// A very dark slate, not black: the night background and the day lines. Pure black made the night
+    /// board a hole in the screen; this keeps a contrast of 18:1 with <see cref="COLOR_WHITE"/>.
+    /// </summary>
+    public static readonly Color COLOR_BLACK = new(17f / 255f, 20f / 255f, 26f / 255f, 1f);
 
     public static readonly Vector3 NODE_BUTTON_SCALE_UP_INTERVAL = new(1.05f, 1.05f, 1f);
 

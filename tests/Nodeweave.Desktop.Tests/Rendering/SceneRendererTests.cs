@@ -43,9 +43,10 @@ public class SceneRendererTests
 
         var frame = TestScene.Render();
 
-        frame.AssertPixel(5, 5, 1, 1, 1, tolerance: 0);
+        var (r, g, b) = ((byte, byte, byte))SettledBoard.Bytes(SceneRenderer.NightBackground);
+        frame.AssertPixel(5, 5, r, g, b, tolerance: 0);
         frame.AssertPixel(100, 50, 255, 0, 0);
-        frame.AssertPixel(40, 50, 1, 1, 1, tolerance: 0);
+        frame.AssertPixel(40, 50, r, g, b, tolerance: 0);
     }
 
     [Theory]
@@ -308,7 +309,7 @@ public class SceneRendererTests
         }
 
         Assert.True(corner < edge && edge < 255, $"corner {corner}, edge {edge}");
-        var expectedCorner = 255f * (1f - Math.Min(1f, strength * SceneRenderer.VignetteDarknessPerStrength));
+        var expectedCorner = 255f * (1f - Vignette.PeakDarkness(strength));
         Assert.InRange(corner, expectedCorner - 12f, expectedCorner + 12f);
     }
 
