@@ -6,10 +6,10 @@ using NumericsVector2 = System.Numerics.Vector2;
 namespace Nodeweave.Desktop;
 
 /// <summary>
-/// Copies the state of mouse, keyboard and touch panel into the input model, once per frame. Presses the
+/// Copies the state of mouse, keyboard and touch panel, and the typing, into the input model, once per frame. Presses the
 /// window reported since the last frame count even when the button or key is already up again.
 /// </summary>
-internal sealed class DeviceInput(PressCounter presses)
+internal sealed class DeviceInput(PressCounter presses, TypingQueue typing)
 {
     private readonly TouchTranslator touches = new();
 
@@ -37,6 +37,8 @@ internal sealed class DeviceInput(PressCounter presses)
 
             Input.SetKey(key, held);
         }
+
+        typing.Flush();
 
         Input.TouchSupported = TouchPanel.GetCapabilities().IsConnected;
         Input.SetTouches(touches.Translate(TouchPanel.GetState(), screenHeight));

@@ -26,6 +26,7 @@ internal sealed class NodeweaveGame : Game
     private readonly WindowPreferences saved;
     private readonly GraphicsDeviceManager graphics;
     private PressCounter? presses;
+    private TypingQueue? typing;
     private DeviceInput? input;
     private FrameTarget? frameTarget;
     private SceneRenderer? sceneRenderer;
@@ -76,7 +77,8 @@ internal sealed class NodeweaveGame : Game
         base.Initialize();
         Clipboard.Current = new SdlClipboard();
         presses = new PressCounter(Window);
-        input = new DeviceInput(presses);
+        typing = new TypingQueue(Window);
+        input = new DeviceInput(presses, typing);
         HostAudio.Initialize();
         PlaceWindow();
         Screen.SetResolutions(GraphicsAdapter.DefaultAdapter.SupportedDisplayModes
@@ -94,6 +96,7 @@ internal sealed class NodeweaveGame : Game
 
         frameTarget = new FrameTarget(GraphicsDevice);
         sceneRenderer = new SceneRenderer(GraphicsDevice);
+        TextMetrics.Measure = sceneRenderer.MeasureText;
         PrepareDrawings(sceneRenderer);
         StartGame();
     }
@@ -210,6 +213,7 @@ internal sealed class NodeweaveGame : Game
         {
             frameTarget?.Dispose();
             presses?.Dispose();
+            typing?.Dispose();
             sceneRenderer?.Dispose();
         }
 

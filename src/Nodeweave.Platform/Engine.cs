@@ -73,6 +73,7 @@ public static class Engine
         Tweens.Clear();
         Clock.Reset();
         Input.Reset();
+        TextInput.ForgetFocus();
         Screen.Reset();
         Application.Reset();
         QualitySettings.Reset();

@@ -19,6 +19,9 @@ public static class Input
     private static readonly bool[] keyHeld = new bool[Enum.GetValues<Key>().Length];
     private static readonly bool[] keyDown = new bool[keyHeld.Length];
     private static readonly bool[] keyUp = new bool[keyHeld.Length];
+    private static readonly List<TextEdit> textEdits = [];
+    private static bool keyboardHeld;
+    private static bool keyboardTaken;
 
     public static int TouchCount { get; private set; }
 
@@ -41,11 +44,20 @@ public static class Input
 
     public static bool GetMouseButtonUp(int button) => InRange(button) && mouseUp[button];
 
-    public static bool GetKeyDown(Key key) => keyDown[(int)key];
+    /// <summary>
+    /// Whether a text field holds the keyboard in this frame (or let go of it during the frame). While it
+    /// does, every key query answers "not pressed", so the game's own keys never fire while someone types.
+    /// </summary>
+    public static bool KeyboardTaken => keyboardTaken;
 
-    public static bool GetKey(Key key) => keyHeld[(int)key];
+    /// <summary>This frame's typing, in order; read by the focused text field.</summary>
+    public static IReadOnlyList<TextEdit> TextEdits => textEdits;
 
-    public static bool GetKeyUp(Key key) => keyUp[(int)key];
+    public static bool GetKeyDown(Key key) => !keyboardTaken && keyDown[(int)key];
+
+    public static bool GetKey(Key key) => !keyboardTaken && keyHeld[(int)key];
+
+    public static bool GetKeyUp(Key key) => !keyboardTaken && keyUp[(int)key];
 
     /// <summary>Starts a new frame of input: presses and releases of the last frame are forgotten, held state stays.</summary>
     public static void BeginFrame()
@@ -54,6 +66,8 @@ public static class Input
         Array.Clear(mouseUp);
         Array.Clear(keyDown);
         Array.Clear(keyUp);
+        textEdits.Clear();
+        keyboardTaken = keyboardHeld;
     }
 
     public static void SetMousePosition(Vector2 position) => MousePosition = position;
@@ -90,6 +104,35 @@ public static class Input
         keyHeld[(int)key] = false;
     }
 
+    /// <summary>Reports a character the system's text input produced; control characters are left to the editing keys.</summary>
+    public static void TypeCharacter(char character)
+    {
+        if (!char.IsControl(character))
+        {
+            textEdits.Add(TextEdit.Typed(character));
+        }
+    }
+
+    /// <summary>Reports every character of <paramref name="text"/> as typed.</summary>
+    public static void TypeText(string text)
+    {
+        foreach (var c in text)
+        {
+            TypeCharacter(c);
+        }
+    }
+
+    /// <summary>Reports a press of a key for typing (once per auto-repeat too), with the modifiers held.</summary>
+    public static void PressTextKey(Key key, bool control = false, bool shift = false) =>
+        textEdits.Add(TextEdit.Pressed(key, control, shift));
+
+    /// <summary>A text field takes the keyboard (or gives it back); taking it hides this frame's keys at once.</summary>
+    internal static void HoldKeyboard(bool hold)
+    {
+        keyboardHeld = hold;
+        keyboardTaken |= hold;
+    }
+
     public static void SetTouches(ReadOnlySpan<Touch> current)
     {
         TouchCount = Math.Min(current.Length, MaxTouches);
@@ -101,6 +144,8 @@ public static class Input
         BeginFrame();
         Array.Clear(mouseHeld);
         Array.Clear(keyHeld);
+        keyboardHeld = false;
+        keyboardTaken = false;
         TouchCount = 0;
         TouchSupported = false;
         MousePresent = true;

@@ -94,6 +94,10 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Width of a line of text in the units of its font size, with the font the labels draw with; an estimate until it is loaded.</summary>
+    public float MeasureText(string line, float fontSize) =>
+        Text() is { } drawer ? drawer.Measure(line, fontSize) : line.Length * fontSize * TextMetrics.FallbackCharacterWidth;
+
     /// <summary>Draws one frame, starting with the clear, unless it would be identical to the last one drawn; true when drawn.</summary>
     public bool Draw()
     {

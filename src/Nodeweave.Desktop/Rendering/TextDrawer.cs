@@ -15,6 +15,9 @@ internal sealed class TextDrawer : IDisposable
 {
     private const long StaleFrames = 600;
     private const long SweepEvery = 300;
+
+    /// <summary>The one font size measurements are taken at; widths scale with the size.</summary>
+    private const int MeasurePixels = 64;
     private static readonly char[] LineBreaks = ['\n'];
 
     private readonly FontSystem fonts;
@@ -75,6 +78,10 @@ internal sealed class TextDrawer : IDisposable
             font.DrawText(batch, layout.Lines[i], Microsoft.Xna.Framework.Vector2.Zero, color);
         }
     }
+
+    /// <summary>Width of one line of text at a font size, in the units of that size (for a text field's caret).</summary>
+    public float Measure(string line, float fontSize) =>
+        line.Length == 0 ? 0f : Font(MeasurePixels).MeasureString(line).X * fontSize / MeasurePixels;
 
     public void Dispose() => fonts.Dispose();
 
