@@ -1,0 +1,489 @@
+using System.Globalization;
+using System.Numerics;
+using Nodeweave.Board;
+using Nodeweave.Flow;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+
+namespace Nodeweave.Editor;
+
+/// <summary>
+/// The level editor: a grid of editor cells built empty at a chosen size or from a level string, painted
+/// with the brushes, turned back into a level string, kept in level files, copied to the clipboard, and
+/// played on the real board (testing) and edited again. While it is open the game state is
+/// <see cref="GameStateEnum.Editor"/>; closing it puts back the level the player was on, without fades
+/// and without touching their progress. In editing mode a line beside the level string says whether the
+/// level can be solved, from a search on a worker thread.
+/// </summary>
+public sealed class EditorController : Component
+{
+    public const int MaxGridWidth = 16;
+    public const int MaxGridHeight = 9;
+
+    /// <summary>The largest cell of the editor grid, in grid-panel units.</summary>
+    public const float MaxCellSize = 110f;
+
+    public static readonly Color SuccessColor = new(0f, 1f, 0f, 1f);
+
+    /// <summary>A warm red that reads on both backgrounds, for refusals and failures.</summary>
+    public static readonly Color FailureColor = new(1f, 0.38f, 0.32f, 1f);
+
+    public SceneObject? PanelEditor;
+
+    public SceneObject? PanelGridEditor;
+
+    /// <summary>The grid panel's rectangle; the grid is scaled to fit it.</summary>
+    public RectTransform? PanelGridEditorRect;
+
+    public SceneObject? GridEditor;
+
+    public Prefab NodePrefab = NodeEditor.CreateCellTemplate();
+
+    public Dropdown? DropdownWidth;
+
+    public Dropdown? DropdownHeight;
+
+    public TextInput? InputFieldFileName;
+
+    public TextLabel? TextFileInfo;
+
+    public TextInput? InputFieldArray;
+
+    public SceneObject? ButtonTest;
+
+    public SceneObject? ButtonEdit;
+
+    public SceneObject? PanelEditorRight;
+
+    public SceneObject? PanelEditorLeft;
+
+    /// <summary>The editor's backdrop, hidden while the level is played so the board shows.</summary>
+    public SceneObject? PanelEditorBackground;
+
+    /// <summary>The line that says whether the level can be solved.</summary>
+    public TextLabel? TextSolvability;
+
+    public SceneObject?[,] EditorNodesArray = new SceneObject?[0, 0];
+
+    public int gridWidth;
+
+    public int gridHeight;
+
+    public int[,] gridNodes = new int[0, 0];
+
+    public string CurrentFileName = "";
+
+    public string CurrentGridArray = "";
+
+    /// <summary>The levels folder; by default "Levels" in the data folder.</summary>
+    public string LevelsFolder = LevelFiles.Folder(Application.PersistentDataPath);
+
+    /// <summary>Answers the solvability line; none shows no line.</summary>
+    public SolvabilityWatch? Solvability;
+
+    private bool gridPainted;
+
+    /// <summary>Whether the editor is open.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Whether the level is being played (testing) rather than edited.</summary>
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Builds an empty grid of the size chosen in the dropdowns.</summary>
+    public void GenerateGrid()
+    {
+        ResetTexts();
+        GameGrid.Instance.DestroyCurrentGridGame();
+        DestroyCurrentGridEditor();
+        var width = ChosenSize(DropdownWidth);
+        var height = ChosenSize(DropdownHeight);
+        CreateNewGrid(width, height, new int[Math.Max(width, 0), Math.Max(height, 0)]);
+        UpdateCurrentGridArray();
+    }
+
+    /// <summary>
+    /// Builds the grid from <see cref="CurrentGridArray"/>. A string that is short, has no size or names an
+    /// unknown id is refused with a message before anything changes.
+    /// </summary>
+    public void ParseAndCreateGrid()
+    {
+        if (!ParseCurrentGridArray(out var width, out var height, out var nodes, out var error))
+        {
+            // The typed text stays in its field to be mended; the editor's string stays the grid's.
+            ShowMessage(error, FailureColor);
+            CurrentGridArray = GridLevelString();
+            return;
+        }
+
+        gridWidth = width;
+        gridHeight = height;
+        gridNodes = nodes;
+        DropdownWidth?.SetValueWithoutNotify(SizeOption(gridWidth, MaxGridWidth));
+        DropdownHeight?.SetValueWithoutNotify(SizeOption(gridHeight, MaxGridHeight));
+        CreateNewGrid(gridWidth, gridHeight, gridNodes);
+        GameGrid.Instance.DestroyCurrentGridGame();
+        UpdateCurrentGridArray();
+    }
+
+    /// <summary>Builds a grid of cells, centred on the grid panel, from node ids indexed [column, row].</summary>
+    public void CreateNewGrid(int width, int height, int[,] nodes)
+    {
+        if (width <= 0 || height <= 0 || PanelGridEditor is null)
+        {
+            return;
+        }
+
+        DestroyCurrentGridEditor();
+        GridEditor = new SceneObject("GridEditor", PanelGridEditor);
+        var cellSize = CellSizeFor(width, height);
+        var root = GridEditor.Transform;
+        root.LocalScale = new Vector3(cellSize, cellSize, 1f);
+        root.LocalPosition = new Vector3((1 - width) * 0.5f, (height - 1) * 0.5f, 0f) * root.LocalScale.X;
+
+        gridWidth = width;
+        gridHeight = height;
+        gridNodes = nodes;
+        EditorNodesArray = new SceneObject?[width, height];
+        for (var r = 0; r < height; r++)
+        {
+            for (var c = 0; c < width; c++)
+            {
+                var cellObject = NodePrefab.Instantiate(GridEditor);
+                cellObject.Transform.LocalPosition = new Vector3(c, -r, 0f);
+                cellObject.Name = string.Create(CultureInfo.InvariantCulture, $"{r},{c}");
+                if (cellObject.GetComponent<NodeEditor>() is { } cell)
+                {
+                    cell.EditorNodeFrame?.SetActive(true);
+                    cell.EditorHighlightMouseEnter?.SetActive(false);
+                    cell.EditorHiglightSelected?.SetActive(false);
+                    cell.EditorSelected = false;
+                    cell.node = new Node(0, r, c);
+                    cell.SetEditorNode(nodes[c, r]);
+                }
+
+                EditorNodesArray[c, r] = cellObject;
+                cellObject.SetActive(true);
+            }
+        }
+    }
+
+    public void DestroyCurrentGridEditor()
+    {
+        if (GridEditor is not null)
+        {
+            // At once: the old cells must not hear the next brush.
+            SceneObject.DestroyImmediate(GridEditor);
+            GridEditor = null;
+        }
+    }
+
+    public void LoadFile()
+    {
+        if (!FileNameIsValid())
+        {
+            return;
+        }
+
+        var read = LevelFiles.Load(LevelsFolder, CurrentFileName);
+        if (!read.Ok)
+        {
+            ShowMessage(read.Message, FailureColor);
+            return;
+        }
+
+        CurrentGridArray = read.Text!;
+        ShowMessage(read.Message, SuccessColor);
+        ParseAndCreateGrid();
+    }
+
+    public void SaveFile()
+    {
+        if (!FileNameIsValid())
+        {
+            return;
+        }
+
+        UpdateCurrentGridArray();
+        var saved = LevelFiles.Save(LevelsFolder, CurrentFileName, CurrentGridArray);
+        ShowMessage(saved.Message, saved.Ok ? SuccessColor : FailureColor);
+    }
+
+    /// <summary>Plays the editor's level on the real board; the load has no fades and a solve does not move on.</summary>
+    public void TestLevel()
+    {
+        UpdateCurrentGridArray();
+        if (CurrentGridArray == "")
+        {
+            ShowMessage("Nothing to test: make a grid first.", FailureColor);
+            return;
+        }
+
+        IsPlaying = true;
+        ShowEditing(false);
+        GameGrid.Instance.LoadLevel(CurrentGridArray);
+        GridEditor?.SetActive(false);
+    }
+
+    /// <summary>Back to editing; the board is hidden, and moves made while playing leave the editor grid alone.</summary>
+    public void EditLevel()
+    {
+        IsPlaying = false;
+        ShowEditing(true);
+        GameGrid.Instance.GridGame?.SetActive(false);
+        GridEditor?.SetActive(true);
+    }
+
+    public void CopyLevelArrayToClipboard()
+    {
+        UpdateCurrentGridArray();
+        Copy(CurrentGridArray, "Level string copied.");
+    }
+
+    /// <summary>Copies the board's level string as played (a position reached while testing).</summary>
+    public void CopyGameLevelArrayToClipboard() => Copy(GameGrid.Instance.gridArray, "Played position copied.");
+
+    /// <summary>Builds the grid from the level string typed or pasted into its field.</summary>
+    public void ReadExternalArray()
+    {
+        CurrentGridArray = InputFieldArray?.Text ?? "";
+        ParseAndCreateGrid();
+    }
+
+    /// <summary>Leaves the editor: the player's level is loaded again, without fades; progress stays as it was.</summary>
+    public void CloseEditor()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        IsOpen = false;
+        IsPlaying = false;
+        Solvability?.Cancel();
+        var levels = LevelManager.Instance;
+        var grid = GameGrid.Instance;
+        if (levels.TotalLevels >= 1 && levels.CurrentLevelIndex >= 1 && levels.CurrentLevelIndex <= levels.TotalLevels)
+        {
+            // Still in the editor state: the load has no fades, and it does not save.
+            grid.LoadLevel(levels.Levels[levels.CurrentLevelIndex]);
+        }
+        else
+        {
+            grid.DestroyCurrentGridGame();
+        }
+
+        GameManager.Instance.GameState = GameStateEnum.Game;
+        PanelEditor?.SetActive(false);
+        PanelGridEditor?.SetActive(false);
+        EventManager.OnShowDeveloperOptions?.Invoke();
+    }
+
+    /// <summary>Opens the editor on the level the board holds, in editing mode.</summary>
+    public void OnOpenEditor()
+    {
+        IsOpen = true;
+        GameManager.Instance.GameState = GameStateEnum.Editor;
+        PanelEditor?.SetActive(true);
+        PanelGridEditor?.SetActive(true);
+        EditLevel();
+        DestroyCurrentGridEditor();
+        var grid = GameGrid.Instance;
+        if (grid.gridArray != "")
+        {
+            CurrentGridArray = grid.gridArray;
+            ParseAndCreateGrid();
+        }
+        else
+        {
+            DropdownWidth?.SetValueWithoutNotify(0);
+            DropdownHeight?.SetValueWithoutNotify(0);
+        }
+
+        grid.DestroyCurrentGridGame();
+    }
+
+    /// <summary>The width dropdown offers "1" to "16", the height dropdown "1" to "9".</summary>
+    internal void SetupGridProperties()
+    {
+        FillSizes(DropdownWidth, MaxGridWidth);
+        FillSizes(DropdownHeight, MaxGridHeight);
+    }
+
+    internal void ResetTexts()
+    {
+        if (InputFieldFileName is { } name)
+        {
+            name.Text = "";
+        }
+
+        ShowMessage("", SuccessColor);
+        CurrentFileName = "";
+    }
+
+    /// <summary>Takes the typed file name; a refused one is shown in the message line and nothing else happens.</summary>
+    internal bool FileNameIsValid()
+    {
+        var typed = InputFieldFileName?.Text ?? "";
+        if (LevelFiles.CheckName(typed) is { } refused)
+        {
+            ShowMessage(refused, FailureColor);
+            return false;
+        }
+
+        CurrentFileName = typed;
+        return true;
+    }
+
+    /// <summary>Reads <see cref="CurrentGridArray"/> without changing anything; false with the reason when it is refused.</summary>
+    internal bool ParseCurrentGridArray(out int width, out int height, out int[,] nodes, out string error)
+    {
+        var catalog = NodeCatalog.Instance;
+        var ok = EditorLevelReader.TryRead(CurrentGridArray, id => catalog.GetNode(id) is not null, out width, out height, out nodes, out var why);
+        error = why ?? "";
+        return ok;
+    }
+
+    /// <summary>Writes the grid's level string into <see cref="CurrentGridArray"/> and the level string field.</summary>
+    internal void UpdateCurrentGridArray()
+    {
+        CurrentGridArray = GridLevelString();
+        if (InputFieldArray is { } field && field.Text != CurrentGridArray)
+        {
+            field.Text = CurrentGridArray;
+        }
+
+        if (CurrentGridArray == "")
+        {
+            Solvability?.Cancel();
+        }
+        else
+        {
+            Solvability?.Watch(CurrentGridArray);
+        }
+
+        ShowSolvability();
+    }
+
+    protected internal override void Start()
+    {
+        SetupGridProperties();
+        ResetTexts();
+        ButtonEdit?.SetActive(false);
+    }
+
+    protected internal override void OnEnable()
+    {
+        EventManager.OnOpenEditor += OnOpenEditor;
+        EventManager.OnEditorNodeBrushMouseDown += OnEditorNodeBrushMouseDown;
+    }
+
+    protected internal override void OnDisable()
+    {
+        EventManager.OnOpenEditor -= OnOpenEditor;
+        EventManager.OnEditorNodeBrushMouseDown -= OnEditorNodeBrushMouseDown;
+    }
+
+    protected internal override void Update()
+    {
+        // The cells paint after this handler heard the brush, so the level string is rebuilt here.
+        if (gridPainted)
+        {
+            gridPainted = false;
+            UpdateCurrentGridArray();
+        }
+
+        if (Solvability?.Poll() == true)
+        {
+            ShowSolvability();
+        }
+    }
+
+    protected internal override void OnDestroy() => Solvability?.Cancel();
+
+    /// <summary>The grid's level string: the size, then each cell's id row by row; empty without a grid.</summary>
+    private string GridLevelString()
+    {
+        if (GridEditor is null)
+        {
+            return "";
+        }
+
+        var text = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture, $"{gridWidth},{gridHeight}"));
+        for (var r = 0; r < gridHeight; r++)
+        {
+            for (var c = 0; c < gridWidth; c++)
+            {
+                if (EditorNodesArray[c, r]?.GetComponent<NodeEditor>() is { } cell)
+                {
+                    text.Append(',').Append(cell.nodeStr);
+                }
+            }
+        }
+
+        return text.ToString();
+    }
+
+    private static int SizeOption(int size, int count) => Math.Clamp(size - 1, 0, count - 1);
+
+    private static void FillSizes(Dropdown? dropdown, int count)
+    {
+        if (dropdown is null)
+        {
+            return;
+        }
+
+        dropdown.ClearOptions();
+        dropdown.AddOptions(Enumerable.Range(1, count).Select(n => n.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>The number written in the dropdown's chosen option.</summary>
+    private static int ChosenSize(Dropdown? dropdown) =>
+        dropdown is { } d && d.Value >= 0 && d.Value < d.Options.Count && int.TryParse(d.Options[d.Value], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 1;
+
+    private void OnEditorNodeBrushMouseDown(int id) => gridPainted = true;
+
+    /// <summary>Cells as large as fit the grid panel, up to <see cref="MaxCellSize"/>.</summary>
+    private float CellSizeFor(int width, int height)
+    {
+        var room = PanelGridEditorRect?.Size ?? new Vector2(MaxCellSize * width, MaxCellSize * height);
+        return Math.Min(MaxCellSize, Math.Min(room.X / width, room.Y / height));
+    }
+
+    private void ShowEditing(bool editing)
+    {
+        ButtonEdit?.SetActive(!editing);
+        ButtonTest?.SetActive(editing);
+        PanelEditorLeft?.SetActive(editing);
+        PanelEditorRight?.SetActive(editing);
+        PanelEditorBackground?.SetActive(editing);
+    }
+
+    private void Copy(string levelString, string done)
+    {
+        if (levelString == "")
+        {
+            ShowMessage("Nothing to copy.", FailureColor);
+            return;
+        }
+
+        var copied = Clipboard.Current.SetText(levelString);
+        ShowMessage(copied ? done : "The system clipboard refused the text.", copied ? SuccessColor : FailureColor);
+    }
+
+    private void ShowMessage(string message, Color color)
+    {
+        if (TextFileInfo is { } label)
+        {
+            label.Text = message;
+            label.Color = color;
+        }
+    }
+
+    private void ShowSolvability()
+    {
+        if (TextSolvability is { } label && Solvability is { } watch && label.Text != watch.Line)
+        {
+            label.Text = watch.Line;
+        }
+    }
+}

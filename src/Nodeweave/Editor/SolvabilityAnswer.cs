@@ -1,0 +1,39 @@
+using System.Globalization;
+
+namespace Nodeweave.Editor;
+
+/// <summary>What the search found about a level from its start.</summary>
+public sealed record SolvabilityAnswer
+{
+    public bool SolvedAtStart { get; init; }
+
+    /// <summary>A solution was found.</summary>
+    public bool Solvable { get; init; }
+
+    /// <summary>The search finished: <see cref="Clicks"/> is the fewest, or no solution exists.</summary>
+    public bool Exhaustive { get; init; }
+
+    /// <summary>Clicks of the solution found.</summary>
+    public int? Clicks { get; init; }
+
+    /// <summary>The line the editor shows beside the level string.</summary>
+    public string Describe(TimeSpan budget)
+    {
+        if (SolvedAtStart)
+        {
+            return "Already solved at its start.";
+        }
+
+        if (Solvable && Clicks is { } clicks)
+        {
+            var count = clicks == 1 ? "1 click" : $"{clicks} clicks";
+            return Exhaustive
+                ? $"Solvable in {count} at least. Not solved at its start."
+                : $"Solvable in {count}; fewer may do (the search stopped at its budget). Not solved at its start.";
+        }
+
+        return Exhaustive
+            ? "Not solvable. Not solved at its start."
+            : $"Unknown within the {budget.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s budget. Not solved at its start.";
+    }
+}
