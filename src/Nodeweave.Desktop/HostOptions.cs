@@ -16,6 +16,7 @@ public sealed record HostOptions
           --level N           start on level N
           --fixed-step S      advance the game by exactly S seconds (at most 1) each frame, for repeatable runs
           --dev               make the developer panel available
+          --editor            with --dev: open the level editor at start
           --verbose           log start-up timings
           --help              show this text
         """;
@@ -46,6 +47,9 @@ public sealed record HostOptions
     public float? FixedStep { get; init; }
 
     public bool Dev { get; init; }
+
+    /// <summary>Open the level editor at start; needs <see cref="Dev"/>.</summary>
+    public bool Editor { get; init; }
 
     /// <summary>Log lines for engineers (start-up timings); on with <see cref="Dev"/> too.</summary>
     public bool Verbose { get; init; }
@@ -82,6 +86,9 @@ public sealed record HostOptions
                     continue;
                 case "--verbose" when inlineValue == null:
                     result = result with { Verbose = true };
+                    continue;
+                case "--editor" when inlineValue == null:
+                    result = result with { Editor = true };
                     continue;
                 case "--help" or "-h" when inlineValue == null:
                     result = result with { Help = true };
@@ -125,6 +132,12 @@ public sealed record HostOptions
                     error = $"bad value \"{value}\" for {flag}";
                     return false;
             }
+        }
+
+        if (result.Editor && !result.Dev)
+        {
+            error = "--editor needs --dev (the level editor is a developer tool)";
+            return false;
         }
 
         options = result;

@@ -127,7 +127,8 @@ public sealed class TextInput : Component, IPointerDownHandler
     /// <summary>Drops the focus without callbacks; for a fresh engine.</summary>
     internal static void ForgetFocus() => focused = null;
 
-    protected internal override void Awake()
+    /// <summary>The parts exist from the moment the field is added, so a scene being built can style them.</summary>
+    internal override void OnAttached()
     {
         if (GetComponent<Graphic>() is null)
         {

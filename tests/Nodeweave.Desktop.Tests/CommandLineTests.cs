@@ -18,6 +18,7 @@ public sealed class CommandLineTests
         { ["--help"], new HostOptions { Help = true } },
         { ["--size", "320x240", "--verbose"], new HostOptions { Size = (320, 240), Verbose = true } },
         { ["--data-dir", "-saves"], new HostOptions { DataDirectory = "-saves" } },
+        { ["--editor", "--dev"], new HostOptions { Dev = true, Editor = true } },
     };
 
     [Theory]
@@ -54,6 +55,8 @@ public sealed class CommandLineTests
     [InlineData("--size", "319x240")]
     [InlineData("--size", "320x239")]
     [InlineData("--verbose=yes")]
+    [InlineData("--editor")]
+    [InlineData("--dev", "--editor=yes")]
     public void Refused_command_lines_name_the_argument(params string[] args)
     {
         Assert.False(HostOptions.TryParse(args, out _, out var error));

@@ -60,6 +60,14 @@ public sealed class EditorController : Component
     /// <summary>The editor's backdrop, hidden while the level is played so the board shows.</summary>
     public SceneObject? PanelEditorBackground;
 
+    /// <summary>The palette's layout object; the brushes are made under it from the catalog at start.</summary>
+    public SceneObject? PanelPalette;
+
+    public float BrushSize = 56f;
+
+    /// <summary>Shows where level files go.</summary>
+    public TextLabel? TextFolder;
+
     /// <summary>The line that says whether the level can be solved.</summary>
     public TextLabel? TextSolvability;
 
@@ -369,6 +377,11 @@ public sealed class EditorController : Component
         SetupGridProperties();
         ResetTexts();
         ButtonEdit?.SetActive(false);
+        BuildPalette();
+        if (TextFolder is { } folder)
+        {
+            folder.Text = "In " + LevelsFolder;
+        }
     }
 
     protected internal override void OnEnable()
@@ -441,6 +454,25 @@ public sealed class EditorController : Component
         dropdown is { } d && d.Value >= 0 && d.Value < d.Options.Count && int.TryParse(d.Options[d.Value], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 1;
 
     private void OnEditorNodeBrushMouseDown(int id) => gridPainted = true;
+
+    /// <summary>One brush per base definition of the catalog, after the eraser and the buttons.</summary>
+    private void BuildPalette()
+    {
+        if (PanelPalette is not { } palette)
+        {
+            return;
+        }
+
+        var definitions = NodeCatalog.Instance.cells
+            .GroupBy(d => d.id)
+            .Select(g => g.First())
+            .OrderBy(d => d.Type switch { NodeType.Empty => 0, NodeType.Normal => 2, _ => 1 })
+            .ThenBy(d => d.id);
+        foreach (var definition in definitions)
+        {
+            EditorNodeBrushController.Create(palette, definition, BrushSize);
+        }
+    }
 
     /// <summary>Cells as large as fit the grid panel, up to <see cref="MaxCellSize"/>.</summary>
     private float CellSizeFor(int width, int height)

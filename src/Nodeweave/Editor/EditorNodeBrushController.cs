@@ -45,6 +45,17 @@ public sealed class EditorNodeBrushController : Component, IPointerEnterHandler,
         drawing.Color = ColorManager.Instance.FrontColor;
         drawing.SceneObject.AddComponent<SVGImageColorSwitchController>().CType = ColorType.Front;
 
+        if (definition.Type == NodeType.Empty)
+        {
+            // The eraser has no drawing of its own.
+            var mark = new SceneObject("Eraser", brush).AddComponent<TextLabel>();
+            mark.Rect.Stretch();
+            mark.Text = "\u2715";
+            mark.FontSize = size * 0.5f;
+            mark.Color = ColorManager.Instance.FrontColor;
+            mark.SceneObject.AddComponent<TMPTextColorSwitchController>().CType = ColorType.Front;
+        }
+
         var controller = brush.AddComponent<EditorNodeBrushController>();
         controller._selectionSVG = backing;
         controller._rendererSVG = drawing;

@@ -201,7 +201,8 @@ public sealed class LevelManager : Component
             IsCurrentLevelSolved = true;
         }
 
-        if (!levelComplete || !IsLastPlayable(CurrentLevelIndex))
+        // A level solved in the editor's test is not the player's last level.
+        if (!levelComplete || !IsLastPlayable(CurrentLevelIndex) || GameManager.Instance.GameState != GameStateEnum.Game)
         {
             return;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nodeweave.Audio;
 using Nodeweave.Board;
+using Nodeweave.Editor;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
@@ -83,5 +84,20 @@ public static class GameScene
         var fade = fadeObject.AddComponent<FadeController>();
         fade.PanelFade = fadeGroup;
         game.Fade = fade;
+
+        if (GameStartup.Options.DeveloperMode)
+        {
+            BuildEditor(GameStartup.Options.OpenEditor);
+        }
+    }
+
+    /// <summary>The level editor, for developers: on a canvas above the game's, opened at start when asked.</summary>
+    private static void BuildEditor(bool openAtStart)
+    {
+        EditorPanel.Build();
+        if (openAtStart)
+        {
+            new SceneObject("EditorAtStart").AddComponent<EditorAtStart>();
+        }
     }
 }

@@ -8,4 +8,7 @@ public sealed record GameStartOptions
 
     /// <summary>Whether the developer panel is available.</summary>
     public bool DeveloperMode { get; init; }
+
+    /// <summary>Whether the level editor opens at start (developer mode only).</summary>
+    public bool OpenEditor { get; init; }
 }

@@ -1,0 +1,264 @@
+using Nodeweave.Board;
+using Nodeweave.Editor;
+using Nodeweave.Flow;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+using Nodeweave.Tests.Flow;
+
+namespace Nodeweave.Tests.Editor;
+
+/// <summary>
+/// The editor as the scene builds it, over a game that has started on level 2 of three one-click levels
+/// (saved progress: level 2, 3 unlocked), with the test catalog and its empty definition 0.
+/// </summary>
+[Collection("Engine")]
+public sealed class EditorControllerTests : IDisposable
+{
+    private const string Level2 = "3,1,10,1071,12";
+    private const string Level3 = "3,1,12,1070,10";
+
+    private readonly ProgressionWorld world;
+    private readonly EditorController editor;
+    private readonly List<string> shownDeveloperOptions = [];
+    private readonly byte[] saveFileBefore;
+
+    public EditorControllerTests()
+    {
+        world = new ProgressionWorld(beforeStart: () => ProgressionWorld.WriteSave(2, 3), levels: ["3,1,10,70,12", Level2, Level3]);
+        world.World.Catalog.cells.Add(new NodeScriptableObject { id = 0, Type = NodeType.Empty });
+        Clipboard.Current = new MemoryClipboard();
+        editor = EditorPanel.Build();
+        editor.LevelsFolder = Path.Combine(world.DataFolder, LevelFiles.FolderName);
+        world.Start();
+        world.World.Step(GameGrid.FirstLoadFadeTime + TestWorld.SettleTime);
+        EventManager.OnShowDeveloperOptions += () => shownDeveloperOptions.Add("shown");
+        saveFileBefore = File.ReadAllBytes(world.SaveFile);
+    }
+
+    private GameGrid Board => world.World.Grid;
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void Opening_shows_the_level_as_the_player_left_it_and_removes_the_board()
+    {
+        world.World.Click(0, 1, ActionDirection.Counterclockwise);
+
+        Open();
+
+        Assert.Equal(GameStateEnum.Editor, world.World.Game.GameState);
+        Assert.Equal("3,1,10,1070,12", editor.CurrentGridArray);
+        Assert.Equal("3,1,10,1070,12", editor.InputFieldArray!.Text);
+        Assert.Equal(["0,0", "0,1", "0,2"], Cells().Select(c => c.Name));
+        Assert.Null(Board.GridGame);
+        Assert.Equal("", Board.gridArray);
+        Assert.True(editor.PanelEditor!.ActiveSelf);
+        Assert.Equal(("3", "1"), Sizes());
+    }
+
+    [Fact]
+    public void A_new_grid_of_3_by_2_is_saved_as_its_string_and_a_line_break_and_the_message_says_where()
+    {
+        Open();
+        editor.DropdownWidth!.Value = 2;
+        editor.DropdownHeight!.Value = 1;
+        editor.GenerateGrid();
+
+        Assert.Equal(["0,0", "0,1", "0,2", "1,0", "1,1", "1,2"], Cells().Select(c => c.Name));
+        editor.InputFieldFileName!.Text = "lvl";
+        editor.SaveFile();
+
+        var path = Path.Combine(world.DataFolder, "Levels", "lvl");
+        Assert.Equal("3,2,0,0,0,0,0,0" + Environment.NewLine, File.ReadAllText(path));
+        Assert.Equal(path + " saved.", editor.TextFileInfo!.Text);
+        Assert.Equal(EditorController.SuccessColor, editor.TextFileInfo.Color);
+
+        editor.InputFieldFileName.Text = "";
+        editor.SaveFile();
+        Assert.Equal("Insert file name!", editor.TextFileInfo.Text);
+        Assert.Equal(EditorController.FailureColor, editor.TextFileInfo.Color);
+    }
+
+    [Fact]
+    public void A_saved_file_loads_back_into_the_same_grid_and_a_missing_one_says_so()
+    {
+        Open();
+        editor.InputFieldArray!.Text = "2,2,1070,0,3000,72";
+        editor.ReadExternalArray();
+        editor.InputFieldFileName!.Text = "square";
+        editor.SaveFile();
+        editor.InputFieldArray.Text = "1,1,0";
+        editor.ReadExternalArray();
+
+        editor.LoadFile();
+        Assert.Equal("2,2,1070,0,3000,72", editor.CurrentGridArray);
+        Assert.Equal(("2", "2"), Sizes());
+
+        editor.InputFieldFileName.Text = "absent";
+        editor.LoadFile();
+        Assert.StartsWith("No level file", editor.TextFileInfo!.Text);
+        Assert.Equal(EditorController.FailureColor, editor.TextFileInfo.Color);
+        Assert.Equal("2,2,1070,0,3000,72", editor.CurrentGridArray);
+    }
+
+    [Theory]
+    [InlineData("../escape", "A file name cannot hold / or \\.")]
+    [InlineData(".hidden", "A file name cannot start with a dot.")]
+    public void A_refused_file_name_shows_why_in_the_failure_colour_and_touches_nothing(string name, string message)
+    {
+        Open();
+        editor.InputFieldFileName!.Text = name;
+
+        editor.SaveFile();
+        editor.LoadFile();
+
+        Assert.Equal(message, editor.TextFileInfo!.Text);
+        Assert.Equal(EditorController.FailureColor, editor.TextFileInfo.Color);
+        Assert.False(Directory.Exists(Path.Combine(world.DataFolder, "Levels")));
+        Assert.Equal(Level2, editor.CurrentGridArray);
+    }
+
+    public static TheoryData<string, string, (string, string)> Pasted => new()
+    {
+        { "2,1,70,x", "2,1,70,0", ("2", "1") },
+        { "20,1" + string.Concat(Enumerable.Repeat(",70", 20)), "20,1" + string.Concat(Enumerable.Repeat(",70", 20)), ("16", "1") },
+        { "1,9,0,0,0,0,0,0,0,0,10", "1,9,0,0,0,0,0,0,0,0,10", ("1", "9") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pasted))]
+    public void A_pasted_string_builds_its_grid_at_its_real_size_and_the_dropdowns_show_the_nearest_size(string pasted, string read, (string, string) sizes)
+    {
+        Open();
+        editor.InputFieldArray!.Text = pasted;
+
+        editor.ReadExternalArray();
+
+        Assert.Equal(read, editor.CurrentGridArray);
+        Assert.Equal(sizes, Sizes());
+        Assert.Equal(editor.gridWidth * editor.gridHeight, Cells().Count);
+    }
+
+    [Theory]
+    [InlineData("3,2,0,0", "needs 8")]
+    [InlineData("0,1", "at least 1")]
+    [InlineData("2,1,70,7", "The cell 0,1 (row 0, column 1) has node id 7")]
+    public void A_short_sizeless_or_unknown_string_is_refused_before_the_grid_changes(string pasted, string message)
+    {
+        Open();
+        editor.InputFieldArray!.Text = pasted;
+
+        editor.ReadExternalArray();
+
+        Assert.Contains(message, editor.TextFileInfo!.Text);
+        Assert.Equal(EditorController.FailureColor, editor.TextFileInfo.Color);
+        Assert.Equal(Level2, editor.CurrentGridArray);
+        Assert.Equal((3, 1), (editor.gridWidth, editor.gridHeight));
+        Assert.Equal(3, Cells().Count);
+        Assert.Equal(pasted, editor.InputFieldArray.Text);
+
+        // What a save or a copy would write is still the grid's level.
+        editor.CopyLevelArrayToClipboard();
+        Assert.Equal(Level2, Clipboard.Current.GetText());
+    }
+
+    [Fact]
+    public void Painting_a_selected_cell_rebuilds_the_level_string_at_once()
+    {
+        Open();
+        var middle = Cells()[1].GetComponent<NodeEditor>()!;
+        middle.EditorOnMouseDown();
+
+        EventManager.OnEditorNodeBrushMouseDown?.Invoke(72);
+        world.World.Frame();
+
+        Assert.Equal("3,1,10,1072,12", editor.InputFieldArray!.Text);
+    }
+
+    [Fact]
+    public void Testing_plays_the_grid_on_the_board_without_fades_and_a_copy_takes_the_played_position_or_the_grid()
+    {
+        Open();
+        world.World.Events.Clear();
+
+        editor.TestLevel();
+        Assert.True(editor.ButtonEdit!.ActiveSelf);
+        Assert.False(editor.ButtonTest!.ActiveSelf);
+        Assert.False(editor.PanelEditorLeft!.ActiveSelf);
+        Assert.False(editor.GridEditor!.ActiveSelf);
+        Assert.Equal(Level2, Board.gridArray);
+        Assert.Empty(world.World.Events.Only("FadeInStart", "FadeOutStart"));
+
+        world.World.Click(0, 1);
+        editor.CopyGameLevelArrayToClipboard();
+        Assert.Equal("3,1,10,1070,12", Clipboard.Current.GetText());
+        editor.CopyLevelArrayToClipboard();
+        Assert.Equal(Level2, Clipboard.Current.GetText());
+        Assert.Equal("Level string copied.", editor.TextFileInfo!.Text);
+
+        editor.EditLevel();
+        Assert.False(Board.GridGame!.ActiveSelf);
+        Assert.True(editor.GridEditor.ActiveSelf);
+        Assert.Equal(Level2, editor.CurrentGridArray);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_in_either_mode_loads_the_players_level_again_without_fades_and_leaves_progress_alone(bool playing)
+    {
+        Open();
+        editor.InputFieldArray!.Text = "3,1,10,1070,12";
+        editor.ReadExternalArray();
+        if (playing)
+        {
+            // A solved test board: the next press must not move the player on.
+            editor.TestLevel();
+            Assert.True(world.World.Solver.isValidSolution);
+        }
+
+        world.World.Events.Clear();
+        editor.CloseEditor();
+        world.PressOutsideUI();
+        world.World.Step(2f);
+
+        Assert.Equal(GameStateEnum.Game, world.World.Game.GameState);
+        Assert.Equal(Level2, Board.gridArray);
+        Assert.True(Board.GridGame!.ActiveSelf);
+        Assert.False(world.World.Solver.isValidSolution);
+        Assert.Empty(world.World.Events.Only("FadeInStart", "FadeOutStart"));
+        Assert.False(editor.PanelEditor!.ActiveSelf);
+        Assert.Equal(["shown"], shownDeveloperOptions);
+        Assert.Equal((2, 3), (world.Levels.CurrentLevelIndex, world.Levels.MaxUnlockedLevelIndex));
+        Assert.Equal(saveFileBefore, File.ReadAllBytes(world.SaveFile));
+    }
+
+    [Fact]
+    public void Solving_a_tested_level_while_the_player_is_on_the_last_level_does_not_finish_the_game()
+    {
+        world.Levels.LoadLevel(3);
+        world.World.Step(1.5f);
+        var finished = 0;
+        EventManager.OnCompleteAllLevels += () => finished++;
+        Open();
+        editor.InputFieldArray!.Text = Level2;
+        editor.ReadExternalArray();
+
+        editor.TestLevel();
+        world.World.Click(0, 1);
+
+        Assert.True(world.World.Solver.isValidSolution);
+        Assert.Equal(0, finished);
+    }
+
+    private void Open()
+    {
+        EventManager.OnOpenEditor?.Invoke();
+        world.World.Frame();
+    }
+
+    private List<SceneObject> Cells() => editor.GridEditor?.Children.ToList() ?? [];
+
+    private (string, string) Sizes() =>
+        (editor.DropdownWidth!.Options[editor.DropdownWidth.Value], editor.DropdownHeight!.Options[editor.DropdownHeight.Value]);
+}
