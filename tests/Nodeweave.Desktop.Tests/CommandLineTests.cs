@@ -56,7 +56,7 @@ public sealed class CommandLineTests
     [InlineData("--size", "320x239")]
     [InlineData("--verbose=yes")]
     [InlineData("--editor")]
-    [InlineData("--dev", "--editor=yes")]
+    [InlineData("--editor=yes", "--dev")]
     public void Refused_command_lines_name_the_argument(params string[] args)
     {
         Assert.False(HostOptions.TryParse(args, out _, out var error));
