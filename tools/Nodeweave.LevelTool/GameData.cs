@@ -1,5 +1,6 @@
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Puzzle;
 
 namespace Nodeweave.LevelTool;
 
@@ -8,19 +9,21 @@ public static class GameData
 {
     public const string Folder = "ScriptableObjects/";
 
+    private static PuzzleCatalog? catalog;
+
     /// <summary>Every level string of the level catalogs in load order, spaces removed; entry 0 is not a level.</summary>
     public static IReadOnlyList<string> Levels() =>
         Resources.LoadAll<LevelCatalogScriptableObject>(Folder).SelectMany(c => c.Levels).Select(l => l.Replace(" ", "", StringComparison.Ordinal)).ToList();
 
-    /// <summary>Looks a definition up by id: the first one loaded wins.</summary>
-    public static Func<int, NodeScriptableObject?> Nodes()
-    {
-        var byId = new Dictionary<int, NodeScriptableObject>();
-        foreach (var definition in Resources.LoadAll<NodeScriptableObject>(Folder))
-        {
-            byId.TryAdd(definition.id, definition);
-        }
+    /// <summary>The node catalog compiled for the rules, read once per run (the first definition of an id wins).</summary>
+    public static PuzzleCatalog Catalog() => catalog ??= new PuzzleCatalog(Resources.LoadAll<NodeScriptableObject>(Folder));
 
-        return id => byId.GetValueOrDefault(id);
-    }
+    /// <summary>Looks a definition up by id.</summary>
+    public static Func<int, NodeScriptableObject?> Nodes() => Catalog().Definition;
+
+    /// <summary>A fresh board for the search.</summary>
+    public static SearchBoard Board() => new(Catalog());
+
+    /// <summary>Reads the catalog again on the next use (after the resource folder changed).</summary>
+    public static void Forget() => catalog = null;
 }

@@ -1,5 +1,7 @@
 using Nodeweave.Model;
 
+using Nodeweave.Puzzle;
+
 namespace Nodeweave.LevelTool;
 
 /// <summary>

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text;
 using Nodeweave.Model;
 
+using Nodeweave.Puzzle;
+
 namespace Nodeweave.LevelTool;
 
 /// <summary>

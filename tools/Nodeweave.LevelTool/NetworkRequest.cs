@@ -1,5 +1,7 @@
 using System.Globalization;
 
+using Nodeweave.Puzzle;
+
 namespace Nodeweave.LevelTool;
 
 /// <summary>

@@ -1,5 +1,7 @@
 using Nodeweave.Model;
 
+using Nodeweave.Puzzle;
+
 namespace Nodeweave.LevelTool;
 
 /// <summary>Finds the definition of a piece described by its segments, the first in id order.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Puzzle;
 
 namespace Nodeweave.LevelTool;
 
@@ -50,6 +51,7 @@ public static class Program
         if (named.TryGetValue("--resources", out var resources))
         {
             Resources.Root = Path.GetFullPath(resources);
+            GameData.Forget();
         }
 
         options = options with
@@ -94,7 +96,7 @@ public static class Program
         }
 
         var clock = Stopwatch.StartNew();
-        var board = Boards.Create();
+        var board = GameData.Board();
         var defects = 0;
         if (levels.Count > 0 && levels[0] != "")
         {
@@ -143,33 +145,34 @@ public static class Program
             $"{report.Number,4}  {report.Width + "x" + report.Height,-5}  {report.Choices,7}  {(states.Length > 12 ? report.States.ToString("0.0e0", CultureInfo.InvariantCulture) : states),12}  {method,6}  {search?.Evaluations ?? 0,6}  {clicks,6}  {time,9}  {result}");
     }
 
-    /// <summary>For each line: "true" or "false" and the connected origins as row,column; or "error: ...".</summary>
+    /// <summary>
+    /// For each line: "true" or "false" and the connected origins as row,column in scan order; or
+    /// "error: ..." for a line that is not a level. One evaluator serves every line, so memory stays flat.
+    /// </summary>
     public static int Evaluate(TextReader input, TextWriter output)
     {
-        var board = Boards.Create();
+        var catalog = GameData.Catalog();
+        var evaluator = new BoardEvaluator(catalog);
         while (input.ReadLine() is { } line)
         {
             var level = line.Trim();
-            var error = LevelString.Validate(level);
-            if (error is null)
-            {
-                var undefined = LevelPuzzle.Build(level, board.GetNode).UndefinedIds;
-                if (undefined.Count > 0)
-                {
-                    error = $"ids without a definition: {string.Join(", ", undefined)}";
-                }
-            }
-
-            if (error is not null)
+            if (LevelLine.Check(level, catalog) is { } error)
             {
                 output.WriteLine($"error: {error}");
                 continue;
             }
 
-            board.Load(level);
-            var solved = board.Evaluate();
-            var origins = board.ConnectedOrigins().Select(o => string.Create(CultureInfo.InvariantCulture, $" {o.Row},{o.Column}"));
-            output.WriteLine((solved ? "true" : "false") + string.Concat(origins));
+            var state = BoardState.Parse(level);
+            output.Write(evaluator.Evaluate(state) ? "true" : "false");
+            foreach (var cell in evaluator.Origins)
+            {
+                if (evaluator.IsConnected(cell))
+                {
+                    output.Write(string.Create(CultureInfo.InvariantCulture, $" {cell / state.Width},{cell % state.Width}"));
+                }
+            }
+
+            output.WriteLine();
         }
 
         return 0;
@@ -196,7 +199,7 @@ public static class Program
     public static int Solve(string level, SearchOptions options)
     {
         level = Resolve(level);
-        var report = LevelCheck.Check(0, level, Boards.Create(), options);
+        var report = LevelCheck.Check(0, level, GameData.Board(), options);
         Console.WriteLine(Row(report));
         if (report.Search?.Solution is { } solution)
         {
@@ -205,7 +208,7 @@ public static class Program
             Console.WriteLine($"solved: {puzzle.LevelOf(solution)}");
             if (puzzle.Reachable <= options.StateBudget * 4L)
             {
-                var board = Boards.Create();
+                var board = GameData.Board();
                 board.Load(level);
                 var counts = new LevelSearch(puzzle, board, options).CountSolutions();
                 Console.WriteLine("solved states by clicks, per part: " + string.Join(" | ", counts.Select(p => string.Join(' ', p.Select(t => $"{t.Count}@{t.Depth}")))));
@@ -220,7 +223,7 @@ public static class Program
         level = Resolve(level);
         var result = Scrambler.Scramble(
             level,
-            Boards.Create(),
+            GameData.Board(),
             new Random(Number(named, "--seed", 1)),
             Number(named, "--clicks", 40),
             Number(named, "--tries", 20),
@@ -242,7 +245,7 @@ public static class Program
         var height = int.Parse(rest[2], CultureInfo.InvariantCulture);
         var networks = NetworkRequest.ParseList(rest[3]);
         var random = new Random(Number(named, "--seed", 1));
-        var board = Boards.Create();
+        var board = GameData.Board();
         var generator = new LayoutGenerator(width, height, random, new PieceIndex(board.GetNode))
         {
             TurnCost = Number(named, "--turn", 1),

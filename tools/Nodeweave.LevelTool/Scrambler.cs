@@ -1,5 +1,7 @@
 using Nodeweave.Model;
 
+using Nodeweave.Puzzle;
+
 namespace Nodeweave.LevelTool;
 
 /// <summary>
@@ -12,7 +14,7 @@ public static class Scrambler
     /// With <paramref name="far"/>, each cell is put at its farthest state half the time and at another
     /// random state otherwise, and the movable cells are shuffled, instead of taking random clicks.
     /// </summary>
-    public static LevelReport? Scramble(string solvedLevel, IBoardEvaluator board, Random random, int clicks, int tries, int target, SearchOptions? options = null, bool unique = false, bool far = false)
+    public static LevelReport? Scramble(string solvedLevel, SearchBoard board, Random random, int clicks, int tries, int target, SearchOptions? options = null, bool unique = false, bool far = false)
     {
         var puzzle = LevelPuzzle.Build(solvedLevel, board.GetNode);
         LevelReport? best = null;
@@ -122,7 +124,7 @@ public static class Scrambler
     }
 
     /// <summary>Whether every part of the level has exactly one shortest solution.</summary>
-    public static bool Unique(string level, IBoardEvaluator board, SearchOptions? options = null)
+    public static bool Unique(string level, SearchBoard board, SearchOptions? options = null)
     {
         var puzzle = LevelPuzzle.Build(level, board.GetNode);
         board.Load(level);

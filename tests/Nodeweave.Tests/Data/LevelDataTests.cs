@@ -2,6 +2,7 @@ using Nodeweave.Flow;
 using Nodeweave.LevelTool;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Puzzle;
 
 namespace Nodeweave.Tests.Data;
 
@@ -81,11 +82,11 @@ public sealed class LevelDataTests : IDisposable
         if (KnownSolutions.For(number) is { } clicks)
         {
             // Too large to search here in good time: its shortest solution, found by the tool, must play.
-            Assert.Null(LevelCheck.Replay(level, Click.ParseSequence(clicks), new GameBoardEvaluator()));
+            Assert.Null(LevelCheck.Replay(level, Click.ParseSequence(clicks), GameData.Board()));
             return;
         }
 
-        var report = LevelCheck.Check(number, level, new GameBoardEvaluator());
+        var report = LevelCheck.Check(number, level, GameData.Board());
 
         Assert.True(report.Ok, $"level {number}: {string.Join("; ", report.Defects)}");
         Assert.True(report.Search!.Exhaustive, $"level {number}: the search could not prove its fewest clicks");
@@ -96,7 +97,7 @@ public sealed class LevelDataTests : IDisposable
     public void Every_built_in_level_string_reads_and_uses_only_defined_ids(int index)
     {
         var level = Constants.LEVELS[index];
-        var board = new GameBoardEvaluator();
+        var board = GameData.Board();
 
         Assert.Null(LevelString.Validate(level));
         Assert.Empty(LevelPuzzle.Build(level, board.GetNode).UndefinedIds);

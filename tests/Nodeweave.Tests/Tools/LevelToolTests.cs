@@ -2,6 +2,7 @@ using Nodeweave.Flow;
 using Nodeweave.LevelTool;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Puzzle;
 using Nodeweave.Tests.Data;
 
 namespace Nodeweave.Tests.Tools;
@@ -30,7 +31,7 @@ public sealed class LevelToolTests : IDisposable
     [InlineData("", "does not read")]
     public void The_check_reports_each_defect(string level, string defect)
     {
-        var report = LevelCheck.Check(1, level, new GameBoardEvaluator());
+        var report = LevelCheck.Check(1, level, GameData.Board());
 
         Assert.False(report.Ok);
         Assert.Contains(report.Defects, d => d.StartsWith(defect, StringComparison.Ordinal));
@@ -45,14 +46,14 @@ public sealed class LevelToolTests : IDisposable
     public void The_search_finds_the_fewest_clicks_of_built_in_levels_and_a_solution_that_plays(int index, int clicks)
     {
         var level = Constants.LEVELS[index];
-        var report = LevelCheck.Check(index, level, new GameBoardEvaluator());
+        var report = LevelCheck.Check(index, level, GameData.Board());
 
         Assert.True(report.Ok, string.Join("; ", report.Defects));
         Assert.Equal(SearchMethod.BreadthFirst, report.Search!.Method);
         Assert.True(report.Search.Exhaustive);
         Assert.Equal(clicks, report.Search.Clicks);
         Assert.Equal(clicks, report.Solution.Count);
-        Assert.Null(LevelCheck.Replay(level, report.Solution, new GameBoardEvaluator()));
+        Assert.Null(LevelCheck.Replay(level, report.Solution, GameData.Board()));
     }
 
     [Theory]
@@ -61,9 +62,9 @@ public sealed class LevelToolTests : IDisposable
     [InlineData("7,3,10,1070,12,0,25,1070,27,0,0,0,0,0,0,0,3040,70,1071,70,3057,0,0")]
     public void Searching_parts_on_their_own_finds_the_same_fewest_clicks_as_searching_the_whole(string level)
     {
-        var puzzle = LevelPuzzle.Build(level, new GameBoardEvaluator().GetNode);
-        var split = LevelSearch.Run(puzzle, new GameBoardEvaluator());
-        var whole = LevelSearch.Run(puzzle, new GameBoardEvaluator(), new SearchOptions { SplitParts = false });
+        var puzzle = LevelPuzzle.Build(level, GameData.Nodes());
+        var split = LevelSearch.Run(puzzle, GameData.Board());
+        var whole = LevelSearch.Run(puzzle, GameData.Board(), new SearchOptions { SplitParts = false });
 
         Assert.True(split.Parts > 1);
         Assert.True(split.Exhaustive && whole.Exhaustive);
@@ -74,20 +75,20 @@ public sealed class LevelToolTests : IDisposable
     public void When_the_state_budget_runs_out_the_depth_first_search_still_finds_a_solution()
     {
         var level = Constants.LEVELS[10];
-        var report = LevelCheck.Check(10, level, new GameBoardEvaluator(), new SearchOptions { StateBudget = 2000, DepthFirstBudget = 20000 });
+        var report = LevelCheck.Check(10, level, GameData.Board(), new SearchOptions { StateBudget = 2000, DepthFirstBudget = 20000 });
 
         Assert.True(report.Ok, string.Join("; ", report.Defects));
         Assert.Equal(SearchMethod.DepthFirst, report.Search!.Method);
         Assert.True(report.Search.Clicks >= 11);
         Assert.True(report.Search.LowerBound <= 11);
-        Assert.Null(LevelCheck.Replay(level, report.Solution, new GameBoardEvaluator()));
+        Assert.Null(LevelCheck.Replay(level, report.Solution, GameData.Board()));
     }
 
     [Fact]
     public void Choices_that_play_the_same_are_folded_away()
     {
         // A rotating crossing changes only which line is drawn on top; swapping two equal straights changes nothing.
-        var puzzle = LevelPuzzle.Build("4,2,2070,2070,2071,1083,1070,0,0,0", new GameBoardEvaluator().GetNode);
+        var puzzle = LevelPuzzle.Build("4,2,2070,2070,2071,1083,1070,0,0,0", GameData.Nodes());
 
         Assert.Single(puzzle.Cells);
         Assert.Equal(2, puzzle.Swaps!.Classes);
@@ -112,14 +113,37 @@ public sealed class LevelToolTests : IDisposable
         Assert.Equal("false 0,0 0,2", lines[5]);
     }
 
+    [Theory]
+    [InlineData("0,5", "0 x 5")]
+    [InlineData("5,0", "5 x 0")]
+    [InlineData("x,5", "entry 1")]
+    [InlineData("3,1,10,abc,12", "entry 4")]
+    [InlineData("3,1,10,70", "needs 5")]
+    [InlineData("-1,3", "negative")]
+    [InlineData("300,300", "too large")]
+    [InlineData("", "empty")]
+    [InlineData(",,,", "entry 1")]
+    public void Evaluate_answers_an_error_for_a_line_that_is_not_a_board(string line, string reason)
+    {
+        var output = new StringWriter();
+
+        Assert.Equal(0, Program.Evaluate(new StringReader(line + "\n5,1,10,70,70,70,12\n"), output));
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("error: ", lines[0], StringComparison.Ordinal);
+        Assert.Contains(reason, lines[0], StringComparison.Ordinal);
+        Assert.Equal("true 0,0 0,4", lines[1]);
+    }
+
     [Fact]
     public void A_replay_refuses_clicks_that_do_nothing_and_solutions_that_stop_short()
     {
         var level = Constants.LEVELS[2];
 
-        Assert.Null(LevelCheck.Replay(level, Click.ParseSequence("0,1+ 0,3-"), new GameBoardEvaluator()));
-        Assert.Contains("changes nothing", LevelCheck.Replay(level, Click.ParseSequence("0,2+ 0,1+ 0,3+"), new GameBoardEvaluator()));
-        Assert.Equal("not solved after the last click", LevelCheck.Replay(level, Click.ParseSequence("0,1+ 0,1+ 0,3+"), new GameBoardEvaluator()));
-        Assert.Contains("solved already", LevelCheck.Replay(level, Click.ParseSequence("0,1+ 0,3+ 0,3+"), new GameBoardEvaluator()));
+        Assert.Null(LevelCheck.Replay(level, Click.ParseSequence("0,1+ 0,3-"), GameData.Board()));
+        Assert.Contains("changes nothing", LevelCheck.Replay(level, Click.ParseSequence("0,2+ 0,1+ 0,3+"), GameData.Board()));
+        Assert.Equal("not solved after the last click", LevelCheck.Replay(level, Click.ParseSequence("0,1+ 0,1+ 0,3+"), GameData.Board()));
+        Assert.Contains("solved already", LevelCheck.Replay(level, Click.ParseSequence("0,1+ 0,3+ 0,3+"), GameData.Board()));
     }
 }

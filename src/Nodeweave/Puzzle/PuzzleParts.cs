@@ -1,6 +1,6 @@
 using Nodeweave.Model;
 
-namespace Nodeweave.LevelTool;
+namespace Nodeweave.Puzzle;
 
 /// <summary>
 /// Splits a level into parts that cannot meet. Every cell gets ports: a cell with a choice is one

@@ -1,6 +1,6 @@
 using Nodeweave.Model;
 
-namespace Nodeweave.LevelTool;
+namespace Nodeweave.Puzzle;
 
 /// <summary>
 /// The depth-first fallback: gives the choices a value one cell at a time in row-major order, trying
@@ -14,6 +14,7 @@ internal sealed class DepthFirstWalk
     private readonly LevelPuzzle puzzle;
     private readonly Func<int[], bool> test;
     private readonly long budget;
+    private readonly Func<bool> halted;
     private readonly int[] order;
     private readonly int[,] digitAt;
     private readonly int[,] fixedMask;
@@ -28,8 +29,9 @@ internal sealed class DepthFirstWalk
     private bool aborted;
     private int bestCost = int.MaxValue;
 
-    public DepthFirstWalk(LevelPuzzle puzzle, Func<int, NodeScriptableObject?> getNode, Func<int[], bool> test, long budget)
+    public DepthFirstWalk(LevelPuzzle puzzle, Func<int, NodeScriptableObject?> getNode, Func<int[], bool> test, long budget, Func<bool> halted)
     {
+        this.halted = halted;
         this.puzzle = puzzle;
         this.test = test;
         this.budget = budget;
@@ -80,8 +82,13 @@ internal sealed class DepthFirstWalk
             return true;
         }
 
+        if (halted())
+        {
+            return false;
+        }
+
         Pass(tidy: false, budget - leaves);
-        return !aborted;
+        return !aborted && !halted();
     }
 
     private void Pass(bool tidy, long passBudget)
@@ -99,7 +106,7 @@ internal sealed class DepthFirstWalk
             return;
         }
 
-        if (++nodes > nodeLimit)
+        if (++nodes > nodeLimit || ((nodes & 1023) == 0 && halted()))
         {
             aborted = true;
             return;

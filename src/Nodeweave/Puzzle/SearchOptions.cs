@@ -1,4 +1,4 @@
-namespace Nodeweave.LevelTool;
+namespace Nodeweave.Puzzle;
 
 /// <summary>How much the search may do before it gives up.</summary>
 public sealed record SearchOptions
@@ -11,4 +11,10 @@ public sealed record SearchOptions
 
     /// <summary>Whether parts that cannot meet are searched on their own; off searches the whole level as one.</summary>
     public bool SplitParts { get; init; } = true;
+
+    /// <summary>Wall-clock time the whole search may take; none for no limit.</summary>
+    public TimeSpan? TimeBudget { get; init; }
+
+    /// <summary>Stops the search early (a hint no longer wanted, a level left); checked between evaluations.</summary>
+    public CancellationToken Cancellation { get; init; }
 }

@@ -1,6 +1,6 @@
 using Nodeweave.Model;
 
-namespace Nodeweave.LevelTool;
+namespace Nodeweave.Puzzle;
 
 /// <summary>
 /// A rotate or cycle cell as the search sees it: the states its chain reaches from the start and the

@@ -1,6 +1,6 @@
 using Nodeweave.Model;
 
-namespace Nodeweave.LevelTool;
+namespace Nodeweave.Puzzle;
 
 /// <summary>
 /// The checks every level of the catalog must pass: it reads completely, every id in it has a
@@ -8,7 +8,7 @@ namespace Nodeweave.LevelTool;
 /// </summary>
 public static class LevelCheck
 {
-    public static LevelReport Check(int number, string level, IBoardEvaluator board, SearchOptions? options = null)
+    public static LevelReport Check(int number, string level, SearchBoard board, SearchOptions? options = null)
     {
         var report = new LevelReport { Number = number, Level = level };
         if (LevelString.Validate(level) is { } error)
@@ -35,6 +35,10 @@ public static class LevelCheck
         {
             defects.Add("solved at its start");
         }
+        else if (!search.Solvable && search.Stopped != SearchStop.None)
+        {
+            defects.Add(search.Stopped == SearchStop.Time ? "no solution found within the time budget" : "the search was cancelled");
+        }
         else if (!search.Solvable)
         {
             defects.Add(search.Exhaustive ? "cannot be solved" : "no solution found within the budget");
@@ -52,7 +56,7 @@ public static class LevelCheck
     /// Plays a click sequence on the level from its start. Null when every click acts, the level is not
     /// solved before the last click and is solved after it; else what went wrong.
     /// </summary>
-    public static string? Replay(string level, IReadOnlyList<Click> clicks, IBoardEvaluator board)
+    public static string? Replay(string level, IReadOnlyList<Click> clicks, SearchBoard board)
     {
         if (LevelString.Validate(level) is { } error)
         {
@@ -122,7 +126,7 @@ public static class LevelCheck
     }
 
     /// <summary>How a cell with this node id reacts to clicks.</summary>
-    public static NodeType TypeOf(IBoardEvaluator board, int id)
+    public static NodeType TypeOf(SearchBoard board, int id)
     {
         var baseId = Utils.GetBaseNodeID(id);
         if (baseId == 0 || board.GetNode(baseId) is null)

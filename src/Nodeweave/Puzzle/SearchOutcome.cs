@@ -1,4 +1,4 @@
-namespace Nodeweave.LevelTool;
+namespace Nodeweave.Puzzle;
 
 /// <summary>What the search of one level found.</summary>
 public sealed record SearchOutcome
@@ -26,6 +26,9 @@ public sealed record SearchOutcome
     public long Evaluations { get; init; }
 
     public TimeSpan Elapsed { get; init; }
+
+    /// <summary>Whether the time budget or a cancellation stopped the search; its findings are then partial.</summary>
+    public SearchStop Stopped { get; init; }
 
     public bool Solvable => Solution is not null;
 }

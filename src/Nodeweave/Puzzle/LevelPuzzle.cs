@@ -1,7 +1,7 @@
 using System.Numerics;
 using Nodeweave.Model;
 
-namespace Nodeweave.LevelTool;
+namespace Nodeweave.Puzzle;
 
 /// <summary>
 /// A level as a search problem. A state is one digit per choice: the chain state of every rotate and

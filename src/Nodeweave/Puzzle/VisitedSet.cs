@@ -1,15 +1,16 @@
 using System.Numerics;
 
-namespace Nodeweave.LevelTool;
+namespace Nodeweave.Puzzle;
 
 /// <summary>The states already seen: one bit per state when the key space is small enough, else a hash set.</summary>
-internal sealed class VisitedSet
+internal sealed class VisitedSet<TKey>
+    where TKey : unmanaged, IBinaryInteger<TKey>
 {
     /// <summary>Key spaces up to this size get a bit array (128 MB at most).</summary>
     public const long MaxBits = 1L << 30;
 
     private readonly ulong[]? bits;
-    private readonly HashSet<UInt128>? keys;
+    private readonly HashSet<TKey>? keys;
 
     public VisitedSet(BigInteger keySpace)
     {
@@ -26,11 +27,11 @@ internal sealed class VisitedSet
     public int Count { get; private set; }
 
     /// <summary>True when the key was not seen before.</summary>
-    public bool Add(UInt128 key)
+    public bool Add(TKey key)
     {
         if (bits is not null)
         {
-            var index = (long)key;
+            var index = long.CreateTruncating(key);
             var mask = 1UL << (int)(index & 63);
             ref var word = ref bits[index >> 6];
             if ((word & mask) != 0)

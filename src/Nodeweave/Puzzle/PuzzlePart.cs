@@ -1,4 +1,4 @@
-namespace Nodeweave.LevelTool;
+namespace Nodeweave.Puzzle;
 
 /// <summary>
 /// Choices of a level that can only ever act on one another: no line or wifi link, in any state of

@@ -1,4 +1,4 @@
-namespace Nodeweave.LevelTool;
+namespace Nodeweave.Puzzle;
 
 public enum SearchMethod
 {

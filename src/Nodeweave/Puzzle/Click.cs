@@ -1,7 +1,7 @@
 using System.Globalization;
 using Nodeweave.Model;
 
-namespace Nodeweave.LevelTool;
+namespace Nodeweave.Puzzle;
 
 /// <summary>
 /// One player action: a click on a rotate or cycle cell in a direction, or a swap of two movable cells.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Nodeweave.LevelTool;
+namespace Nodeweave.Puzzle;
 
 /// <summary>The check of one level: what is wrong with it, and what the search found.</summary>
 public sealed record LevelReport

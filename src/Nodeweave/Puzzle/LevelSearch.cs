@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Nodeweave.Model;
 
-namespace Nodeweave.LevelTool;
+namespace Nodeweave.Puzzle;
 
 /// <summary>
 /// Finds the fewest clicks that solve a level, on a board already loaded with the level's start.
@@ -14,13 +14,15 @@ namespace Nodeweave.LevelTool;
 public sealed class LevelSearch
 {
     private readonly LevelPuzzle puzzle;
-    private readonly IBoardEvaluator board;
+    private readonly SearchBoard board;
     private readonly SearchOptions options;
     private readonly int[] onBoard;
+    private readonly Stopwatch clock = new();
     private long evaluations;
+    private SearchStop stopped;
     private List<(int Depth, int Count)>? tally;
 
-    public LevelSearch(LevelPuzzle puzzle, IBoardEvaluator board, SearchOptions? options = null)
+    public LevelSearch(LevelPuzzle puzzle, SearchBoard board, SearchOptions? options = null)
     {
         this.puzzle = puzzle;
         this.board = board;
@@ -29,7 +31,7 @@ public sealed class LevelSearch
     }
 
     /// <summary>Loads the level on the board and searches it.</summary>
-    public static SearchOutcome Run(LevelPuzzle puzzle, IBoardEvaluator board, SearchOptions? options = null)
+    public static SearchOutcome Run(LevelPuzzle puzzle, SearchBoard board, SearchOptions? options = null)
     {
         board.Load(puzzle.Level);
         return new LevelSearch(puzzle, board, options).Search();
@@ -37,9 +39,34 @@ public sealed class LevelSearch
 
     public SearchOutcome Search()
     {
-        var clock = Stopwatch.StartNew();
+        clock.Restart();
+        stopped = SearchStop.None;
         var outcome = SearchParts();
+        if (stopped != SearchStop.None)
+        {
+            // Whatever was found before the stop is no proof of anything.
+            outcome = outcome with { Stopped = stopped, Exhaustive = false };
+        }
+
         return outcome with { Evaluations = evaluations, Elapsed = clock.Elapsed };
+    }
+
+    /// <summary>Whether the time budget has run out or the search was cancelled; checked every few hundred evaluations.</summary>
+    private bool Halted()
+    {
+        if (stopped == SearchStop.None && (evaluations & 255) == 0)
+        {
+            if (options.Cancellation.IsCancellationRequested)
+            {
+                stopped = SearchStop.Cancelled;
+            }
+            else if (options.TimeBudget is { } budget && clock.Elapsed > budget)
+            {
+                stopped = SearchStop.Time;
+            }
+        }
+
+        return stopped != SearchStop.None;
     }
 
     private SearchOutcome SearchParts()
@@ -63,6 +90,11 @@ public sealed class LevelSearch
         foreach (var part in parts)
         {
             var found = BreadthFirst(part, out var partBound);
+            if (found is null && stopped != SearchStop.None)
+            {
+                return new SearchOutcome { Method = SearchMethod.BreadthFirst, LowerBound = lowerBound + partBound, Parts = parts.Count };
+            }
+
             if (found is null)
             {
                 return DepthFirst(lowerBound + partBound);
@@ -216,19 +248,32 @@ public sealed class LevelSearch
     /// </summary>
     private int[]? BreadthFirst(PuzzlePart part, out int bound)
     {
-        var dims = part.Digits;
-        var weights = new UInt128[dims.Length];
         var space = BigInteger.One;
-        for (var k = dims.Length - 1; k >= 0; k--)
+        foreach (var d in part.Digits)
         {
-            weights[k] = (UInt128)space;
-            space *= puzzle.Radix(dims[k]);
+            space *= puzzle.Radix(d);
         }
 
         if (space > (BigInteger)UInt128.MaxValue)
         {
             bound = 1;
             return null;
+        }
+
+        // 64-bit keys whenever they fit: 128-bit division is many times slower, and decoding divides.
+        return space <= ulong.MaxValue ? BreadthFirst<ulong>(part, space, out bound) : BreadthFirst<UInt128>(part, space, out bound);
+    }
+
+    private int[]? BreadthFirst<TKey>(PuzzlePart part, BigInteger space, out int bound)
+        where TKey : unmanaged, IBinaryInteger<TKey>, IUnsignedNumber<TKey>
+    {
+        var dims = part.Digits;
+        var weights = new TKey[dims.Length];
+        var weight = BigInteger.One;
+        for (var k = dims.Length - 1; k >= 0; k--)
+        {
+            weights[k] = TKey.CreateTruncating((UInt128)weight);
+            weight *= puzzle.Radix(dims[k]);
         }
 
         var digits = puzzle.StartDigits();
@@ -244,35 +289,35 @@ public sealed class LevelSearch
             firstPlace = dims.Length;
         }
 
-        UInt128 Key()
+        TKey Key()
         {
-            UInt128 key = 0;
+            var key = TKey.Zero;
             for (var k = 0; k < dims.Length; k++)
             {
-                key += (UInt128)digits[dims[k]] * weights[k];
+                key += TKey.CreateTruncating(digits[dims[k]]) * weights[k];
             }
 
             return key;
         }
 
-        void Decode(UInt128 key)
+        void Decode(TKey key)
         {
             for (var k = 0; k < dims.Length; k++)
             {
                 var d = key / weights[k];
-                digits[dims[k]] = (int)d;
+                digits[dims[k]] = int.CreateTruncating(d);
                 key -= d * weights[k];
             }
         }
 
-        var visited = new VisitedSet(space);
+        var visited = new VisitedSet<TKey>(space);
         var startKey = Key();
         visited.Add(startKey);
-        var layer = new List<UInt128> { startKey };
+        var layer = new List<TKey> { startKey };
         var depth = 0;
         while (layer.Count > 0)
         {
-            var next = new List<UInt128>();
+            var next = new List<TKey>();
             foreach (var key in layer)
             {
                 Decode(key);
@@ -291,10 +336,10 @@ public sealed class LevelSearch
                             continue;
                         }
 
-                        var reached = to > state ? key + (UInt128)(to - state) * weights[k] : key - (UInt128)(state - to) * weights[k];
+                        var reached = to > state ? key + TKey.CreateTruncating(to - state) * weights[k] : key - TKey.CreateTruncating(state - to) * weights[k];
                         if (visited.Add(reached))
                         {
-                            if (visited.Count > options.StateBudget)
+                            if (visited.Count > options.StateBudget || Halted())
                             {
                                 bound = depth + 1;
                                 return null;
@@ -323,10 +368,10 @@ public sealed class LevelSearch
                             continue;
                         }
 
-                        var reached = key - (UInt128)ca * weights[a] - (UInt128)cb * weights[b] + (UInt128)cb * weights[a] + (UInt128)ca * weights[b];
+                        var reached = key - TKey.CreateTruncating(ca) * weights[a] - TKey.CreateTruncating(cb) * weights[b] + TKey.CreateTruncating(cb) * weights[a] + TKey.CreateTruncating(ca) * weights[b];
                         if (visited.Add(reached))
                         {
-                            if (visited.Count > options.StateBudget)
+                            if (visited.Count > options.StateBudget || Halted())
                             {
                                 bound = depth + 1;
                                 return null;
@@ -356,7 +401,7 @@ public sealed class LevelSearch
 
     private SearchOutcome DepthFirst(int lowerBound)
     {
-        var walk = new DepthFirstWalk(puzzle, board.GetNode, d => Test(d), options.DepthFirstBudget);
+        var walk = new DepthFirstWalk(puzzle, board.GetNode, d => !Halted() && Test(d), options.DepthFirstBudget, Halted);
         var complete = walk.Run(lowerBound);
         var best = walk.Best;
         var clicks = best is null ? (int?)null : puzzle.Cost(best);

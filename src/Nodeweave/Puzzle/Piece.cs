@@ -1,7 +1,7 @@
 using System.Text;
 using Nodeweave.Model;
 
-namespace Nodeweave.LevelTool;
+namespace Nodeweave.Puzzle;
 
 /// <summary>What the solver sees of a definition, and which sides it serves.</summary>
 public static class Piece

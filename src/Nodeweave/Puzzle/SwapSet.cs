@@ -1,4 +1,4 @@
-namespace Nodeweave.LevelTool;
+namespace Nodeweave.Puzzle;
 
 /// <summary>
 /// The movable cells of a level: their places, and the contents that swaps move between them. Contents
