@@ -115,12 +115,13 @@ internal sealed class NodeweaveGame : Game
     }
 
     /// <summary>
-    /// Rasterises every drawing in the background while the loading screen shows, and holds the game
+    /// Reads the drawings the node definitions use in the background while the loading screen shows, and holds the game
     /// scene back until they are ready (or a few seconds have passed), so no cell pops in late.
     /// </summary>
     private void PrepareDrawings(SceneRenderer renderer)
     {
-        renderer.Prewarm(SceneRenderer.DrawingsUnder("Vectors"));
+        // Only what something uses: a drawing no node names is read, if ever, when it is first drawn.
+        renderer.Prewarm(UsedDrawings.InNodeDefinitions(Resources.FullPath("ScriptableObjects")));
         if (options.FixedStep != null)
         {
             // A run of fixed steps repeats exactly: the drawings are ready before the first step, not after a machine-dependent number of frames.

@@ -12,10 +12,12 @@ public static class HostProcess
 
     public static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Nodeweave.Desktop.exe" : "Nodeweave.Desktop");
 
-    /// <summary>Runs the host with the arguments; SDL's offscreen driver and a silent OpenAL unless <paramref name="environment"/> says otherwise (an empty value removes the variable).</summary>
-    public static HostResult Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>Runs the host (or a copy of it, <paramref name="executable"/>) with the arguments; SDL's offscreen driver and a silent OpenAL unless <paramref name="environment"/> says otherwise (an empty value removes the variable).</summary>
+    public static HostResult Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null, string? executable = null)
     {
-        using var process = Process.Start(StartInfo(arguments, environment)) ?? throw new InvalidOperationException($"could not start {Executable}");
+        var start = StartInfo(arguments, environment);
+        start.FileName = executable ?? Executable;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {start.FileName}");
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Limit))

@@ -144,7 +144,14 @@ internal sealed class DrawingCache : IDisposable
     {
         if (!drawings.TryGetValue(result.Path, out var drawing))
         {
-            return;
+            if (result.Error is null)
+            {
+                return;
+            }
+
+            // A drawing read ahead of need was refused: remember it, and say so once.
+            drawing = new VectorDrawing(result.Path);
+            drawings.Add(result.Path, drawing);
         }
 
         drawing.Pending.Remove((result.Width, result.Height));

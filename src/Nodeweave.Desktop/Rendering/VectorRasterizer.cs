@@ -161,7 +161,13 @@ internal sealed class VectorRasterizer : IDisposable
                 return false;
             }
 
-            Document(paths.Current, out _);
+            if (Document(paths.Current, out var error) is null && error is not null)
+            {
+                // Said now, on the game thread, even if nothing ever draws it.
+                Interlocked.Increment(ref outstanding);
+                results.Enqueue(new RasterResult(paths.Current, 0, 0, null, 0f, 0f, error));
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -225,6 +231,10 @@ internal sealed class VectorRasterizer : IDisposable
         if (!File.Exists(file))
         {
             error = "file not found";
+        }
+        else if (DrawingDepth.Refusal(file) is { } refusal)
+        {
+            error = refusal;
         }
         else
         {
