@@ -21,6 +21,7 @@ internal sealed class DeviceInput(PressCounter presses, TypingQueue typing)
         var position = new NumericsVector2(mouse.X, screenHeight - mouse.Y);
         var left = mouse.LeftButton == ButtonState.Pressed;
         var right = mouse.RightButton == ButtonState.Pressed;
+        Input.MouseFromTouch = presses.LastPressFromTouch;
         Input.SetMousePosition(position);
         SetButton(0, left);
         SetButton(1, right);

@@ -14,7 +14,11 @@ internal sealed class PressCounter : IDisposable
     private const uint MouseButtonDown = 0x401;
 
     // SDL_MouseButtonEvent: type, timestamp, windowID and which (4 bytes each), then the button.
+    private const int WhichOffset = 12;
     private const int ButtonOffset = 16;
+
+    /// <summary>The mouse id SDL gives the clicks it makes up from touches.</summary>
+    private const uint TouchMouseId = uint.MaxValue;
 
     private readonly SdlNative.EventWatch watch;
     private readonly GameWindow window;
@@ -39,6 +43,9 @@ internal sealed class PressCounter : IDisposable
         window.KeyDown += OnKeyDown;
     }
 
+    /// <summary>Whether the last mouse button press was one SDL made up from a touch (not counted as a press).</summary>
+    public bool LastPressFromTouch { get; private set; }
+
     /// <summary>Whether the button (0 left, 1 right, 2 middle) went down since the last call; clears it.</summary>
     public bool TakeButtonPress(int button)
     {
@@ -60,12 +67,22 @@ internal sealed class PressCounter : IDisposable
         }
     }
 
+    /// <summary>Whether an SDL mouse event comes from a touch rather than a mouse.</summary>
+    internal static bool IsFromTouch(IntPtr sdlEvent) => (uint)Marshal.ReadInt32(sdlEvent, WhichOffset) == TouchMouseId;
+
     private void OnKeyDown(object? sender, InputKeyEventArgs e) => keyPresses.Add(e.Key);
 
     private int OnEvent(IntPtr userData, IntPtr sdlEvent)
     {
         if ((uint)Marshal.ReadInt32(sdlEvent) == MouseButtonDown)
         {
+            // The touch handler takes the finger itself; its made-up click must not press again.
+            LastPressFromTouch = IsFromTouch(sdlEvent);
+            if (LastPressFromTouch)
+            {
+                return 1;
+            }
+
             // SDL numbers the buttons left 1, middle 2, right 3.
             var index = Marshal.ReadByte(sdlEvent, ButtonOffset) switch
             {

@@ -30,6 +30,12 @@ public static class Input
 
     public static bool MousePresent { get; set; } = true;
 
+    /// <summary>
+    /// Whether this frame's mouse buttons stand for a finger: the system made them up from a touch, which
+    /// the touch handler already takes. The host sets it each frame.
+    /// </summary>
+    public static bool MouseFromTouch { get; set; }
+
     public static Vector2 MousePosition { get; private set; }
 
     public static DeviceOrientation DeviceOrientation { get; set; } = DeviceOrientation.LandscapeLeft;
@@ -149,6 +155,7 @@ public static class Input
         TouchCount = 0;
         TouchSupported = false;
         MousePresent = true;
+        MouseFromTouch = false;
         MousePosition = Vector2.Zero;
         DeviceOrientation = DeviceOrientation.LandscapeLeft;
     }

@@ -6,8 +6,8 @@ namespace Nodeweave.PlayerInput;
 
 /// <summary>
 /// Presses by finger: a finger that lands outside the UI clicks the cell under it (the second of two
-/// fingers turns the other way). Only a machine with a touch screen has fingers; elsewhere the mouse
-/// handler takes the presses, so one press never clicks twice.
+/// fingers turns the other way). Only a machine with a touch screen has fingers; the mouse handler
+/// takes the mouse's presses and leaves the clicks the system makes up from fingers, so a tap clicks once.
 /// </summary>
 public sealed class TouchManager : Component
 {

@@ -196,24 +196,29 @@ public sealed class InputTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void On_a_touch_screen_the_mouse_handler_leaves_and_a_tap_seen_as_a_click_too_presses_once(bool touchKnownAtEnable)
+    [MemberData(nameof(MousePresses))]
+    public void On_a_machine_with_a_touch_screen_too_the_mouse_buttons_still_press(bool left, bool right, string place, string[] expected)
     {
-        Input.TouchSupported = touchKnownAtEnable;
-        var mouse = Handlers(touchScreen: touchKnownAtEnable);
-        Frame();
-        Input.TouchSupported = true;
+        Handlers(touchScreen: true);
 
-        // The screen reports the tap as a finger and as a left click.
+        MouseFrame(Places[place], left, right);
+        MouseFrame(Places[place], left: false, right: false);
+        Assert.Equal(expected, events);
+    }
+
+    [Fact]
+    public void A_tap_the_system_also_reports_as_a_click_presses_once()
+    {
+        Handlers(touchScreen: true);
+
         Input.BeginFrame();
         Input.SetMousePosition(Places["cell A"]);
         Input.SetMouseButton(0, true);
+        Input.MouseFromTouch = true;
         Input.SetTouches([Finger(0, "cell A", TouchPhase.Began)]);
         Engine.Tick(FrameTime);
 
         Assert.Equal(["ClickOutsideUI", "A:Clockwise"], events);
-        Assert.True(mouse.IsDestroyed);
     }
 
     [Fact]
