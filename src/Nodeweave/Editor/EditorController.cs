@@ -468,9 +468,18 @@ public sealed class EditorController : Component
             .Select(g => g.First())
             .OrderBy(d => d.Type switch { NodeType.Empty => 0, NodeType.Normal => 2, _ => 1 })
             .ThenBy(d => d.id);
+        var count = 0;
         foreach (var definition in definitions)
         {
             EditorNodeBrushController.Create(palette, definition, BrushSize);
+            count++;
+        }
+
+        // The palette's rectangle is as tall as its rows, so the first row sits at its top.
+        if (palette.Transform.Rect is { } rect && palette.GetComponent<GridLayoutGroup>() is { } layout && layout.ConstraintCount > 0)
+        {
+            var rows = (count + layout.ConstraintCount - 1) / layout.ConstraintCount;
+            rect.SizeDelta = rect.SizeDelta with { Y = rows * (layout.CellSize.Y + layout.Spacing.Y) - layout.Spacing.Y };
         }
     }
 

@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using System.Globalization;
+using Nodeweave.Editor;
+
+namespace Nodeweave.Desktop.Tests;
+
+/// <summary>
+/// A level designer's minute in a real window on a virtual X screen: the game starts with --dev --editor,
+/// a 3 x 1 grid is typed into the level string field, painted with clicks on cells and brushes, tested,
+/// solved with a click on the board, and both level strings are copied and read back from the system
+/// clipboard (with xclip, as another program would).
+/// </summary>
+public sealed class EditorHostTests : IDisposable
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    /// <summary>Window pixels per canvas unit: the canvas is 1080 units high.</summary>
+    private const float Scale = Height / 1080f;
+
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(40);
+    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(200);
+
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [EditorScreenFact]
+    public void A_level_painted_with_clicks_is_tested_solved_and_copied_to_the_system_clipboard()
+    {
+        using var screen = new VirtualScreen(Width, Height);
+        var environment = new Dictionary<string, string>(screen.Environment) { ["SDL_VIDEODRIVER"] = "x11" };
+        using var game = Process.Start(HostProcess.StartInfo(["--dev", "--editor", "--windowed", "--size", $"{Width}x{Height}", "--data-dir", folder.File("data")], environment))
+            ?? throw new InvalidOperationException("could not start the game");
+        var error = game.StandardError.ReadToEndAsync();
+        try
+        {
+            WaitForLine(game, "Game scene first drawn");
+            var window = screen.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Nodeweave$").Split('\n')[0].Trim();
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            screen.Run("xdotool", "windowfocus", "--sync", window);
+
+            // A 3 x 1 grid of empty cells, typed over the level the player was on.
+            Click(screen, window, LevelField);
+            screen.Run("xdotool", "key", "--window", window, "ctrl+a");
+            screen.Run("xdotool", "type", "--window", window, "--delay", "40", "3,1,0,0,0");
+            screen.Run("xdotool", "key", "--window", window, "Return");
+            Thread.Sleep(Settle);
+
+            // Origins at both ends, a standing straight with a rotate button in the middle.
+            Paint(screen, window, column: 0, 10);
+            Paint(screen, window, column: 2, 12);
+            Paint(screen, window, column: 1, 71, 1000);
+            Click(screen, window, TopBarButton(2));
+            Assert.Equal("3,1,10,1071,12", ReadClipboard(screen));
+
+            // Test: the board shows the level at the window's centre; one click there lays the straight down.
+            Click(screen, window, TopBarButton(3));
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            Click(screen, window, (960f, 540f));
+            Click(screen, window, TopBarButton(1));
+            Assert.Equal("3,1,10,1070,12", ReadClipboard(screen));
+
+            Assert.False(game.HasExited, $"the game ended: {(game.HasExited ? error.Result : "")}");
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+                game.WaitForExit();
+            }
+        }
+    }
+
+    /// <summary>The level string field, in canvas units from the top left.</summary>
+    private static (float X, float Y) LevelField => (EditorPanel.LeftWidth + 300f, 1080f - EditorPanel.BottomHeight + EditorPanel.Margin + 56f + 32f);
+
+    /// <summary>A button of the top bar, counted from the right: 0 Close, 1 Copy played, 2 Copy level, 3 Test or Edit.</summary>
+    private static (float X, float Y) TopBarButton(int fromRight) => (1920f - EditorPanel.Margin - 90f - (fromRight * 192f), EditorPanel.TopBarHeight / 2f);
+
+    /// <summary>A cell of a 3 x 1 grid: 110 units wide, centred on the grid panel.</summary>
+    private static (float X, float Y) Cell(int column) =>
+        (960f + ((EditorPanel.LeftWidth - EditorPanel.RightWidth) / 2f) + ((column - 1) * EditorController.MaxCellSize), 540f - ((EditorPanel.BottomHeight - EditorPanel.TopBarHeight) / 2f));
+
+    /// <summary>A brush of the palette: the eraser, the three buttons, then the base definitions by id, eight to a row.</summary>
+    private static (float X, float Y) Brush(int id)
+    {
+        var ids = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "ScriptableObjects", "Nodes"), "*.node.json")
+            .Select(f => int.Parse(Path.GetFileName(f).Split('-')[0], CultureInfo.InvariantCulture))
+            .OrderBy(i => i == 0 ? 0 : i >= 1000 ? 1 : 2)
+            .ThenBy(i => i)
+            .ToList();
+        var index = ids.IndexOf(id);
+        Assert.True(index >= 0, $"no brush {id}");
+        var step = EditorPanel.BrushSize + EditorPanel.BrushSpacing;
+        var block = (EditorPanel.BrushColumns * step) - EditorPanel.BrushSpacing;
+        var left = (EditorPanel.LeftWidth - block) / 2f;
+        var top = EditorPanel.TopBarHeight + EditorPanel.Margin + 100f;
+        return (left + (index % EditorPanel.BrushColumns * step) + (EditorPanel.BrushSize / 2f), top + (index / EditorPanel.BrushColumns * step) + (EditorPanel.BrushSize / 2f));
+    }
+
+    private static void Paint(VirtualScreen screen, string window, int column, params int[] brushes)
+    {
+        Click(screen, window, Cell(column));
+        foreach (var id in brushes)
+        {
+            Click(screen, window, Brush(id));
+        }
+    }
+
+    private static void Click(VirtualScreen screen, string window, (float X, float Y) canvas)
+    {
+        var x = (int)MathF.Round(canvas.X * Scale);
+        var y = (int)MathF.Round(canvas.Y * Scale);
+        screen.Run("xdotool", "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(100);
+        screen.Run("xdotool", "click", "1");
+        Thread.Sleep(Settle);
+    }
+
+    private static string ReadClipboard(VirtualScreen screen) => screen.Run("xclip", "-o", "-selection", "clipboard");
+
+    private static void WaitForLine(Process game, string start)
+    {
+        var since = Stopwatch.StartNew();
+        while (game.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith(start, StringComparison.Ordinal))
+            {
+                // Keep reading, so a full pipe never blocks the game.
+                _ = game.StandardOutput.ReadToEndAsync();
+                return;
+            }
+
+            Assert.True(since.Elapsed < StartLimit, $"no \"{start}\" within {StartLimit.TotalSeconds} s");
+        }
+
+        Assert.Fail($"the game ended before \"{start}\"");
+    }
+}
