@@ -60,10 +60,11 @@ internal static class Art
                 link => wifi.EdgeToward(link) + TokenGap + SvgCanvas.HalfStroke, roundStart: true)))
                 yield return drawing;
         }
-        yield return new("rotate", null, RotateButton());
+        yield return new("rotate", null, RotateArt.Button());
         yield return new("move", null, MoveButton());
         yield return new("cycle", null, CycleButton());
         yield return new("selected", null, Selected());
+        yield return new("selected-ring", null, SelectionArt.Ring());
         yield return new("cursor", null, Cursor());
     }
 
@@ -115,23 +116,6 @@ internal static class Art
     {
         canvas.Arc(Centre, 20f, 180f - 36f, 180f + 36f);
         canvas.Arc(Centre, 38f, 180f - 20f, 180f + 20f);
-    }
-
-    /// <summary>Two curved arrows turning clockwise through opposite corners: the cell turns.</summary>
-    private static SvgCanvas RotateButton()
-    {
-        var canvas = new SvgCanvas();
-        const float radius = 46f;
-        foreach (float diagonal in new[] { 315f, 135f })
-        {
-            float from = diagonal - 21f, to = diagonal + 5f;
-            canvas.Arc(Centre, radius, from, to);
-            // Head: its base across the arc's end, its tip further on along the circle.
-            Vector2 baseCentre = SvgCanvas.OnCircle(Centre, radius, to);
-            Vector2 outward = Vector2.Normalize(baseCentre - Centre);
-            canvas.Polygon([baseCentre + outward * 11f, SvgCanvas.OnCircle(Centre, radius, to + 17f), baseCentre - outward * 11f]);
-        }
-        return canvas;
     }
 
     /// <summary>Four arrows pointing out into the corners: the cell moves.</summary>

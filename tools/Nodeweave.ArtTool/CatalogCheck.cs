@@ -17,6 +17,7 @@ internal static class CatalogCheck
 
         foreach (Drawing drawing in drawings.Values)
             problems.AddRange(drawing.Canvas.Problems.Select(p => $"{drawing.Name}: {p}"));
+        problems.AddRange(TurningOverlayCheck.Run(drawings));
 
         var byId = nodes.ToDictionary(n => n.Id);
         var expectedIds = new[] { 0 }.Concat(Enumerable.Range(10, 93)).Concat([1000, 2000, 3000]).ToHashSet();

@@ -133,6 +133,15 @@ internal sealed class SvgCanvas
         CheckInside(new(inset, inset), 0);
     }
 
+    /// <summary>The outline of a rounded square, its line's middle <paramref name="inset"/> in from the cell edge, <paramref name="weight"/> thick.</summary>
+    public void RoundedSquareOutline(float inset, float cornerRadius, float weight)
+    {
+        float size = SideMath.Size - 2 * inset;
+        _fills.Append(CultureInfo.InvariantCulture,
+            $"<rect x=\"{N(inset)}\" y=\"{N(inset)}\" width=\"{N(size)}\" height=\"{N(size)}\" rx=\"{N(cornerRadius)}\" fill=\"none\" stroke=\"{White}\" stroke-width=\"{N(weight)}\"/>\n");
+        CheckInside(new(inset, inset), weight / 2f);
+    }
+
     public string ToSvg()
     {
         var svg = new StringBuilder();

@@ -70,6 +70,9 @@ public sealed class NodeGame : NodeBase
 
     public VectorRenderer? SelectedImageSVGRenderer;
 
+    /// <summary>The drawing the selected movable cell shows round itself, in place of its button's highlight.</summary>
+    public string SelectedRingAsset = "Vectors/selected-ring.svg";
+
     /// <summary>The selected movable cell, or none; at most one on the board.</summary>
     public static NodeGame? SelectedNode;
 
@@ -385,19 +388,6 @@ public sealed class NodeGame : NodeBase
         renderer.RegenerateMesh();
     }
 
-    /// <summary>Gives an image that carries a colour-switch component the back or front colour of the scheme, and makes it follow that colour.</summary>
-    private static void FollowScheme(VectorRenderer? renderer, bool backColor)
-    {
-        if (renderer?.GetComponent<BaseColorSwitchController>() is not { } colorSwitch)
-        {
-            return;
-        }
-
-        renderer.Color = backColor ? ColorManager.Instance.BackColor : ColorManager.Instance.FrontColor;
-        colorSwitch.CType = backColor ? ColorType.Background : ColorType.Front;
-        renderer.RegenerateMesh();
-    }
-
     private static void StartPulse(VectorRenderer? renderer)
     {
         if (renderer is null)
@@ -442,9 +432,9 @@ public sealed class NodeGame : NodeBase
         {
             SelectedNode = this;
             Selected = true;
+            // A ring round the cell, not a fill behind it: the cell's lines keep their full contrast.
+            SetDrawing(SelectedImageSVGRenderer, SelectedRingAsset);
             SetAlpha(SelectedImageSVGRenderer, Constants.NODE_SELECTED_IMAGE_ORIGIN_ALPHA);
-            FollowScheme(NodeImageSVGRenderer, backColor: true);
-            FollowScheme(ConnectedImageSVGRenderer, backColor: true);
             StartNodeButtonImageScaleYoyoAnimation();
             PlayAtCell(SFX.NodeMoveSelection);
             EventManager.OnMovableNodeSelected?.Invoke();
@@ -499,8 +489,7 @@ public sealed class NodeGame : NodeBase
                 PlayAtCell(SFX.NodeCancelSelection);
             }
 
-            FollowScheme(NodeImageSVGRenderer, backColor: false);
-            FollowScheme(ConnectedImageSVGRenderer, backColor: false);
+            SetDrawing(SelectedImageSVGRenderer, _nodeScriptable?.SVGAssetNodeSelected);
             StopNodeButtonImageScaleYoyoAnimation();
         }
 

@@ -246,23 +246,22 @@ public sealed class NodeGameTests
     }
 
     [Fact]
-    public void A_selected_cell_draws_its_node_and_connected_images_in_the_back_colour()
+    public void A_selected_cell_keeps_its_lines_in_the_front_colour_and_shows_a_ring_round_itself()
     {
         var world = new TestWorld(startUp: false);
         world.LoadAndSettle(SelectionBoard);
         var a = world.Cell(0, 0);
         ColorManager.Instance.SetColorMode(true, false);
-        var nodeSwitch = a.NodeImageSVGRenderer!.SceneObject.GetComponent<SVGRendererColorSwitchController>()!;
-        var connectedSwitch = a.ConnectedImageSVGRenderer!.SceneObject.GetComponent<SVGRendererColorSwitchController>()!;
+        var tile = a.SelectedImageSVGRenderer!.Asset;
 
         world.Click(0, 0);
-        Assert.Equal(Constants.COLOR_BLACK, a.NodeImageSVGRenderer.Color);
-        Assert.Equal(Constants.COLOR_BLACK, a.ConnectedImageSVGRenderer.Color);
-        Assert.Equal((ColorType.Background, ColorType.Background), (nodeSwitch.CType, connectedSwitch.CType));
+        Assert.Equal((Constants.COLOR_WHITE, Constants.COLOR_WHITE), (a.NodeImageSVGRenderer!.Color, a.ConnectedImageSVGRenderer!.Color));
+        Assert.Equal((a.SelectedRingAsset, Constants.NODE_SELECTED_IMAGE_ORIGIN_ALPHA), (a.SelectedImageSVGRenderer.Asset, a.SelectedImageSVGRenderer.Color.A));
+        Assert.Equal(Constants.NODE_SELECTED_IMAGE_DESTINATION_ALPHA, world.Cell(0, 1).SelectedImageSVGRenderer!.Color.A);
+        Assert.Equal(tile, world.Cell(0, 1).SelectedImageSVGRenderer!.Asset);
 
         world.Click(0, 0);
-        Assert.Equal(Constants.COLOR_WHITE, a.NodeImageSVGRenderer.Color);
-        Assert.Equal((ColorType.Front, ColorType.Front), (nodeSwitch.CType, connectedSwitch.CType));
+        Assert.Equal((tile, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA), (a.SelectedImageSVGRenderer.Asset, a.SelectedImageSVGRenderer.Color.A));
 
         // A day/night switch re-tints every drawing of the board.
         ColorManager.Instance.SwitchColorMode();
