@@ -9,17 +9,29 @@ namespace Nodeweave.Desktop;
 /// Copies the state of mouse, keyboard and touch panel, and the typing, into the input model, once per frame. Presses the
 /// window reported since the last frame count even when the button or key is already up again.
 /// </summary>
-internal sealed class DeviceInput(PressCounter presses, TypingQueue typing)
+internal sealed class DeviceInput(PressCounter presses, TypingQueue typing, IReadOnlyList<ScriptedClick>? clicks = null)
 {
     private readonly TouchTranslator touches = new();
+    private int frame;
 
     public void Read(int screenHeight)
     {
         Input.BeginFrame();
+        frame++;
 
         var mouse = Mouse.GetState();
         var position = new NumericsVector2(mouse.X, screenHeight - mouse.Y);
         var left = mouse.LeftButton == ButtonState.Pressed;
+        foreach (var click in clicks ?? [])
+        {
+            // Held in its frame, released in the next; the pointer stays where it clicked.
+            if (click.Frame == frame || click.Frame + 1 == frame)
+            {
+                position = new NumericsVector2(click.X, screenHeight - click.Y);
+                left = click.Frame == frame;
+            }
+        }
+
         var right = mouse.RightButton == ButtonState.Pressed;
         Input.MouseFromTouch = presses.LastPressFromTouch;
         Input.SetMousePosition(position);

@@ -15,6 +15,7 @@ public sealed record HostOptions
           --screenshot FILE   save the last frame as a PNG file (FILE ends in .png)
           --level N           start on level N
           --fixed-step S      advance the game by exactly S seconds (at most 1) each frame, for repeatable runs
+          --click X,Y@F       click the left button at window pixel X,Y (from the top left) in frame F; repeatable
           --dev               make the developer panel available
           --editor            with --dev: open the level editor at start
           --verbose           log start-up timings
@@ -60,6 +61,9 @@ public sealed record HostOptions
     public string? CheckLevel(int levelCount) =>
         Level > levelCount ? $"bad value \"{Level}\" for --level: the game has {levelCount} levels" : null;
 
+    /// <summary>Clicks to make, in the order given.</summary>
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says which argument and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, [NotNullWhen(true)] out HostOptions? options, [NotNullWhen(false)] out string? error)
     {
@@ -93,7 +97,7 @@ public sealed record HostOptions
                 case "--help" or "-h" when inlineValue == null:
                     result = result with { Help = true };
                     continue;
-                case "--size" or "--data-dir" or "--frames" or "--screenshot" or "--level" or "--fixed-step":
+                case "--size" or "--data-dir" or "--frames" or "--screenshot" or "--level" or "--fixed-step" or "--click":
                     break;
                 default:
                     error = $"unknown option \"{args[i]}\"";
@@ -127,6 +131,9 @@ public sealed record HostOptions
                     break;
                 case "--fixed-step" when TryParseStep(value, out var step):
                     result = result with { FixedStep = step };
+                    break;
+                case "--click" when ScriptedClick.TryParse(value, out var click):
+                    result = result with { Clicks = [.. result.Clicks, click] };
                     break;
                 default:
                     error = $"bad value \"{value}\" for {flag}";

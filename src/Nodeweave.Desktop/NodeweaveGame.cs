@@ -78,7 +78,7 @@ internal sealed class NodeweaveGame : Game
         Clipboard.Current = new SdlClipboard();
         presses = new PressCounter(Window);
         typing = new TypingQueue(Window);
-        input = new DeviceInput(presses, typing);
+        input = new DeviceInput(presses, typing, options.Clicks);
         HostAudio.Initialize();
         PlaceWindow();
         Screen.SetResolutions(GraphicsAdapter.DefaultAdapter.SupportedDisplayModes

@@ -65,6 +65,9 @@ public static class Input
 
     public static bool GetKeyUp(Key key) => !keyboardTaken && keyUp[(int)key];
 
+    /// <summary>Takes this frame's press of <paramref name="key"/>: readers later in the frame no longer see it go down.</summary>
+    public static void UseKeyDown(Key key) => keyDown[(int)key] = false;
+
     /// <summary>Starts a new frame of input: presses and releases of the last frame are forgotten, held state stays.</summary>
     public static void BeginFrame()
     {

@@ -32,6 +32,11 @@ internal static class Program
         foreach (Drawing drawing in drawings.Values)
             File.WriteAllText(Path.Combine(vectors, drawing.Name + ".svg"), drawing.Canvas.ToSvg());
 
+        string menu = Path.Combine(vectors, "UI");
+        Directory.CreateDirectory(menu);
+        foreach (var (name, icon) in Icons.All())
+            File.WriteAllText(Path.Combine(menu, name + ".svg"), icon.ToSvg());
+
         // The definitions folder holds only what this tool writes, so stale files from renamed pieces go.
         var written = nodes.Select(n => n.FileName).ToHashSet();
         foreach (string stale in Directory.GetFiles(definitions, "*.node.json").Where(f => !written.Contains(Path.GetFileName(f))))

@@ -14,7 +14,7 @@ namespace Nodeweave.Scenes;
 
 /// <summary>
 /// The game scene: the services, the camera, the input handlers, and one canvas holding (back to front)
-/// the background, the board's view with the board panel, the vignette and the fade panel.
+/// the background, the board's view with the board panel, the vignette and the fade panel; the menu on its own canvas above.
 /// </summary>
 public static class GameScene
 {
@@ -33,7 +33,6 @@ public static class GameScene
         new SceneObject("LevelManager").AddComponent<LevelManager>();
         new SceneObject("GameGridSolver").AddComponent<GameGridSolver>();
         new SceneObject("StoreAchievements").AddComponent<StoreAchievements>();
-        new SceneObject("NightModeShortcut").AddComponent<NightModeShortcut>();
 
         new SceneObject("Main Camera").AddComponent<Camera>().BackgroundColor = Constants.COLOR_BLACK;
         new SceneObject("EventSystem").AddComponent<EventSystem>();
@@ -85,6 +84,7 @@ public static class GameScene
         fade.PanelFade = fadeGroup;
         game.Fade = fade;
 
+        MenuLayout.Build();
         if (GameStartup.Options.DeveloperMode)
         {
             BuildEditor(GameStartup.Options.OpenEditor);

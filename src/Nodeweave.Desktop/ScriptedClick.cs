@@ -1,0 +1,34 @@
+using System.Globalization;
+
+namespace Nodeweave.Desktop;
+
+/// <summary>
+/// A left click the command line asks for (<c>--click X,Y@F</c>): pressed at window pixel (X, Y), counted
+/// from the top left, in drawn frame F, and released in the next one. For screenshots and host tests.
+/// </summary>
+public readonly record struct ScriptedClick(int X, int Y, int Frame)
+{
+    public static bool TryParse(string text, out ScriptedClick click)
+    {
+        click = default;
+        var at = text.IndexOf('@', StringComparison.Ordinal);
+        var comma = text.IndexOf(',', StringComparison.Ordinal);
+        if (at < 0 || comma < 0 || comma > at)
+        {
+            return false;
+        }
+
+        const NumberStyles whole = NumberStyles.None;
+        var culture = CultureInfo.InvariantCulture;
+        if (!int.TryParse(text.AsSpan(0, comma), whole, culture, out var x)
+            || !int.TryParse(text.AsSpan(comma + 1, at - comma - 1), whole, culture, out var y)
+            || !int.TryParse(text.AsSpan(at + 1), whole, culture, out var frame)
+            || frame < 1)
+        {
+            return false;
+        }
+
+        click = new ScriptedClick(x, y, frame);
+        return true;
+    }
+}

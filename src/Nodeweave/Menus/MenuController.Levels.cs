@@ -1,0 +1,196 @@
+using System.Globalization;
+using Nodeweave.Audio;
+using Nodeweave.Flow;
+using Nodeweave.Platform;
+
+namespace Nodeweave.Menus;
+
+/// <summary>The menu's level parts: the grid of level buttons and the level-info panel with its previous and next moves.</summary>
+public sealed partial class MenuController
+{
+    /// <summary>Whether a level chosen in the menu would be refused now: the fade to the next level covers the board.</summary>
+    public static bool IsLevelChoiceBlocked => GameManager.Instance.Fade?.PanelFade is { BlocksRaycasts: true };
+
+    public void ButtonNextLevel()
+    {
+        if (!LevelMovesTakePresses())
+        {
+            return;
+        }
+
+        ButtonImagePopAnimation(UIButtonNext);
+        SoundManager.Instance.PlaySFXAtPoint(SFX.MenuButton, UIButtonNext.Transform.Position);
+        if (!IsLevelChoiceBlocked)
+        {
+            LevelManager.Instance.NextLevel();
+        }
+    }
+
+    public void ButtonPreviousLevel()
+    {
+        if (!LevelMovesTakePresses())
+        {
+            return;
+        }
+
+        ButtonImagePopAnimation(UIButtonPrevious);
+        SoundManager.Instance.PlaySFXAtPoint(SFX.MenuButton, UIButtonPrevious.Transform.Position);
+        if (!IsLevelChoiceBlocked)
+        {
+            LevelManager.Instance.PreviousLevel();
+        }
+    }
+
+    public void ButtonCurrentLevel()
+    {
+        if (!LevelMovesTakePresses())
+        {
+            return;
+        }
+
+        ButtonTextPopAnimation(TextCurrentLevel);
+        PlayButtonSFX();
+
+        // The number stays on screen after a level was chosen; the grid it opens needs the open menu.
+        if (!PanelOptions.Interactable)
+        {
+            ShowPanelOptions(false);
+        }
+
+        HidePanel(PanelScreenOptions, false);
+        HidePanel(PanelSoundOptions, false);
+        if (PanelLevelSelection.Interactable)
+        {
+            HidePanel(PanelLevelSelection, false);
+        }
+        else
+        {
+            UpdateGridLevelsButtons();
+            ShowPanel(PanelLevelSelection, false);
+        }
+    }
+
+    private void CreateLevelsButons()
+    {
+        levels = [];
+        var total = LevelManager.Instance.TotalLevels;
+        for (var i = 1; i <= total; i++)
+        {
+            var copy = PrefabButtonLevel.Instantiate(GridLevelsButtons.SceneObject);
+            if (copy.GetComponent<LevelButton>() is not { } button)
+            {
+                continue;
+            }
+
+            button.LevelIndex = i;
+            copy.Name = i.ToString(CultureInfo.InvariantCulture);
+            copy.Transform.LocalScale = System.Numerics.Vector3.One;
+            button.OnClick.AddListener(() => OnLevelClick(button));
+            if (copy.GetComponentInChildren<TextLabel>() is { } label)
+            {
+                label.Text = i.ToString(CultureInfo.InvariantCulture);
+            }
+
+            levels.Add(button);
+        }
+    }
+
+    private void UpdateGridLevelsButtons()
+    {
+        var max = LevelManager.Instance.MaxUnlockedLevelIndex;
+        foreach (var button in levels)
+        {
+            button.Interactable = button.LevelIndex <= max;
+        }
+    }
+
+    private void OnLevelClick(LevelButton button)
+    {
+        if (button.TargetGraphic is TextLabel text)
+        {
+            ButtonTextPopAnimation(text);
+        }
+
+        PlayButtonSFX();
+        if (IsLevelChoiceBlocked)
+        {
+            return;
+        }
+
+        HidePanelOptions(false);
+        LevelManager.Instance.LoadLevel(button.LevelIndex);
+    }
+
+    private void SetupLevelInfo()
+    {
+        var levelManager = LevelManager.Instance;
+        var cur = levelManager.CurrentLevelIndex;
+        var max = levelManager.MaxUnlockedLevelIndex;
+        var total = levelManager.TotalLevels;
+        TextCurrentLevel.Text = cur > 0 ? cur.ToString(CultureInfo.InvariantCulture) : "";
+        TextCurrentLevel.SceneObject.SetActive(true);
+        ButtonNext.SceneObject.SetActive(false);
+        ButtonPrevious.SceneObject.SetActive(false);
+
+        var (previous, next) = LevelMoves(cur, max, total);
+        ButtonPrevious.SceneObject.SetActive(previous);
+        ButtonNext.SceneObject.SetActive(next);
+    }
+
+    /// <summary>Which of the previous and next moves the level info offers at level <paramref name="cur"/>.</summary>
+    public static (bool Previous, bool Next) LevelMoves(int cur, int max, int total)
+    {
+        if (max >= total)
+        {
+            return (true, true);
+        }
+
+        if (cur == 1)
+        {
+            return (false, max > 1);
+        }
+
+        return cur >= max ? (true, false) : (true, true);
+    }
+
+    private void OnGameGridStartLevelLoad() => SetupLevelInfo();
+
+    private void OnGameGridLevelLoaded()
+    {
+        if (GameManager.Instance.GameState != GameStateEnum.Game)
+        {
+            return;
+        }
+
+        // A load cuts the panel's fade; it is then shown whole, never left part-way.
+        if (Tweens.Kill(PanelLevelInfo) > 0)
+        {
+            PanelLevelInfo.Alpha = 1f;
+            PanelLevelInfo.Interactable = true;
+            PanelLevelInfo.BlocksRaycasts = true;
+        }
+
+        SetupLevelInfo();
+    }
+
+    private void ShowLevelInfo(float duration)
+    {
+        PanelLevelInfo.Interactable = true;
+        PanelLevelInfo.BlocksRaycasts = true;
+        PanelLevelInfo.TweenAlpha(1f, duration);
+    }
+
+    /// <summary>Fades the level info out; once gone (and the menu still closed) its buttons let presses through to the board.</summary>
+    private void HideLevelInfo(float duration) =>
+        PanelLevelInfo.TweenAlpha(0f, duration).OnComplete(() =>
+        {
+            if (!PanelOptions.Interactable)
+            {
+                PanelLevelInfo.Interactable = false;
+                PanelLevelInfo.BlocksRaycasts = false;
+            }
+        });
+
+    /// <summary>The level info takes presses while the menu is open or the panel is on screen.</summary>
+    private bool LevelMovesTakePresses() => PanelOptions.Interactable || PanelLevelInfo.Alpha > 0f;
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace Nodeweave.ArtTool;
+
+/// <summary>
+/// The menu's drawings, written to Vectors/UI: icons on the 100 x 100 square with the cells' round line
+/// ends, the plates behind them, the slider's handle and the panel backgrounds at their panels' sizes.
+/// "Off" states add a cross beside the icon, the way every toggle of the menu reads.
+/// </summary>
+internal static class Icons
+{
+    /// <summary>Panel backgrounds and their outlines, by name and size in canvas units (the game lays its panels out at these sizes).</summary>
+    public static readonly (string Name, float Width, float Height)[] Panels =
+    [
+        ("panel-options", 140f, 560f),
+        ("panel-sound", 960f, 300f),
+        ("panel-screen", 960f, 170f),
+        ("panel-levels", 1080f, 820f),
+        ("field", 680f, 90f),
+    ];
+
+    public const float PanelCornerRadius = 28f;
+    public const float PanelOutlineWeight = 4f;
+
+    private static readonly Vector2 Centre = new(50f, 50f);
+
+    public static IEnumerable<(string Name, IconCanvas Canvas)> All()
+    {
+        yield return ("options", Options());
+        yield return ("sun", Sun());
+        yield return ("moon", Moon());
+        yield return ("music-on", Note(new IconCanvas()));
+        yield return ("music-off", Cross(Note(new IconCanvas().Begin("translate(4 6) scale(0.78)")).End(), new Vector2(80f, 78f)));
+        yield return ("sfx-on", Speaker().Arc(new Vector2(52f, 50f), 17f, -48f, 48f).Arc(new Vector2(52f, 50f), 31f, -50f, 50f));
+        yield return ("sfx-off", Cross(Speaker(), new Vector2(77f, 50f)));
+        yield return ("screen", Screen());
+        yield return ("fullscreen-off", Corners(outward: true));
+        yield return ("fullscreen-on", Corners(outward: false));
+        yield return ("exit", new IconCanvas().Arc(new Vector2(50f, 54f), 31f, -58f, 238f).Line(new(50f, 14f), new(50f, 48f)));
+        yield return ("next", new IconCanvas(stroke: 13f).Line(new(38f, 20f), new(66f, 50f), new(38f, 80f)));
+        yield return ("previous", new IconCanvas(stroke: 13f).Line(new(62f, 20f), new(34f, 50f), new(62f, 80f)));
+        yield return ("close", new IconCanvas().Line(new(26f, 26f), new(74f, 74f)).Line(new(74f, 26f), new(26f, 74f)));
+        yield return ("dropdown-arrow", new IconCanvas(stroke: 12f).Line(new(28f, 38f), new(50f, 62f), new(72f, 38f)));
+        yield return ("plate", new IconCanvas().Disc(Centre, 50f));
+        yield return ("level-plate", new IconCanvas().RoundedRect(0f, 0f, 100f, 100f, 22f));
+        yield return ("level-ring", new IconCanvas().RoundedRect(0f, 0f, 100f, 100f, 22f, weight: 5f));
+        yield return ("handle", new IconCanvas().Disc(Centre, 50f));
+        foreach (var (name, width, height) in Panels)
+        {
+            yield return (name, new IconCanvas(width, height).RoundedRect(0f, 0f, width, height, PanelCornerRadius));
+            yield return (name + "-outline", new IconCanvas(width, height).RoundedRect(0f, 0f, width, height, PanelCornerRadius, weight: PanelOutlineWeight));
+        }
+    }
+
+    /// <summary>Three slider lines with their knobs: the settings.</summary>
+    private static IconCanvas Options()
+    {
+        var canvas = new IconCanvas(stroke: 9f);
+        (float Y, float Knob)[] rows = [(25f, 64f), (50f, 34f), (75f, 56f)];
+        foreach (var (y, knob) in rows)
+        {
+            canvas.Ring(new Vector2(knob, y), 9f, 9f);
+            if (knob - 14f > 14f) canvas.Line(new(12f, y), new(knob - 14f, y));
+            if (knob + 14f < 86f) canvas.Line(new(knob + 14f, y), new(88f, y));
+        }
+        return canvas;
+    }
+
+    private static IconCanvas Sun()
+    {
+        var canvas = new IconCanvas(stroke: 10f).Disc(Centre, 17f);
+        for (int i = 0; i < 8; i++)
+            canvas.Line(IconCanvas.On(Centre, 29f, i * 45f), IconCanvas.On(Centre, 41f, i * 45f));
+        return canvas;
+    }
+
+    /// <summary>A crescent: a disc with a disc-shaped bite out of its upper right, drawn as one outline.</summary>
+    private static IconCanvas Moon()
+    {
+        Vector2 outer = new(50f, 52f), bite = new(67f, 37f);
+        const float R = 36f, r = 29f;
+        float away = MathF.Atan2(outer.Y - bite.Y, outer.X - bite.X) * 180f / MathF.PI;
+        var points = new List<Vector2>();
+        for (float a = away - 180f; a <= away + 180f; a += 2f)
+        {
+            Vector2 p = IconCanvas.On(outer, R, a);
+            if (Vector2.Distance(p, bite) >= r) points.Add(p);
+        }
+        for (float a = away + 180f; a >= away - 180f; a -= 2f)
+        {
+            Vector2 p = IconCanvas.On(bite, r, a);
+            if (Vector2.Distance(p, outer) <= R) points.Add(p);
+        }
+        return new IconCanvas().Fill("M" + string.Join("L", points.Select(IconCanvas.P)) + "Z");
+    }
+
+    /// <summary>Two beamed notes.</summary>
+    private static IconCanvas Note(IconCanvas canvas) =>
+        canvas.Ellipse(new(33f, 75f), 12f, 9f, -22f)
+            .Ellipse(new(71f, 66f), 12f, 9f, -22f)
+            .Line(new(43f, 72f), new(43f, 24f))
+            .Line(new(81f, 63f), new(81f, 15f))
+            .Polygon(new(38f, 20f), new(86f, 9f), new(86f, 23f), new(38f, 34f));
+
+    private static IconCanvas Speaker() =>
+        new IconCanvas().Polygon(new(14f, 38f), new(30f, 38f), new(50f, 20f), new(50f, 80f), new(30f, 62f), new(14f, 62f));
+
+    private static IconCanvas Cross(IconCanvas canvas, Vector2 at)
+    {
+        const float half = 11f;
+        return canvas.Line(at - new Vector2(half), at + new Vector2(half))
+            .Line(at + new Vector2(half, -half), at + new Vector2(-half, half));
+    }
+
+    private static IconCanvas Screen() =>
+        new IconCanvas(stroke: 10f)
+            .RoundedRect(10f, 16f, 80f, 56f, 10f, weight: 10f)
+            .Line(new(50f, 72f), new(50f, 82f))
+            .Line(new(30f, 85f), new(70f, 85f));
+
+    /// <summary>Four corner brackets: pointing out (make it full screen) or in (leave full screen).</summary>
+    private static IconCanvas Corners(bool outward)
+    {
+        var canvas = new IconCanvas();
+        const float edge = 16f, arm = 22f, inner = 38f;
+        foreach (var (sx, sy) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+        {
+            Vector2 Point(float x, float y) => new(50f + sx * (50f - x), 50f + sy * (50f - y));
+            if (outward)
+                canvas.Line(Point(edge, edge + arm), Point(edge, edge), Point(edge + arm, edge));
+            else
+                canvas.Line(Point(edge, inner), Point(inner, inner), Point(inner, edge));
+        }
+        return canvas;
+    }
+}
