@@ -72,6 +72,14 @@ public static class MenuLayout
         menu.FadeImage = flash.AddComponent<Image>();
         menu.FadeImage.Rect.Stretch();
 
+        // Everything but the options button starts hidden, so the start-up's fades have nothing to fade.
+        foreach (var panel in new[] { menu.PanelOptions, menu.PanelLevelInfo, menu.PanelLevelSelection, menu.PanelScreenOptions, menu.PanelSoundOptions })
+        {
+            panel.Alpha = 0f;
+            panel.Interactable = false;
+            panel.BlocksRaycasts = false;
+        }
+
         menuObject.AddComponent(menu);
         return menu;
     }

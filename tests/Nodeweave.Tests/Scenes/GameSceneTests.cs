@@ -47,12 +47,15 @@ public sealed class GameSceneTests : IDisposable
         var cell = GameGrid.Instance.gridNodes[0, 0]!;
         var background = SceneManager.FindObjectOfType<Canvas>()!.SceneObject.Find("Background")!.GetComponent<Image>()!;
 
+        // The switch comes half way through the menu's one-second flash.
         Press(Key.N);
+        Run(seconds: 1.1f);
         Assert.False(GameManager.Instance.IsNightModeEnabled);
         Assert.Equal(Constants.COLOR_BLACK, cell.NodeImageSVGRenderer!.Color);
         Assert.Equal(Constants.COLOR_WHITE, background.Color);
 
         Press(Key.N);
+        Run(seconds: 1.1f);
         Assert.Equal(Constants.COLOR_WHITE, cell.NodeImageSVGRenderer.Color);
         Assert.Equal(Constants.COLOR_BLACK, background.Color);
     }
@@ -62,6 +65,7 @@ public sealed class GameSceneTests : IDisposable
     {
         Run(seconds: 6f);
         Press(Key.N);
+        Run(seconds: 1.1f);
         Press(Key.Escape);
         Assert.True(Application.QuitRequested);
 
