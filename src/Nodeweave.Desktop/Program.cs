@@ -8,12 +8,9 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
-        if (!HostOptions.TryParse(args, out var options, out var error)
-            || (error = options.CheckLevel(LevelManager.CatalogLevelCount())) is not null)
+        if (!HostOptions.TryParse(args, out var options, out var error))
         {
-            Console.Error.WriteLine($"Nodeweave: {error}");
-            Console.Error.WriteLine(HostOptions.Usage);
-            return 2;
+            return Refuse(error);
         }
 
         if (options.Help)
@@ -23,6 +20,13 @@ internal static class Program
         }
 
         HostLog.Attach();
+
+        // Counted once the log prints, so a catalog that cannot be read is said; the game reuses what is read here.
+        if (options.Level is not null && options.CheckLevel(LevelManager.CatalogLevelCount()) is { } levelError)
+        {
+            return Refuse(levelError);
+        }
+
         Application.PersistentDataPath = DataFolder.Resolve(options.DataDirectory);
         PreferenceFile.Folder = Application.PersistentDataPath;
 
@@ -50,4 +54,12 @@ internal static class Program
             return 1;
         }
     }
+
+    private static int Refuse(string error)
+    {
+        Console.Error.WriteLine($"Nodeweave: {error}");
+        Console.Error.WriteLine(HostOptions.Usage);
+        return 2;
+    }
+
 }
