@@ -61,5 +61,4 @@ internal static class Program
         Console.Error.WriteLine(HostOptions.Usage);
         return 2;
     }
-
 }
