@@ -6,13 +6,13 @@ namespace Nodeweave.Audio;
 /// <summary>
 /// The game's audio set-up around the sound manager: the mixer and its two groups, the music, stinger
 /// and effect sources, the listener, and the two objects stingers can hang under. The listener sits in
-/// front of the board about a screen's width away, so a cell at the edge is heard some 40 degrees to its
-/// side and barely quieter than one in the middle.
+/// front of the board, a little over half a screen's height away: a cell at the edge of the widest board
+/// is heard some 50 degrees to its side and no quieter than one in the middle.
 /// </summary>
 public static class SoundSetup
 {
     /// <summary>How far in front of the board (at z 0) the listener sits, in world units (the screen is 1080 high).</summary>
-    public const float ListenerDistance = 1000f;
+    public const float ListenerDistance = 600f;
 
     /// <summary>Placed sounds keep their full level up to this distance from the listener.</summary>
     public const float FullLevelDistance = 1000f;

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using Nodeweave.Platform;
+
+namespace Nodeweave.SoundTool;
+
+/// <summary>
+/// Writes the game's sounds under a "Sounds" folder: the music and the stingers as Ogg Vorbis (through
+/// the oggenc encoder, with a fixed stream serial so a second run writes the same bytes), the effects as
+/// 16-bit WAV, one folder per effect.
+/// </summary>
+public static class SoundSet
+{
+    public const string MusicName = "Nodeweave-Theme";
+
+    /// <summary>Vorbis quality (about 128 kbit/s stereo): the loop of over two minutes stays under 1 MB.</summary>
+    private const string MusicQuality = "4";
+
+    private const string StingerQuality = "4";
+
+    private const int Serial = 20261225;
+
+    public static void Write(string soundsFolder, ulong seed, TextWriter report)
+    {
+        var background = Path.Combine(soundsFolder, "Music", "Background");
+        var stingers = Path.Combine(soundsFolder, "Music", "Stingers");
+        var effects = Path.Combine(soundsFolder, "SFX");
+        foreach (var folder in new[] { background, stingers, effects })
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+
+            Directory.CreateDirectory(folder);
+        }
+
+        var music = Music.Render(MusicName, Music.Rounds * Music.BarsPerRound, seed);
+        Encode(music, Path.Combine(background, music.Name + ".ogg"), MusicQuality);
+        Report(report, "music", music, Path.Combine(background, music.Name + ".ogg"));
+
+        foreach (var stinger in Stingers.RenderAll())
+        {
+            var file = Path.Combine(stingers, stinger.Name + ".ogg");
+            Encode(stinger, file, StingerQuality);
+            Report(report, "stinger", stinger, file);
+        }
+
+        foreach (var (group, variants) in Effects.RenderAll(seed))
+        {
+            var folder = Path.Combine(effects, group);
+            Directory.CreateDirectory(folder);
+            foreach (var variant in variants)
+            {
+                var file = Path.Combine(folder, variant.Name + ".wav");
+                File.WriteAllBytes(file, WaveFile.Write(variant.Interleaved(), variant.Channels.Length, variant.Rate));
+                Report(report, "effect", variant, file);
+            }
+        }
+    }
+
+    private static void Encode(Rendered sound, string file, string quality)
+    {
+        var wave = Path.Combine(Path.GetTempPath(), $"nodeweave-sound-{Guid.NewGuid():N}.wav");
+        File.WriteAllBytes(wave, WaveFile.Write(sound.Interleaved(), sound.Channels.Length, sound.Rate));
+        try
+        {
+            var start = new ProcessStartInfo("oggenc") { UseShellExecute = false, RedirectStandardError = true };
+            foreach (var argument in new[] { "--quiet", "--quality", quality, "--serial", Serial.ToString(System.Globalization.CultureInfo.InvariantCulture), "--output", file, wave })
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start oggenc");
+            var error = process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            if (process.ExitCode != 0)
+            {
+                throw new InvalidOperationException($"oggenc failed for {file}: {error}");
+            }
+        }
+        finally
+        {
+            File.Delete(wave);
+        }
+    }
+
+    private static void Report(TextWriter report, string kind, Rendered sound, string file) =>
+        report.WriteLine(System.FormattableString.Invariant(
+            $"{kind,-8} {sound.Name,-24} {sound.Seconds,7:0.000} s  peak {sound.PeakDbfs,6:0.0} dBFS  loudest {Loudness.MomentaryMax(sound.Channels, sound.Rate),6:0.0} LUFS  integrated {Loudness.Integrated(sound.Channels, sound.Rate),6:0.0} LUFS  {new FileInfo(file).Length / 1024.0,7:0.0} KiB"));
+}
