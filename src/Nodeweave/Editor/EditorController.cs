@@ -4,6 +4,7 @@ using Nodeweave.Board;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Puzzle;
 
 namespace Nodeweave.Editor;
 
@@ -86,7 +87,10 @@ public sealed class EditorController : Component
     /// <summary>The levels folder; by default "Levels" in the data folder.</summary>
     public string LevelsFolder = LevelFiles.Folder(Application.PersistentDataPath);
 
-    /// <summary>Answers the solvability line; none shows no line.</summary>
+    /// <summary>How long the solvability search may take before it answers "unknown".</summary>
+    public float SolveBudgetSeconds = 2f;
+
+    /// <summary>Answers the solvability line; made at start from the game's search unless the scene set one.</summary>
     public SolvabilityWatch? Solvability;
 
     private bool gridPainted;
@@ -378,6 +382,7 @@ public sealed class EditorController : Component
         ResetTexts();
         ButtonEdit?.SetActive(false);
         BuildPalette();
+        Solvability ??= new SolvabilityWatch(new PuzzleLevelSolver(PuzzleCatalog.Of(NodeCatalog.Instance.cells)), TimeSpan.FromSeconds(SolveBudgetSeconds));
         if (TextFolder is { } folder)
         {
             folder.Text = "In " + LevelsFolder;

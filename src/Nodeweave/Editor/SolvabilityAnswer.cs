@@ -34,6 +34,6 @@ public sealed record SolvabilityAnswer
 
         return Exhaustive
             ? "Not solvable. Not solved at its start."
-            : $"Unknown within the {budget.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s budget. Not solved at its start.";
+            : $"Unknown within the {budget.TotalSeconds.ToString("0.##", CultureInfo.InvariantCulture)} s budget. Not solved at its start.";
     }
 }

@@ -1,0 +1,19 @@
+using Nodeweave.Puzzle;
+
+namespace Nodeweave.Editor;
+
+/// <summary>The solvability line's answers from the game's own search, on a catalog compiled on the game thread.</summary>
+public sealed class PuzzleLevelSolver(PuzzleCatalog catalog) : ILevelSolver
+{
+    public SolvabilityAnswer Solve(string levelString, TimeSpan budget, CancellationToken cancellation)
+    {
+        var hint = PuzzleSearch.FindHint(BoardState.Parse(levelString), catalog, new SearchOptions { TimeBudget = budget, Cancellation = cancellation });
+        return new SolvabilityAnswer
+        {
+            SolvedAtStart = hint.SolvedAlready,
+            Solvable = hint.Solvable,
+            Exhaustive = hint.Exhaustive,
+            Clicks = hint.Search.Clicks,
+        };
+    }
+}
