@@ -315,23 +315,32 @@ public sealed class TextInput : Component, IPointerDownHandler
         layoutDirty = false;
         laidOutSize = size;
         var room = Math.Max(0f, size.X - 2f * Padding);
-        scroll = Math.Min(scroll, caret);
-        if (Width(scroll, caret) > room)
+
+        if (!IsFocused)
         {
-            scroll = caret;
-            while (scroll > 0 && Width(scroll - 1, caret) <= room)
+            // A field nobody edits shows the start of its text.
+            scroll = 0;
+        }
+        else
+        {
+            scroll = Math.Min(scroll, caret);
+            if (Width(scroll, caret) > room)
+            {
+                scroll = caret;
+                while (scroll > 0 && Width(scroll - 1, caret) <= room)
+                {
+                    scroll--;
+                }
+            }
+
+            // Room left at the end after a deletion: show more of the start again.
+            while (scroll > 0 && Width(scroll - 1, text.Length) <= room)
             {
                 scroll--;
             }
         }
 
-        // Room left at the end after a deletion: show more of the start again.
-        while (scroll > 0 && Width(scroll - 1, text.Length) <= room)
-        {
-            scroll--;
-        }
-
-        visibleEnd = caret;
+        visibleEnd = IsFocused ? caret : scroll;
         while (visibleEnd < text.Length && Width(scroll, visibleEnd + 1) <= room)
         {
             visibleEnd++;

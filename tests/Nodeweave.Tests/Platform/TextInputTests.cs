@@ -180,6 +180,12 @@ public sealed class TextInputTests
         Frame();
         Assert.StartsWith("0123", field.TextComponent.Text);
 
+        // Left alone, a long text shows its start.
+        Report(Hit(Key.End), Hit(Key.Escape));
+        Frame();
+        Assert.StartsWith("0123", field.TextComponent.Text);
+        Press(FieldCentre);
+
         // The press's x lands between the 5th and 6th visible characters: 300 - 286 + 5.2 x 19.8 from the centre.
         Press(new Vector2(960f - 286f + (5.2f * 19.8f), 540f));
         Assert.Equal(5, field.CaretPosition);
