@@ -2,7 +2,7 @@ using Nodeweave.Model;
 
 namespace Nodeweave.Desktop.Rendering;
 
-/// <summary>The drawings the node definitions name: the ones worth reading ahead while the loading screen shows.</summary>
+/// <summary>The drawings the node definitions name, and the selection ring: the ones worth reading ahead while the loading screen shows.</summary>
 internal static class UsedDrawings
 {
     /// <summary>Each drawing once, in the order of the definition files; found when enumerated (on the drawing thread), with the game's own reader.</summary>
@@ -35,6 +35,12 @@ internal static class UsedDrawings
                     yield return drawing;
                 }
             }
+        }
+
+        // Shown by any movable cell once selected, though no definition names it.
+        if (seen.Add(Nodeweave.Board.NodeGame.SelectionRingAsset))
+        {
+            yield return Nodeweave.Board.NodeGame.SelectionRingAsset;
         }
     }
 }

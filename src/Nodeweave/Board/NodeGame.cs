@@ -70,8 +70,11 @@ public sealed class NodeGame : NodeBase
 
     public VectorRenderer? SelectedImageSVGRenderer;
 
+    /// <summary>The standard drawing of the ring round a selected movable cell.</summary>
+    public const string SelectionRingAsset = "Vectors/selected-ring.svg";
+
     /// <summary>The drawing the selected movable cell shows round itself, in place of its button's highlight.</summary>
-    public string SelectedRingAsset = "Vectors/selected-ring.svg";
+    public string SelectedRingAsset = SelectionRingAsset;
 
     /// <summary>The selected movable cell, or none; at most one on the board.</summary>
     public static NodeGame? SelectedNode;

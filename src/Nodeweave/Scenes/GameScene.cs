@@ -14,7 +14,7 @@ namespace Nodeweave.Scenes;
 
 /// <summary>
 /// The game scene: the services, the camera, the input handlers, and one canvas holding (back to front)
-/// the background, the board's view with the board panel, the vignette and the fade panel; the menu on its own canvas above.
+/// the background, the board's view with the board panel, the ending card, the vignette and the fade panel; the menu on its own canvas above.
 /// </summary>
 public static class GameScene
 {
@@ -68,6 +68,8 @@ public static class GameScene
         grid.PanelGridGame = boardPanel;
         grid.PanelGridGameRect = boardRect;
         grid.BoardCamera = boardView.AddComponent<BoardCamera>();
+
+        EndingCard.Build(canvasObject);
 
         var vignetteObject = new SceneObject("Vignette", canvasObject);
         vignetteObject.AddComponent<RectTransform>().Stretch();

@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Numerics;
+using Nodeweave.Flow;
+using Nodeweave.Platform;
+
+namespace Nodeweave.UI;
+
+/// <summary>
+/// The card over the board once the last level is solved: "All levels solved" and how many levels
+/// there are. It takes no presses of its own: the press that leads on from the solved board (the fade
+/// back to level 1) dismisses it, so the passage to level 1 runs as for any other level.
+/// </summary>
+public sealed class EndingCard : Component
+{
+    public const string Title = "All levels solved";
+
+    public const string Hint = "Click to start again from level 1";
+
+    public const float ShowTime = 0.5f;
+
+    public const float HideTime = 0.3f;
+
+    /// <summary>The plate lets the solved board show through a little.</summary>
+    public const float PlateAlpha = 0.92f;
+
+    public PanelGroup? Group;
+
+    public Image? Plate;
+
+    public TextLabel? TitleLabel;
+
+    public TextLabel? CountLabel;
+
+    public TextLabel? HintLabel;
+
+    /// <summary>From the last level's solve until the press that leads on.</summary>
+    public bool IsShown { get; private set; }
+
+    /// <summary>The line under the title: "47 levels".</summary>
+    public static string CountText(int levels) =>
+        string.Create(CultureInfo.InvariantCulture, $"{levels} {(levels == 1 ? "level" : "levels")}");
+
+    /// <summary>Builds the card, hidden, under <paramref name="canvas"/>: a band across the middle of the screen with three lines.</summary>
+    public static EndingCard Build(SceneObject canvas)
+    {
+        var cardObject = new SceneObject("EndingCard", canvas);
+        cardObject.AddComponent<RectTransform>().Stretch();
+        var card = cardObject.AddComponent<EndingCard>();
+        card.Group = cardObject.AddComponent<PanelGroup>();
+
+        card.Plate = new SceneObject("Plate", cardObject).AddComponent<Image>();
+        card.Plate.RaycastTarget = false;
+        // A band across the whole width: a title card, not a dialog box.
+        card.Plate.Rect.AnchorMin = new Vector2(0f, 0.5f);
+        card.Plate.Rect.AnchorMax = new Vector2(1f, 0.5f);
+        card.Plate.Rect.SizeDelta = new Vector2(0f, 380f);
+        card.TitleLabel = Line(cardObject, "Title", Title, 84f, 70f);
+        card.CountLabel = Line(cardObject, "Count", "", 48f, -40f);
+        card.HintLabel = Line(cardObject, "Hint", Hint, 30f, -120f);
+        return card;
+    }
+
+    protected internal override void OnEnable()
+    {
+        EventManager.OnCompleteAllLevels += OnCompleteAllLevels;
+        EventManager.OnFadeInStart += OnFadeInStart;
+        EventManager.OnChangeColorMode += OnChangeColorMode;
+        SetShown(false, 0f);
+        Tint();
+    }
+
+    protected internal override void OnDisable()
+    {
+        EventManager.OnCompleteAllLevels -= OnCompleteAllLevels;
+        EventManager.OnFadeInStart -= OnFadeInStart;
+        EventManager.OnChangeColorMode -= OnChangeColorMode;
+    }
+
+    private static TextLabel Line(SceneObject parent, string name, string text, float size, float y)
+    {
+        var label = new SceneObject(name, parent).AddComponent<TextLabel>();
+        label.Rect.Anchor(new Vector2(0.5f), new Vector2(960f, size * 1.4f));
+        label.Transform.LocalPosition = new Vector3(0f, y, 0f);
+        label.FontSize = size;
+        label.Text = text;
+        return label;
+    }
+
+    private void OnCompleteAllLevels()
+    {
+        if (CountLabel is not null)
+        {
+            CountLabel.Text = CountText(LevelManager.Instance.TotalLevels);
+        }
+
+        Tint();
+        SetShown(true, ShowTime);
+    }
+
+    private void OnFadeInStart(float FadeTime)
+    {
+        if (IsShown)
+        {
+            SetShown(false, HideTime);
+        }
+    }
+
+    private void OnChangeColorMode() => Tint();
+
+    private void SetShown(bool shown, float time)
+    {
+        IsShown = shown;
+        if (Group is not { } group)
+        {
+            return;
+        }
+
+        // Never a target for presses: the board's press behind it leads on.
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        Tweens.Kill(group);
+        if (time <= 0f)
+        {
+            group.Alpha = shown ? 1f : 0f;
+            return;
+        }
+
+        Tweens.To(group, () => group.Alpha, a => group.Alpha = a, shown ? 1f : 0f, time);
+    }
+
+    private void Tint()
+    {
+        var colours = ColorManager.Instance;
+        if (Plate is not null)
+        {
+            Plate.Color = colours.BackColor.WithAlpha(PlateAlpha);
+        }
+
+        foreach (var label in new[] { TitleLabel, CountLabel, HintLabel })
+        {
+            if (label is not null)
+            {
+                label.Color = colours.FrontColor.WithAlpha(label == HintLabel ? 0.7f : 1f);
+            }
+        }
+    }
+}
