@@ -87,7 +87,13 @@ public sealed class GameGrid : Component
     /// cannot be read, or that names a definition the catalog lacks, is refused with a log line and the
     /// board stays as it was.
     /// </summary>
-    public void LoadLevel(string levelArray)
+    public void LoadLevel(string levelArray) => LoadLevel(levelArray, withFades: true);
+
+    /// <summary>
+    /// <see cref="LoadLevel(string)"/>; without fades the board shows at once, as in the editor, or when
+    /// the editor closes and puts the player's level back.
+    /// </summary>
+    public void LoadLevel(string levelArray, bool withFades)
     {
         var width = 0;
         var height = 0;
@@ -111,7 +117,8 @@ public sealed class GameGrid : Component
         }
 
         var game = GameManager.Instance;
-        if (game.GameState == GameStateEnum.Game)
+        var fades = withFades && game.GameState == GameStateEnum.Game;
+        if (fades)
         {
             game.Fade?.ShowFade();
         }
@@ -124,7 +131,7 @@ public sealed class GameGrid : Component
         UpdateGameGridArray();
         EventManager.OnGameGridLevelLoaded?.Invoke();
 
-        if (game.GameState == GameStateEnum.Editor)
+        if (!fades)
         {
             return;
         }

@@ -274,17 +274,19 @@ public sealed class EditorController : Component
         Solvability?.Cancel();
         var levels = LevelManager.Instance;
         var grid = GameGrid.Instance;
+
+        // Back in play before the load, so the board is followed as any level in play is (moves, undo).
+        GameManager.Instance.GameState = GameStateEnum.Game;
         if (levels.TotalLevels >= 1 && levels.CurrentLevelIndex >= 1 && levels.CurrentLevelIndex <= levels.TotalLevels)
         {
-            // Still in the editor state: the load has no fades, and it does not save.
-            grid.LoadLevel(levels.Levels[levels.CurrentLevelIndex]);
+            // Straight onto the board, not through level progression: no fades, nothing saved.
+            grid.LoadLevel(levels.Levels[levels.CurrentLevelIndex], withFades: false);
         }
         else
         {
             grid.DestroyCurrentGridGame();
         }
 
-        GameManager.Instance.GameState = GameStateEnum.Game;
         PanelEditor?.SetActive(false);
         PanelGridEditor?.SetActive(false);
         EventManager.OnShowDeveloperOptions?.Invoke();

@@ -49,6 +49,7 @@ internal static class EditorWidgets
         var button = o.AddComponent<Button>();
         button.TargetGraphic = label;
         button.Highlight = hover;
+        button.OnClick.AddListener(() => PressFeedback.Give(label.Transform));
         button.OnClick.AddListener(onClick);
         return button;
     }

@@ -3,6 +3,7 @@ using Nodeweave.Editor;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 using Nodeweave.Tests.Flow;
 
 namespace Nodeweave.Tests.Editor;
@@ -217,6 +218,7 @@ public sealed class EditorControllerTests : IDisposable
             Assert.True(world.World.Solver.isValidSolution);
         }
 
+        var history = new SceneObject("Play").AddComponent<MoveHistory>();
         world.World.Events.Clear();
         editor.CloseEditor();
         world.PressOutsideUI();
@@ -231,6 +233,10 @@ public sealed class EditorControllerTests : IDisposable
         Assert.Equal(["shown"], shownDeveloperOptions);
         Assert.Equal((2, 3), (world.Levels.CurrentLevelIndex, world.Levels.MaxUnlockedLevelIndex));
         Assert.Equal(saveFileBefore, File.ReadAllBytes(world.SaveFile));
+
+        // The level is in play as any other: its moves are counted.
+        world.World.Click(0, 1);
+        Assert.Equal(1, history.Moves);
     }
 
     [Fact]
