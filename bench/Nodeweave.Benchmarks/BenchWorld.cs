@@ -49,7 +49,7 @@ internal static class BenchWorld
         }
     }
 
-    private static string FindResources()
+    internal static string FindResources()
     {
         var here = Path.Combine(AppContext.BaseDirectory, "Resources");
         if (Directory.Exists(Path.Combine(here, "ScriptableObjects")))

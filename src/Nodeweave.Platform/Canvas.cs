@@ -17,7 +17,21 @@ public sealed class Canvas : Component
 
     public float ReferenceShortSide { get; set; } = 1080f;
 
-    public int SortingOrder { get; set; }
+    private int sortingOrder;
+
+    /// <summary>Draw order among canvases, lowest first; canvases of the same order keep the order they were enabled in.</summary>
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            sortingOrder = value;
+            if (canvases.Contains(this))
+            {
+                Sort();
+            }
+        }
+    }
 
     public bool DrivesMainCamera { get; set; } = true;
 
@@ -94,10 +108,30 @@ public sealed class Canvas : Component
     protected internal override void OnEnable()
     {
         canvases.Add(this);
-        canvases.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        Sort();
     }
 
     protected internal override void OnDisable() => canvases.Remove(this);
+
+    /// <summary>Forgets every canvas; the engine's reset calls it, as the canvases of a reset scene are never disabled.</summary>
+    internal static void ResetAll() => canvases.Clear();
+
+    /// <summary>A stable insertion sort by sorting order: few canvases, nearly sorted.</summary>
+    private static void Sort()
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].sortingOrder > c.sortingOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+
+            canvases[j + 1] = c;
+        }
+    }
 
     protected internal override void Update() => Refresh();
 }

@@ -8,8 +8,10 @@ namespace Nodeweave.Platform;
 /// screen ends; in columns when there are more entries than the screen is tall). A click on an entry
 /// chooses it and closes the list; a click anywhere else only closes it.
 /// The look of the list comes from <see cref="Template"/>, an inactive object whose image is the list's
-/// background and whose text label (its first child's) is the look of each entry's text; both are read
-/// again every frame the list is open, so the colour modes reach an open list too.
+/// background and whose first child's text label is the look of each entry's text. The list is built
+/// anew at each opening; <see cref="OnListCreated"/> and <see cref="OnItemCreated"/> let the scene dress
+/// the new parts (the colour modes' tinting, say) as it would the template. Plates and the border take
+/// the entries' text colour, faint.
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
 {
@@ -17,11 +19,15 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public const int ListSortingOrder = 30000;
 
     private const float ScreenMargin = 16f;
+    private const float BorderWidth = 3f;
+    private const float BorderAlpha = 0.35f;
+    private const float PlateAlpha = 0.18f;
 
     private readonly List<string> options = [];
     private readonly List<DropdownItem> items = [];
     private SceneObject? list;
     private Image? listBackground;
+    private Image? listBorder;
     private int value;
 
     public IReadOnlyList<string> Options => options;
@@ -36,6 +42,12 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public float ItemHeight { get; set; } = 64f;
 
     public UIEvent<int> OnValueChanged { get; } = new();
+
+    /// <summary>Told of the background of each newly opened list.</summary>
+    public UIEvent<Image> OnListCreated { get; } = new();
+
+    /// <summary>Told of each entry of a newly opened list.</summary>
+    public UIEvent<DropdownItem> OnItemCreated { get; } = new();
 
     public int Value
     {
@@ -112,11 +124,17 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         var own = SceneObject.GetComponent<RectTransform>()!;
         var width = own.Size.X;
         var panelSize = new Vector2(width * columns, ItemHeight * rows);
+        var centre = new Vector3(ListCentre(root, own, panelSize), 0f);
+        listBorder = new SceneObject("Border", list).AddComponent<Image>();
+        listBorder.Rect.Anchor(new Vector2(0.5f), panelSize + new Vector2(2f * BorderWidth));
+        listBorder.Transform.LocalPosition = centre;
         var panel = new SceneObject("Panel", list);
         listBackground = panel.AddComponent<Image>();
+        listBackground.Color = Template?.GetComponent<Image>()?.Color ?? Color.Black;
         var panelRect = listBackground.Rect;
         panelRect.Anchor(new Vector2(0.5f), panelSize);
-        panelRect.Transform.LocalPosition = new Vector3(ListCentre(root, own, panelSize), 0f);
+        panelRect.Transform.LocalPosition = centre;
+        OnListCreated.Invoke(listBackground);
 
         var label = Template?.Children.Count > 0 ? Template.Children[0].GetComponent<TextLabel>() : null;
         for (var i = 0; i < options.Count; i++)
@@ -132,15 +150,17 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             text.Text = options[i];
             text.FontSize = label?.FontSize ?? ItemHeight * 0.5f;
             text.Alignment = label?.Alignment ?? TextAlignment.Center;
+            text.Color = label?.Color ?? Color.White;
             var item = entry.AddComponent<DropdownItem>();
             item.Init(this, i);
             item.Text = text;
             item.TargetGraphic = text;
             item.Highlight = plate;
             items.Add(item);
+            OnItemCreated.Invoke(item);
         }
 
-        FollowTemplate();
+        FollowText();
     }
 
     /// <summary>Closes the list, if it is open.</summary>
@@ -154,6 +174,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         SceneObject.Destroy(list);
         list = null;
         listBackground = null;
+        listBorder = null;
         items.Clear();
     }
 
@@ -172,7 +193,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         base.Update();
         if (list is not null)
         {
-            FollowTemplate();
+            FollowText();
         }
     }
 
@@ -249,25 +270,25 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         return new Vector2(x, y);
     }
 
-    private void FollowTemplate()
+    /// <summary>Plates and the border in the entries' text colour, faint, whatever colour the text has now.</summary>
+    private void FollowText()
     {
-        var background = Template?.GetComponent<Image>();
-        if (listBackground is not null)
+        if (items.Count == 0 || items[0].Text is not { } first)
         {
-            listBackground.Color = background?.Color ?? Color.Black;
+            return;
         }
 
-        var label = Template?.Children.Count > 0 ? Template.Children[0].GetComponent<TextLabel>() : null;
-        var highlight = label is null ? Color.White.WithAlpha(0.15f) : label.Color.WithAlpha(label.Color.A * 0.15f);
+        var ink = first.Color;
+        var border = ink.WithAlpha(ink.A * BorderAlpha);
+        if (listBorder is not null && listBorder.Color != border)
+        {
+            listBorder.Color = border;
+        }
+
+        var highlight = ink.WithAlpha(ink.A * PlateAlpha);
         for (var i = 0; i < items.Count; i++)
         {
-            var item = items[i];
-            if (item.Text is { } text && label is not null && text.Color != label.Color)
-            {
-                text.Color = label.Color;
-            }
-
-            if (item.Highlight is { } plate && plate.Color != highlight)
+            if (items[i].Highlight is { } plate && plate.Color != highlight)
             {
                 plate.Color = highlight;
             }

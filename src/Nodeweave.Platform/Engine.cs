@@ -72,6 +72,8 @@ public static class Engine
         Invokes.Clear();
         Tweens.Clear();
         Clock.Reset();
+        Canvas.ResetAll();
+        EventSystem.ResetCurrent();
         Input.Reset();
         TextInput.ForgetFocus();
         Screen.Reset();

@@ -75,6 +75,9 @@ public sealed class EventSystem : Component
 
     protected internal override void OnEnable() => Current ??= this;
 
+    /// <summary>Forgets the current event system; the engine's reset calls it.</summary>
+    internal static void ResetCurrent() => Current = null;
+
     protected internal override void OnDisable()
     {
         if (Current == this)

@@ -52,7 +52,7 @@ public sealed class MenuHostTests(MenuRuns runs) : IClassFixture<MenuRuns>
             for (var column = 0; column < MenuLayout.LevelColumns; column++)
             {
                 var pitch = MenuLayout.LevelCellSize + MenuLayout.LevelCellSpacing;
-                var centre = MenuRuns.ToWindow(new System.Numerics.Vector2((column - 3.5f) * pitch, -40f + ((2.5f - row) * pitch)));
+                var centre = MenuRuns.ToWindow(new System.Numerics.Vector2((column - 3.5f) * pitch, MenuLayout.SubPanelCentre.Y + ((2.5f - row) * pitch)));
                 var half = (int)(MenuLayout.LevelCellSize / 2f * Unit);
                 var drawn = Region((int)centre.X - half, (int)centre.Y - half, 2 * half, 2 * half).Count(p => Differs(image[p.X, p.Y], background));
                 if (drawn > 20)

@@ -10,9 +10,17 @@ public sealed class LevelButton : Button
     /// <summary>The outline around the number; it takes the number's look (faded while locked).</summary>
     public Graphic? Ring;
 
+    /// <summary>The level on the board: its plate stays lit.</summary>
+    public bool IsCurrent;
+
     protected internal override void Update()
     {
         base.Update();
+        if (IsCurrent && Highlight is { StateTint.A: 0f } plate)
+        {
+            plate.StateTint = Color.White;
+        }
+
         if (Ring is not null && TargetGraphic is not null && Ring.StateTint != TargetGraphic.StateTint)
         {
             Ring.StateTint = TargetGraphic.StateTint;

@@ -98,9 +98,11 @@ public sealed partial class MenuController
     private void UpdateGridLevelsButtons()
     {
         var max = LevelManager.Instance.MaxUnlockedLevelIndex;
+        var current = LevelManager.Instance.CurrentLevelIndex;
         foreach (var button in levels)
         {
             button.Interactable = button.LevelIndex <= max;
+            button.IsCurrent = button.LevelIndex == current;
         }
     }
 

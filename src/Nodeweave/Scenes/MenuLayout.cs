@@ -25,11 +25,11 @@ public static class MenuLayout
     /// <summary>How strongly a plate shows behind a control under the mouse.</summary>
     public const float PlateAlpha = 0.16f;
 
-    public const float PanelBackgroundAlpha = 0.94f;
+    public const float PanelBackgroundAlpha = 1f;
     public const float PanelOutlineAlpha = 0.28f;
 
-    /// <summary>Where the sub-panels sit: a little below the middle, clear of the level info.</summary>
-    private static readonly Vector2 SubPanelCentre = new(0f, -40f);
+    /// <summary>Where the sub-panels sit: just under the level info, so the grid covers the board's top row too.</summary>
+    public static readonly Vector2 SubPanelCentre = new(0f, -10f);
 
     public static MenuController Build()
     {
@@ -180,8 +180,11 @@ public static class MenuLayout
         dropdown.Template = template;
         dropdown.ItemHeight = 70f;
         dropdown.TargetGraphic = caption;
-        dropdown.Highlight = outline;
         dropdown.OnValueChanged.AddListener(menu.DropDownSetResolution);
+
+        // The opened list's copies carry the template's colour modes (the type set before they tint at enable).
+        dropdown.OnListCreated.AddListener(background => background.SceneObject.AddComponent(new ImageColorSwitchController { CType = ColorType.Background }));
+        dropdown.OnItemCreated.AddListener(item => item.Text?.SceneObject.AddComponent(new TMPDropdownTextColorSwitchController { CType = ColorType.Front }));
         menu.UIResolutionDropdown = dropdown;
     }
 
@@ -246,7 +249,7 @@ public static class MenuLayout
         var image = o.AddComponent<VectorImage>();
         image.Asset = asset;
         image.Color = Constants.COLOR_WHITE.WithAlpha(alpha);
-        o.AddComponent<SVGImageColorSwitchController>().CType = type;
+        o.AddComponent(new SVGImageColorSwitchController { CType = type });
         return image;
     }
 
@@ -255,13 +258,13 @@ public static class MenuLayout
         var label = o.AddComponent<TextLabel>();
         label.FontSize = size;
         label.Color = Constants.COLOR_WHITE;
-        o.AddComponent<TMPTextColorSwitchController>().CType = ColorType.Front;
+        o.AddComponent(new TMPTextColorSwitchController { CType = ColorType.Front });
         return label;
     }
 
     private static void FrontImage(SceneObject o)
     {
         o.AddComponent<Image>().RaycastTarget = false;
-        o.AddComponent<ImageColorSwitchController>().CType = ColorType.Front;
+        o.AddComponent(new ImageColorSwitchController { CType = ColorType.Front });
     }
 }

@@ -160,8 +160,11 @@ public sealed class WidgetTests
     {
         var (dropdown, changes) = MakeDropdown(new Vector2(0f, 200f));
 
-        // A panel drawn after the dropdown covers the place where the list opens.
-        world.Place("Cover", new Vector2(0f, -50f), new Vector2(800f, 400f)).AddComponent<Image>();
+        // A panel drawn after the dropdown, on a canvas above its own, covers the place where the list opens.
+        var upper = new SceneObject("Upper canvas");
+        upper.AddComponent<RectTransform>();
+        upper.AddComponent<Canvas>().SortingOrder = 10;
+        world.Place("Cover", new Vector2(0f, -50f), new Vector2(800f, 400f), upper).AddComponent<Image>();
         world.Click(new Vector2(0f, 200f));
         Assert.True(dropdown.IsExpanded);
 
