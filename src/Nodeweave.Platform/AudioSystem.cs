@@ -49,6 +49,7 @@ public static class AudioSystem
             var v = voices[i];
             if (v.IsPlaying && !v.Advance(realSeconds))
             {
+                v.RanOut = true;
                 End(v);
             }
         }

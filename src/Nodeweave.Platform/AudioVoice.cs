@@ -39,6 +39,9 @@ public sealed class AudioVoice
 
     public bool IsPlaying { get; internal set; } = true;
 
+    /// <summary>Whether the voice ended because its clip ran out (rather than being stopped): an output may let the last of it ring.</summary>
+    public bool RanOut { get; internal set; }
+
     /// <summary>The source's volume times the one-shot scale.</summary>
     public float Volume { get; private set; }
 

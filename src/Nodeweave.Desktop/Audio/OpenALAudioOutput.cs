@@ -9,14 +9,18 @@ namespace Nodeweave.Desktop.Audio;
 /// Renders the engine's voices through MonoGame's OpenAL: decoded clips as sound effects, streamed clips
 /// (music, stingers) through <see cref="StreamedVoice"/>. The engine has already worked out each voice's
 /// gain and direction; a placed voice is put at that direction one unit from a listener at the origin,
-/// where OpenAL's own distance model leaves the gain alone, and re-placed every frame. If OpenAL fails
-/// while playing, the game says so once and goes on silent.
+/// where OpenAL's own distance model leaves the gain alone, and re-placed every frame. A voice whose clip
+/// ran out by the game's clock is left to finish on the device (the two clocks drift apart, most of all in
+/// fixed-step runs), so no sound is cut short. If OpenAL fails while playing, the game says so once and
+/// goes on silent.
 /// </summary>
 internal sealed class OpenALAudioOutput : IAudioOutput
 {
     private readonly Dictionary<AudioClip, SoundEffect> effects = [];
     private readonly XnaListener listener = new();
     private readonly AudioEmitter emitter = new();
+    private readonly List<object> finishing = [];
+    private int sweptFrame = -1;
 
     public void Start(AudioVoice voice)
     {
@@ -50,6 +54,7 @@ internal sealed class OpenALAudioOutput : IAudioOutput
 
     public void Update(AudioVoice voice)
     {
+        SweepFinished();
         try
         {
             switch (voice.OutputState)
@@ -79,15 +84,13 @@ internal sealed class OpenALAudioOutput : IAudioOutput
     {
         try
         {
-            switch (voice.OutputState)
+            if (voice.RanOut && voice.OutputState is { } state)
             {
-                case StreamedVoice streamed:
-                    streamed.Dispose();
-                    break;
-                case SoundEffectInstance instance:
-                    instance.Stop();
-                    instance.Dispose();
-                    break;
+                finishing.Add(state);
+            }
+            else
+            {
+                Release(voice.OutputState, now: true);
             }
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or ObjectDisposedException)
@@ -95,6 +98,41 @@ internal sealed class OpenALAudioOutput : IAudioOutput
         }
 
         voice.OutputState = null;
+    }
+
+    /// <summary>Once a frame: lets go of sounds that have finished on the device.</summary>
+    private void SweepFinished()
+    {
+        if (sweptFrame == Clock.FrameCount || finishing.Count == 0)
+        {
+            return;
+        }
+
+        sweptFrame = Clock.FrameCount;
+        for (var i = finishing.Count - 1; i >= 0; i--)
+        {
+            if (Release(finishing[i], now: false))
+            {
+                finishing.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>Stops and frees a playing instance, or (not <paramref name="now"/>) only one that has finished; true when freed.</summary>
+    private static bool Release(object? state, bool now)
+    {
+        switch (state)
+        {
+            case StreamedVoice streamed when now || streamed.IsDrained:
+                streamed.Dispose();
+                return true;
+            case SoundEffectInstance instance when now || instance.State == SoundState.Stopped:
+                instance.Stop();
+                instance.Dispose();
+                return true;
+            default:
+                return state is null;
+        }
     }
 
     private static void Apply(SoundEffectInstance instance, AudioVoice voice)

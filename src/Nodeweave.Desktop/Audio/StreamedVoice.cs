@@ -20,6 +20,8 @@ internal sealed class StreamedVoice : IDisposable
     private readonly BlockingCollection<Block> ready = new(BlocksAhead);
     private readonly CancellationTokenSource stop = new();
     private bool playing;
+    private volatile bool decodingEnded;
+    private volatile string? decodeError;
 
     public StreamedVoice(AudioVoice voice)
     {
@@ -42,6 +44,12 @@ internal sealed class StreamedVoice : IDisposable
     /// <summary>Hands decoded blocks to OpenAL; starts playing once the first one is queued.</summary>
     public void Pump()
     {
+        if (decodeError is { } error)
+        {
+            decodeError = null;
+            Log.Error(error);
+        }
+
         while (Instance.PendingBufferCount < QueuedInOpenAL && ready.TryTake(out var block))
         {
             Instance.SubmitBuffer(block.Bytes, 0, block.Count);
@@ -55,6 +63,16 @@ internal sealed class StreamedVoice : IDisposable
     }
 
     public bool IsPlaying => playing;
+
+    /// <summary>Whether everything decoded has been handed over and played.</summary>
+    public bool IsDrained
+    {
+        get
+        {
+            Pump();
+            return decodingEnded && ready.Count == 0 && Instance.PendingBufferCount == 0;
+        }
+    }
 
     public void Dispose()
     {
@@ -104,7 +122,12 @@ internal sealed class StreamedVoice : IDisposable
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not decode {clip.Name}: {e.Message}");
+            // Said on the game loop, at the next pump: the log is not for other threads.
+            decodeError = $"Could not decode {clip.Name}: {e.Message}";
+        }
+        finally
+        {
+            decodingEnded = true;
         }
     }
 

@@ -1,0 +1,94 @@
+using System.Globalization;
+using Nodeweave.Flow;
+using Nodeweave.Platform;
+using Xunit.Abstractions;
+
+namespace Nodeweave.Desktop.Tests;
+
+/// <summary>
+/// What a player hears, recorded by OpenAL's wave-file driver: the game runs headless for about ten
+/// seconds with the music turned down, and clicks a turning cell right of the middle twice, then one left
+/// of it twice (the second click of each pair turns it back, so only the click itself sounds).
+/// </summary>
+public sealed class SoundHostTests(ITestOutputHelper output) : IDisposable
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    /// <summary>The music's level in the save file: low, so the effects stand out in the recording.</summary>
+    private const float MusicDecibels = -30f;
+
+    private static readonly int[] ClickFrames = [330, 420, 510, 600];
+
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void The_music_fades_in_from_silence_and_a_cell_to_the_left_is_heard_on_the_left()
+    {
+        var (number, level, left, right) = OneRowLevelWithTurningCellsOnBothSides();
+        var cell = SettledBoard.CellPixels(Width, Height, level.Width, 1);
+        int X(int column) => (int)((Width / 2f) + ((column - ((level.Width - 1) / 2f)) * cell));
+
+        var data = folder.File("data");
+        SaveFile.Write(data, () => PreferenceFile.SetFloat(GameManager.VOLUME_MUSIC, MusicDecibels));
+        var wave = folder.File("heard.wav");
+        File.WriteAllText(folder.File("openal.conf"), WaveRecording.Config(wave));
+        List<string> arguments = ["--windowed", "--size", $"{Width}x{Height}", "--data-dir", data, "--level", number.ToString(CultureInfo.InvariantCulture), "--frames", "660"];
+        var columns = new[] { right, right, left, left };
+        for (var i = 0; i < ClickFrames.Length; i++)
+        {
+            arguments.AddRange(["--click", string.Create(CultureInfo.InvariantCulture, $"{X(columns[i])},{Height / 2}@{ClickFrames[i]}")]);
+        }
+
+        var run = HostProcess.Run(arguments, new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = folder.File("openal.conf") });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var heard = WaveRecording.Read(wave);
+
+        // The music starts at silence and rises to its (turned-down) level over its first five seconds.
+        var start = heard.FirstAbove(0, 0f) ?? throw new Xunit.Sdk.XunitException("the recording is silent throughout");
+        var music = heard.Rms(start + 4.5, 0.5);
+        Assert.True(music > 3e-4, $"the music is {music} RMS after its fade-in");
+        Assert.True(heard.Rms(start, 0.3) < music / 100, $"{heard.Rms(start, 0.3)} RMS at the fade's start against {music} after it");
+
+        // Four clicks, each far louder than the music; the second and the fourth only turn the cell back.
+        var clicks = new List<double>();
+        for (var at = start + 5.0; clicks.Count < 4 && heard.NextOnset(at, 0.01) is { } onset; at = onset + 0.3)
+        {
+            clicks.Add(onset);
+        }
+
+        Assert.True(clicks.Count == 4, $"heard {clicks.Count} clicks after the fade-in, at {string.Join(", ", clicks.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} s of {heard.Seconds:0.0} s");
+        var rightBalance = heard.Balance(clicks[1], 0.1);
+        var leftBalance = heard.Balance(clicks[3], 0.1);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"music from {start:0.000} s: {heard.Rms(start, 0.3):0.000000} RMS over its first 0.3 s, {music:0.000000} after 4.5 s; clicks at {string.Join(", ", clicks.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} s; right cell {rightBalance:0.0} dB, left cell {leftBalance:0.0} dB left over right"));
+        Assert.True(rightBalance < -2, $"the cell right of the middle is heard {rightBalance:0.0} dB left over right");
+        Assert.True(leftBalance > 2, $"the cell left of the middle is heard {leftBalance:0.0} dB left over right");
+    }
+
+    /// <summary>The first catalog level of one row with a turning cell left and one right of its middle (a straight turns back in two clicks).</summary>
+    private static (int Number, (int Width, int[] Ids) Level, int Left, int Right) OneRowLevelWithTurningCellsOnBothSides()
+    {
+        var levels = CatalogLevels.Read();
+        for (var n = 1; n < levels.Count; n++)
+        {
+            var parts = levels[n].Split(',').Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToArray();
+            if (parts.Length < 3 || parts[1] != 1)
+            {
+                continue;
+            }
+
+            var width = parts[0];
+            var ids = parts[2..];
+            var straights = Enumerable.Range(0, width).Where(c => ids[c] is 1070 or 1071).ToList();
+            var middle = (width - 1) / 2f;
+            if (straights.Any(c => c < middle) && straights.Any(c => c > middle))
+            {
+                return (n, (width, ids), straights.First(c => c < middle), straights.Last(c => c > middle));
+            }
+        }
+
+        throw new InvalidOperationException("no one-row level with turning straights on both sides of its middle");
+    }
+}
