@@ -30,6 +30,7 @@ internal sealed class NodeweaveGame : Game
     private DeviceInput? input;
     private FrameTarget? frameTarget;
     private SceneRenderer? sceneRenderer;
+    private WindowIcon? windowIcon;
     private FramePacer? pacer;
     private readonly System.Diagnostics.Stopwatch sinceStart = System.Diagnostics.Stopwatch.StartNew();
     private TimeSpan lastPresent = TimeSpan.MinValue;
@@ -75,6 +76,7 @@ internal sealed class NodeweaveGame : Game
     protected override void Initialize()
     {
         base.Initialize();
+        windowIcon = WindowIcon.Start();
         Clipboard.Current = new SdlClipboard();
         presses = new PressCounter(Window);
         typing = new TypingQueue(Window);
@@ -136,6 +138,7 @@ internal sealed class NodeweaveGame : Game
     protected override void Draw(GameTime gameTime)
     {
         ReportScreen();
+        windowIcon?.Apply(Window.Handle);
         input!.Read(Screen.Height);
 
         Engine.Tick(options.FixedStep ?? (float)gameTime.ElapsedGameTime.TotalSeconds);

@@ -14,6 +14,9 @@ internal static class SdlNative
 
     private const string Library = "SDL2";
 
+    /// <summary>SDL_PIXELFORMAT_ABGR8888: the bytes R, G, B, A in memory on a little-endian machine.</summary>
+    private const uint PixelFormatRgba32 = 0x16762004;
+
     private const uint WindowHidden = 0x8;
     private const uint WindowMinimized = 0x40;
 
@@ -180,6 +183,30 @@ internal static class SdlNative
         }
     }
 
+    /// <summary>Gives the window an icon of straight (not premultiplied) RGBA pixels; SDL keeps its own copy. False with SDL's reason when it cannot.</summary>
+    internal static bool SetWindowIcon(IntPtr window, byte[] rgba, int width, int height, out string error)
+    {
+        error = "";
+        var pinned = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
+        {
+            var surface = SDL_CreateRGBSurfaceWithFormatFrom(pinned.AddrOfPinnedObject(), width, height, 32, width * 4, PixelFormatRgba32);
+            if (surface == IntPtr.Zero)
+            {
+                error = Marshal.PtrToStringUTF8(SDL_GetError()) ?? "";
+                return false;
+            }
+
+            SDL_SetWindowIcon(window, surface);
+            SDL_FreeSurface(surface);
+            return true;
+        }
+        finally
+        {
+            pinned.Free();
+        }
+    }
+
     /// <summary>A zero-terminated UTF-8 copy, as SDL takes text.</summary>
     private static byte[] Utf8(string text)
     {
@@ -197,6 +224,15 @@ internal static class SdlNative
 
     [DllImport(Library)]
     internal static extern void SDL_DelEventWatch(EventWatch filter, IntPtr userData);
+
+    [DllImport(Library)]
+    private static extern IntPtr SDL_CreateRGBSurfaceWithFormatFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
+
+    [DllImport(Library)]
+    private static extern void SDL_SetWindowIcon(IntPtr window, IntPtr icon);
+
+    [DllImport(Library)]
+    private static extern void SDL_FreeSurface(IntPtr surface);
 
     [DllImport(Library)]
     private static extern int SDL_InitSubSystem(uint flags);

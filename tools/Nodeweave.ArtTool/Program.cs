@@ -1,16 +1,17 @@
 namespace Nodeweave.ArtTool;
 
 /// <summary>
-/// Writes the node catalog's drawings and definitions into a game resource folder:
-/// <c>dotnet run --project tools/Nodeweave.ArtTool -- src/Nodeweave/Resources</c>.
+/// Writes the node catalog's drawings and definitions into a game resource folder, and the game's icon
+/// there and into the Linux packaging folder:
+/// <c>dotnet run --project tools/Nodeweave.ArtTool -- src/Nodeweave/Resources packaging/linux</c>.
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        if (args.Length != 1)
+        if (args.Length is not (1 or 2))
         {
-            Console.Error.WriteLine("usage: Nodeweave.ArtTool <resources folder>");
+            Console.Error.WriteLine("usage: Nodeweave.ArtTool <resources folder> [<packaging folder>]");
             return 2;
         }
 
@@ -36,6 +37,15 @@ internal static class Program
         Directory.CreateDirectory(menu);
         foreach (var (name, icon) in Icons.All())
             File.WriteAllText(Path.Combine(menu, name + ".svg"), icon.ToSvg());
+
+        string icons = Path.Combine(args[0], "Icons");
+        Directory.CreateDirectory(icons);
+        File.WriteAllText(Path.Combine(icons, AppIcon.FileName), AppIcon.Svg());
+        if (args.Length == 2)
+        {
+            Directory.CreateDirectory(args[1]);
+            File.WriteAllText(Path.Combine(args[1], AppIcon.FileName), AppIcon.Svg());
+        }
 
         // The definitions folder holds only what this tool writes, so stale files from renamed pieces go.
         var written = nodes.Select(n => n.FileName).ToHashSet();

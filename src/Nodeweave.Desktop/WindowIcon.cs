@@ -1,0 +1,79 @@
+using System.Runtime.InteropServices;
+using Nodeweave.Platform;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Nodeweave.Desktop;
+
+/// <summary>
+/// The window's icon, drawn from the game's own icon drawing. It is rasterised in the background, off the
+/// path to the first frame, and handed to SDL on the game thread once ready; until then the window keeps
+/// the system's default icon. A missing or broken drawing is logged once and the default stays.
+/// </summary>
+internal sealed class WindowIcon
+{
+    /// <summary>The icon drawing under the resource folder.</summary>
+    public const string Asset = "Icons/nodeweave.svg";
+
+    /// <summary>Pixels per side: what window managers show in title bars and task switchers.</summary>
+    public const int Size = 64;
+
+    private readonly Task<byte[]> pixels;
+    private bool done;
+
+    private WindowIcon(string file) => pixels = Task.Run(() => Rasterise(file, Size));
+
+    /// <summary>Starts drawing the icon from the resource folder.</summary>
+    public static WindowIcon Start() => new(Resources.FullPath(Asset));
+
+    /// <summary>Sets the icon once its pixels are ready; call every frame, it does nothing after the first success or failure.</summary>
+    public void Apply(IntPtr window)
+    {
+        if (done || !pixels.IsCompleted)
+        {
+            return;
+        }
+
+        done = true;
+        if (pixels.IsFaulted)
+        {
+            Log.Warning($"The window keeps the default icon: {Asset} could not be drawn: {pixels.Exception?.GetBaseException().Message}");
+            return;
+        }
+
+        if (!SdlNative.SetWindowIcon(window, pixels.Result, Size, Size, out var error))
+        {
+            Log.Warning($"The window keeps the default icon: {error}");
+        }
+    }
+
+    /// <summary>Straight RGBA pixels of the drawing, its view box stretched over <paramref name="size"/> square.</summary>
+    internal static byte[] Rasterise(string file, int size)
+    {
+        using var svg = SKSvg.CreateFromFile(file);
+        if (svg.Picture is not { } picture || !(picture.CullRect.Width > 0f && picture.CullRect.Height > 0f))
+        {
+            throw new InvalidDataException("not a readable SVG drawing");
+        }
+
+        var view = picture.CullRect;
+        var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(size / view.Width, size / view.Height);
+            canvas.Translate(-view.Left, -view.Top);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+        }
+
+        var result = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            Marshal.Copy(bitmap.GetPixels() + (y * bitmap.RowBytes), result, y * size * 4, size * 4);
+        }
+
+        return result;
+    }
+}
