@@ -16,7 +16,7 @@ public static class EditorPanel
 {
     public const int CanvasSortingOrder = 20;
 
-    public const float TopBarHeight = 100f;
+    public const float TopBarHeight = 120f;
     public const float LeftWidth = 480f;
     public const float RightWidth = 430f;
     public const float BottomHeight = 230f;
@@ -70,7 +70,13 @@ public static class EditorPanel
         var barRect = bar.Transform.Rect!;
         barRect.AnchorMin = new Vector2(0f, 1f);
         barRect.AnchorMax = Vector2.One;
-        EditorWidgets.Plate(bar, 0.04f).RaycastTarget = true;
+        // Opaque, so while the level is played nothing of the game's own corner controls shows through.
+        var backing = bar.AddComponent<Image>();
+        backing.Color = ColorManager.Instance.BackColor;
+        bar.AddComponent<ImageColorSwitchController>().CType = ColorType.Background;
+        var tint = new SceneObject("Tint", bar);
+        tint.AddComponent<RectTransform>().Stretch();
+        EditorWidgets.Plate(tint, 0.04f).RaycastTarget = false;
 
         EditorWidgets.Label(bar, "Title", "Level editor", new Vector2(0f, 0.5f), new Vector2(300f, 60f), new Vector2(Margin, 0f), 40f);
         controller.TextFileInfo = EditorWidgets.Label(bar, "TextFileInfo", "", new Vector2(0f, 0.5f), new Vector2(820f, 60f), new Vector2(300f, 0f), 24f);
