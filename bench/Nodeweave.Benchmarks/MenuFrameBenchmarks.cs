@@ -13,7 +13,8 @@ namespace Nodeweave.Benchmarks;
 /// <summary>
 /// Whole frames (engine tick, drawing on the software renderer, and waiting for the picture) of the game
 /// scene at 1280 x 720 while the options panel opens and closes: 36 frames of opening (its 0.5 s fades),
-/// then 36 of closing. The goal is no frame over 16 ms; the longest one seen is printed at the end.
+/// then 36 of closing, against the same frames with the menu closed. The goal is no frame over 16 ms;
+/// the longest one seen is printed at the end.
 /// </summary>
 [MemoryDiagnoser]
 public class MenuFrameBenchmarks
@@ -25,6 +26,10 @@ public class MenuFrameBenchmarks
     private Game game = null!;
     private SceneRenderer renderer = null!;
     private RenderTarget2D target = null!;
+    private RenderTarget2D probe = null!;
+    private SpriteBatch copy = null!;
+    private int frames;
+    private int slowFrames;
     private MenuController menu = null!;
     private double longestFrame;
 
@@ -44,6 +49,8 @@ public class MenuFrameBenchmarks
         PreferenceFile.Folder = Path.Combine(Path.GetTempPath(), "nodeweave-bench-menu");
         Screen.SetSize(1280, 720);
         target = new RenderTarget2D(game.GraphicsDevice, 1280, 720);
+        probe = new RenderTarget2D(game.GraphicsDevice, 1, 1);
+        copy = new SpriteBatch(game.GraphicsDevice);
         renderer = new SceneRenderer(game.GraphicsDevice);
         renderer.Prewarm(SceneRenderer.DrawingsUnder("Vectors"));
         GameStartup.Start(new GameStartOptions { StartLevel = 12 });
@@ -59,16 +66,30 @@ public class MenuFrameBenchmarks
         game.GraphicsDevice.SetRenderTarget(target);
         renderer.DrawSettled(TimeSpan.FromSeconds(10));
         longestFrame = 0;
+        frames = 0;
+        slowFrames = 0;
     }
 
     [Benchmark(OperationsPerInvoke = 2 * FramesPerFade)]
     public void OpenAndCloseOptions() => OpenAndClose();
 
+    /// <summary>The same frames with the menu left closed: what opening it adds.</summary>
+    [Benchmark(Baseline = true, OperationsPerInvoke = 2 * FramesPerFade)]
+    public void ClosedMenu()
+    {
+        for (var i = 0; i < 2 * FramesPerFade; i++)
+        {
+            Frame();
+        }
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// Longest frame while the options opened and closed: {longestFrame:0.00} ms");
+        Console.WriteLine($"// Longest frame {longestFrame:0.00} ms; {slowFrames} of {frames} frames over 16 ms (warm-up included)");
         renderer.Dispose();
+        copy.Dispose();
+        probe.Dispose();
         target.Dispose();
         game.Dispose();
     }
@@ -92,13 +113,23 @@ public class MenuFrameBenchmarks
     {
         watch.Restart();
         Engine.Tick(BenchWorld.FrameTime);
-        game.GraphicsDevice.SetRenderTarget(target);
+        var device = game.GraphicsDevice;
+        device.SetRenderTarget(target);
         renderer.Draw();
-        game.GraphicsDevice.SetRenderTarget(null);
 
-        // Reading one pixel back waits for the software renderer to finish the frame.
-        target.GetData(0, new Rectangle(0, 0, 1, 1), pixel, 0, 1);
-        longestFrame = Math.Max(longestFrame, watch.Elapsed.TotalMilliseconds);
+        // Reading back one pixel drawn from the frame waits for the software renderer to finish it
+        // (reading the frame itself would copy all of it, every time).
+        device.SetRenderTarget(probe);
+        copy.Begin();
+        copy.Draw(target, new Rectangle(0, 0, 1, 1), Microsoft.Xna.Framework.Color.White);
+        copy.End();
+        device.SetRenderTarget(null);
+        probe.GetData(pixel);
+
+        var elapsed = watch.Elapsed.TotalMilliseconds;
+        longestFrame = Math.Max(longestFrame, elapsed);
+        frames++;
+        slowFrames += elapsed > 16.0 ? 1 : 0;
     }
 
     [DllImport("libc", CharSet = CharSet.Ansi)]
