@@ -31,6 +31,9 @@ public static class Program
                                when lines are routed
         """;
 
+    /// <summary>Levels checked at once; each breadth-first search may hold a visited set of up to 128 MB.</summary>
+    private const int MaxParallelChecks = 8;
+
     public static int Main(string[] args)
     {
         var rest = new List<string>();
@@ -96,7 +99,6 @@ public static class Program
         }
 
         var clock = Stopwatch.StartNew();
-        var board = GameData.Board();
         var defects = 0;
         if (levels.Count > 0 && levels[0] != "")
         {
@@ -104,18 +106,31 @@ public static class Program
             defects++;
         }
 
-        Console.WriteLine("   #  size   choices        states  search  boards  clicks       time  result");
-        foreach (var number in wanted)
+        foreach (var number in wanted.Where(n => n < 1 || n >= levels.Count))
         {
-            if (number < 1 || number >= levels.Count)
+            return Fail($"there is no level {number}; the catalog has {levels.Count - 1}");
+        }
+
+        // Levels are searched side by side, each on a board of its own; rows still come out in order.
+        Console.WriteLine("   #  size   choices        states  search  boards  clicks       time  result");
+        var reports = new LevelReport?[wanted.Count];
+        var next = 0;
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, MaxParallelChecks) };
+        Parallel.For(0, wanted.Count, parallel, () => GameData.Board(), (i, _, board) =>
+        {
+            var report = LevelCheck.Check(wanted[i], levels[wanted[i]], board, options);
+            lock (reports)
             {
-                return Fail($"there is no level {number}; the catalog has {levels.Count - 1}");
+                reports[i] = report;
+                for (; next < reports.Length && reports[next] is { } done; next++)
+                {
+                    Console.WriteLine(Row(done));
+                }
             }
 
-            var report = LevelCheck.Check(number, levels[number], board, options);
-            Console.WriteLine(Row(report));
-            defects += report.Defects.Count;
-        }
+            return board;
+        }, _ => { });
+        defects += reports.Sum(r => r!.Defects.Count);
 
         Console.WriteLine($"{wanted.Count} levels checked in {clock.Elapsed.TotalSeconds:0.00} s, {defects} defects");
         return defects == 0 ? 0 : 1;

@@ -22,62 +22,77 @@ namespace Nodeweave.Puzzle;
 /// </summary>
 public sealed class BoardEvaluator
 {
+    /// <summary>None, Right, Down, Left, Up: the values of <see cref="RelativeDirection"/>.</summary>
+    private const int Sides = 5;
+
+    private static readonly RelativeDirection[] Reversed =
+        [RelativeDirection.None, RelativeDirection.Left, RelativeDirection.Up, RelativeDirection.Right, RelativeDirection.Down];
+
     private readonly PuzzleCatalog catalog;
 
+    // The catalog's arrays, held here so the hot loops read fields, not properties.
+    private readonly int[] slotLinkStart;
+    private readonly int[] slotLinkCount;
+    private readonly int[] slotPathStart;
+    private readonly int[] slotPathCount;
+    private readonly int[] slotToken;
+    private readonly bool[] slotOrigin;
+    private readonly bool[] slotWifi;
+    private readonly RelativeDirection[] linkTo;
+    private readonly RelativeDirection[] pathFrom;
+    private readonly RelativeDirection[] pathTo;
+
     private int width;
-    private int height;
     private int cellCount;
-    private int linkCount;
-    private int pathCount;
-    private int wifiCount;
     private int originCount;
     private int wifiCellCount;
     private int groupCount;
     private int memberCount;
 
-    // Per cell (row-major).
-    private int[] piece = [];
+    // Per cell (row-major): its slot (definition index + 1, 0 empty), where its claims start, its column.
+    private int[] slot = [];
     private int[] linkStart = [];
     private int[] pathStart = [];
     private int[] wifiStart = [];
     private int[] wifiLength = [];
     private int[] memberOf = [];
+    private int[] neighbours = [];
     private bool[] connected = [];
 
-    // Per segment: links, paths (both ends), wifi links. Neighbours are cell indices, -1 for none.
-    private bool[] linkVisited = [];
-    private int[] linkSolution = [];
-    private int[] linkToken = [];
-    private int[] linkNeighbour = [];
-    private bool[] fromVisited = [];
-    private bool[] toVisited = [];
-    private int[] pathSolution = [];
-    private int[] pathToken = [];
-    private int[] pathNeighbourFrom = [];
-    private int[] pathNeighbourTo = [];
-    private int[] wifiPartner = [];
-    private bool[] wifiVisited = [];
-    private int[] wifiSolution = [];
-    private int[] wifiToken = [];
+    private LinkClaim[] links = [];
+    private PathClaim[] paths = [];
+    private WifiClaim[] wifis = [];
 
     // Scan-ordered lists and groups (flat: group g is members[groupStart[g] .. groupStart[g + 1]]).
     private int[] origins = [];
     private int[] wifiCells = [];
-    private int[] groupStart = [1];
+    private long[] wifiOrder = [];
+    private int[] groupStart = [0];
     private int[] members = [];
 
     // The walk's explicit stack: cell, stage (0 links, 1 paths, 2 wifi links) and position in the stage.
-    private int[] frameCell = [];
-    private byte[] frameStage = [];
-    private int[] frameIndex = [];
+    private Frame[] frames = [];
 
-    public BoardEvaluator(PuzzleCatalog catalog) => this.catalog = catalog;
+    public BoardEvaluator(PuzzleCatalog catalog)
+    {
+        this.catalog = catalog;
+        slotLinkStart = catalog.SlotLinkStart;
+        slotLinkCount = catalog.SlotLinkCount;
+        slotPathStart = catalog.SlotPathStart;
+        slotPathCount = catalog.SlotPathCount;
+        slotToken = catalog.SlotToken;
+        slotOrigin = catalog.SlotOrigin;
+        slotWifi = catalog.SlotWifi;
+        linkTo = catalog.LinkTo;
+        pathFrom = catalog.PathFrom;
+        pathTo = catalog.PathTo;
+    }
 
     public PuzzleCatalog Catalog => catalog;
 
     public int Width => width;
 
-    public int Height => height;
+    public int Height => width == 0 ? 0 : cellCount / width;
 
     /// <summary>Whether the last board had an origin; without one nothing was judged.</summary>
     public bool HasOrigins => originCount > 0;
@@ -102,20 +117,20 @@ public sealed class BoardEvaluator
     public bool IsConnected(int column, int row) => connected[row * width + column];
 
     /// <summary>The definition index a cell plays with (-1: empty).</summary>
-    public int PieceAt(int cell) => piece[cell];
+    public int PieceAt(int cell) => slot[cell] - 1;
 
     /// <summary>The claim of a cell's link i: claimed, group, token, and the cell reached through it (-1: none).</summary>
     public (bool Visited, int SolutionToken, int NodeToken, int Neighbour) Link(int cell, int i)
     {
-        var k = linkStart[cell] + i;
-        return (linkVisited[k], linkSolution[k], linkToken[k], linkNeighbour[k]);
+        ref readonly var link = ref links[linkStart[cell] + i];
+        return (link.Visited, link.Solution, link.Token, link.Neighbour - 1);
     }
 
     /// <summary>The claims of a cell's path i: both ends, group, token and the cells on each side (-1: none).</summary>
     public (bool FromVisited, bool ToVisited, int SolutionToken, int NodeToken, int NeighbourFrom, int NeighbourTo) Path(int cell, int i)
     {
-        var p = pathStart[cell] + i;
-        return (fromVisited[p], toVisited[p], pathSolution[p], pathToken[p], pathNeighbourFrom[p], pathNeighbourTo[p]);
+        ref readonly var path = ref paths[pathStart[cell] + i];
+        return (path.FromVisited, path.ToVisited, path.Solution, path.Token, path.NeighbourFrom - 1, path.NeighbourTo - 1);
     }
 
     /// <summary>Wifi links of a wifi cell, one per partner of its non-zero token value, in scan order of the partners.</summary>
@@ -123,8 +138,8 @@ public sealed class BoardEvaluator
 
     public (int Partner, bool Visited, int SolutionToken, int NodeToken) WifiLink(int cell, int i)
     {
-        var w = wifiStart[cell] + i;
-        return (wifiPartner[w], wifiVisited[w], wifiSolution[w], wifiToken[w]);
+        ref readonly var wifi = ref wifis[wifiStart[cell] + i];
+        return (wifi.Partner, wifi.Visited, wifi.Solution, wifi.Token);
     }
 
     /// <summary>Judges a state; true when every origin is connected.</summary>
@@ -157,18 +172,18 @@ public sealed class BoardEvaluator
 
             groupCount++;
             groupStart[groupCount - 1] = memberCount;
-            Walk(origin, groupCount, catalog.Tokens[piece[origin]]);
+            Walk(origin, groupCount, slotToken[slot[origin]]);
             groupStart[groupCount] = memberCount;
         }
 
         for (var g = 0; g < groupCount; g++)
         {
-            var group = Group(g);
+            var group = members.AsSpan(groupStart[g], groupStart[g + 1] - groupStart[g]);
             if (IsValidGroup(group))
             {
                 foreach (var cell in group)
                 {
-                    if (catalog.IsOrigin(piece[cell]))
+                    if (slotOrigin[slot[cell]])
                     {
                         connected[cell] = true;
                     }
@@ -177,9 +192,9 @@ public sealed class BoardEvaluator
         }
 
         var all = true;
-        for (var o = 0; o < originCount; o++)
+        for (var o = 0; o < originCount && all; o++)
         {
-            all &= connected[origins[o]];
+            all = connected[origins[o]];
         }
 
         Solved = all;
@@ -189,131 +204,148 @@ public sealed class BoardEvaluator
     /// <summary>Looks every cell up, clears the claims, lists origins and wifi cells, and joins wifi partners.</summary>
     private void Prepare(int boardWidth, int boardHeight, ReadOnlySpan<int> ids)
     {
-        width = boardWidth;
-        height = boardHeight;
-        cellCount = ids.Length;
-        Grow(ref piece, cellCount);
-        Grow(ref linkStart, cellCount + 1);
-        Grow(ref pathStart, cellCount + 1);
-        Grow(ref wifiStart, cellCount);
-        Grow(ref wifiLength, cellCount);
-        Grow(ref memberOf, cellCount);
-        Grow(ref connected, cellCount);
-        Grow(ref origins, cellCount);
-        Grow(ref wifiCells, cellCount);
+        if (boardWidth != width || ids.Length != cellCount)
+        {
+            width = boardWidth;
+            cellCount = ids.Length;
+            Grow(ref slot, cellCount);
+            Grow(ref linkStart, cellCount + 1);
+            Grow(ref pathStart, cellCount + 1);
+            Grow(ref wifiStart, cellCount);
+            Grow(ref wifiLength, cellCount);
+            Grow(ref memberOf, cellCount);
+            Grow(ref connected, cellCount);
+            Grow(ref origins, cellCount);
+            Grow(ref wifiCells, cellCount);
+            // The neighbour across each side (slot 0 for no side), -1 off the board.
+            Grow(ref neighbours, cellCount * Sides);
+            for (var i = 0; i < cellCount; i++)
+            {
+                var column = i % width;
+                neighbours[i * Sides] = -1;
+                neighbours[(i * Sides) + (int)RelativeDirection.Right] = column + 1 < width ? i + 1 : -1;
+                neighbours[(i * Sides) + (int)RelativeDirection.Down] = i + width < cellCount ? i + width : -1;
+                neighbours[(i * Sides) + (int)RelativeDirection.Left] = column > 0 ? i - 1 : -1;
+                neighbours[(i * Sides) + (int)RelativeDirection.Up] = i - width >= 0 ? i - width : -1;
+            }
+        }
 
-        linkCount = 0;
-        pathCount = 0;
+        var linkCount = 0;
+        var pathCount = 0;
+        var anyWifi = false;
         for (var i = 0; i < cellCount; i++)
         {
-            var p = catalog.PieceOf(ids[i]);
-            piece[i] = p;
+            var s = catalog.SlotOf(ids[i]);
+            slot[i] = s;
             linkStart[i] = linkCount;
             pathStart[i] = pathCount;
-            linkCount += catalog.LinkCount(p);
-            pathCount += catalog.PathCount(p);
-            memberOf[i] = 0;
-            connected[i] = false;
+            linkCount += slotLinkCount[s];
+            pathCount += slotPathCount[s];
             wifiLength[i] = 0;
+            anyWifi |= slotWifi[s];
         }
 
         linkStart[cellCount] = linkCount;
         pathStart[cellCount] = pathCount;
-        Grow(ref linkVisited, linkCount);
-        Grow(ref linkSolution, linkCount);
-        Grow(ref linkToken, linkCount);
-        Grow(ref linkNeighbour, linkCount);
-        Grow(ref fromVisited, pathCount);
-        Grow(ref toVisited, pathCount);
-        Grow(ref pathSolution, pathCount);
-        Grow(ref pathToken, pathCount);
-        Grow(ref pathNeighbourFrom, pathCount);
-        Grow(ref pathNeighbourTo, pathCount);
-        linkVisited.AsSpan(0, linkCount).Clear();
-        linkSolution.AsSpan(0, linkCount).Clear();
-        linkToken.AsSpan(0, linkCount).Clear();
-        linkNeighbour.AsSpan(0, linkCount).Fill(-1);
-        fromVisited.AsSpan(0, pathCount).Clear();
-        toVisited.AsSpan(0, pathCount).Clear();
-        pathSolution.AsSpan(0, pathCount).Clear();
-        pathToken.AsSpan(0, pathCount).Clear();
-        pathNeighbourFrom.AsSpan(0, pathCount).Fill(-1);
-        pathNeighbourTo.AsSpan(0, pathCount).Fill(-1);
+        memberOf.AsSpan(0, cellCount).Clear();
+        connected.AsSpan(0, cellCount).Clear();
+        Grow(ref links, linkCount);
+        Grow(ref paths, pathCount);
+        links.AsSpan(0, linkCount).Clear();
+        paths.AsSpan(0, pathCount).Clear();
 
         originCount = 0;
         wifiCellCount = 0;
         for (var column = 0; column < width; column++)
         {
-            for (var row = 0; row < height; row++)
+            for (var cell = column; cell < cellCount; cell += width)
             {
-                var cell = row * width + column;
-                var p = piece[cell];
-                if (catalog.IsOrigin(p))
+                var s = slot[cell];
+                if (slotOrigin[s])
                 {
                     origins[originCount++] = cell;
                 }
 
-                if (catalog.IsWifi(p))
+                if (slotWifi[s])
                 {
                     wifiCells[wifiCellCount++] = cell;
                 }
             }
         }
 
-        // Every pair of wifi cells of one non-zero token value is joined by two links, one held by each.
-        wifiCount = 0;
-        for (var a = 0; a < wifiCellCount; a++)
-        {
-            var token = catalog.Tokens[piece[wifiCells[a]]];
-            if (token == 0)
-            {
-                continue;
-            }
-
-            for (var b = 0; b < wifiCellCount; b++)
-            {
-                if (b != a && catalog.Tokens[piece[wifiCells[b]]] == token)
-                {
-                    wifiCount++;
-                }
-            }
-        }
-
-        Grow(ref wifiPartner, wifiCount);
-        Grow(ref wifiVisited, wifiCount);
-        Grow(ref wifiSolution, wifiCount);
-        Grow(ref wifiToken, wifiCount);
-        var w = 0;
-        for (var a = 0; a < wifiCellCount; a++)
-        {
-            var cell = wifiCells[a];
-            var token = catalog.Tokens[piece[cell]];
-            wifiStart[cell] = w;
-            if (token != 0)
-            {
-                for (var b = 0; b < wifiCellCount; b++)
-                {
-                    if (b != a && catalog.Tokens[piece[wifiCells[b]]] == token)
-                    {
-                        wifiPartner[w] = wifiCells[b];
-                        wifiVisited[w] = false;
-                        wifiSolution[w] = 0;
-                        wifiToken[w] = 0;
-                        w++;
-                    }
-                }
-            }
-
-            wifiLength[cell] = w - wifiStart[cell];
-        }
+        var wifiCount = anyWifi ? JoinWifiPartners() : 0;
 
         // Each step of a walk claims one segment end first, which bounds both the stack and the groups.
         var ends = linkCount + 2 * pathCount + wifiCount;
-        Grow(ref frameCell, ends + 1);
-        Grow(ref frameStage, ends + 1);
-        Grow(ref frameIndex, ends + 1);
+        Grow(ref frames, ends + 1);
         Grow(ref members, ends + originCount);
         Grow(ref groupStart, originCount + 1);
+    }
+
+    /// <summary>
+    /// Every pair of wifi cells of one non-zero token value is joined by two links, one held by each; a
+    /// cell's links follow the scan order of its partners. Sorting by (token, scan position) puts each
+    /// token's cells side by side, so joining costs no more than the links it makes.
+    /// </summary>
+    private int JoinWifiPartners()
+    {
+        Grow(ref wifiOrder, wifiCellCount);
+        var order = wifiOrder.AsSpan(0, wifiCellCount);
+        for (var a = 0; a < wifiCellCount; a++)
+        {
+            order[a] = ((long)slotToken[slot[wifiCells[a]]] << 32) | (uint)a;
+        }
+
+        order.Sort();
+        var count = 0;
+        for (var start = 0; start < wifiCellCount;)
+        {
+            var end = RunEnd(order, start);
+            if ((int)(order[start] >> 32) != 0)
+            {
+                count += (end - start) * (end - start - 1);
+            }
+
+            start = end;
+        }
+
+        Grow(ref wifis, count);
+        var w = 0;
+        for (var start = 0; start < wifiCellCount;)
+        {
+            var end = RunEnd(order, start);
+            var token = (int)(order[start] >> 32);
+            for (var a = start; a < end; a++)
+            {
+                var cell = wifiCells[(int)(uint)order[a]];
+                wifiStart[cell] = w;
+                for (var b = start; token != 0 && b < end; b++)
+                {
+                    if (b != a)
+                    {
+                        wifis[w++] = new WifiClaim { Partner = wifiCells[(int)(uint)order[b]] };
+                    }
+                }
+
+                wifiLength[cell] = w - wifiStart[cell];
+            }
+
+            start = end;
+        }
+
+        return count;
+    }
+
+    private static int RunEnd(ReadOnlySpan<long> order, int start)
+    {
+        var token = order[start] >> 32;
+        var end = start + 1;
+        while (end < order.Length && order[end] >> 32 == token)
+        {
+            end++;
+        }
+
+        return end;
     }
 
     private bool HasUnclaimedLink(int cell)
@@ -321,7 +353,7 @@ public sealed class BoardEvaluator
         var end = linkStart[cell + 1];
         for (var k = linkStart[cell]; k < end; k++)
         {
-            if (!linkVisited[k])
+            if (!links[k].Visited)
             {
                 return true;
             }
@@ -337,17 +369,17 @@ public sealed class BoardEvaluator
             return false;
         }
 
-        var token = catalog.TokenValue(piece[group[0]]);
+        var token = slotToken[slot[group[0]]];
         var count = 1;
         for (var i = 1; i < group.Length; i++)
         {
-            var p = piece[group[i]];
-            if (!catalog.IsOrigin(p))
+            var s = slot[group[i]];
+            if (!slotOrigin[s])
             {
                 continue;
             }
 
-            if (catalog.Tokens[p] != token)
+            if (slotToken[s] != token)
             {
                 return false;
             }
@@ -365,133 +397,123 @@ public sealed class BoardEvaluator
         Enter(origin, solution, ref top);
         while (top >= 0)
         {
-            var cell = frameCell[top];
-            var i = frameIndex[top];
-            switch (frameStage[top])
+            ref var frame = ref frames[top];
+            var cell = frame.Cell;
+            var i = frame.Index;
+            if (frame.Stage == 0)
             {
-                case 0:
+                var start = linkStart[cell];
+                var count = linkStart[cell + 1] - start;
+                var definition = slotLinkStart[slot[cell]];
+                while (i < count)
+                {
+                    ref var link = ref links[start + i];
+                    var side = linkTo[definition + i];
+                    i++;
+                    if (link.Visited)
                     {
-                        var start = linkStart[cell];
-                        var count = linkStart[cell + 1] - start;
-                        var definitionStart = count == 0 ? 0 : catalog.Links(piece[cell]).Start;
-                        var entered = -1;
-                        while (i < count && entered < 0)
-                        {
-                            var k = start + i++;
-                            if (linkVisited[k])
-                            {
-                                continue;
-                            }
-
-                            linkVisited[k] = true;
-                            linkToken[k] = token;
-                            linkSolution[k] = solution;
-                            var side = catalog.LinkTo[definitionStart + k - start];
-                            var to = Adjacent(cell, side);
-                            if (to >= 0 && LinkConnection(cell, k, side, to))
-                            {
-                                entered = to;
-                            }
-                        }
-
-                        frameIndex[top] = i;
-                        if (entered >= 0)
-                        {
-                            Enter(entered, solution, ref top);
-                        }
-                        else
-                        {
-                            frameStage[top] = 1;
-                            frameIndex[top] = 0;
-                        }
-
-                        break;
+                        continue;
                     }
 
-                case 1:
+                    link.Visited = true;
+                    link.Token = token;
+                    link.Solution = solution;
+                    var to = Adjacent(cell, side);
+                    if (to >= 0 && ClaimFacing(to, Reverse(side), solution, token, cell))
                     {
-                        var start = pathStart[cell];
-                        var count = pathStart[cell + 1] - start;
-                        var definitionStart = count == 0 ? 0 : catalog.Paths(piece[cell]).Start;
-                        var entered = -1;
-                        while (i < count && entered < 0)
-                        {
-                            var p = start + i++;
-                            if (!(fromVisited[p] || toVisited[p]) || pathSolution[p] != solution)
-                            {
-                                continue;
-                            }
-
-                            int to;
-                            if (!fromVisited[p])
-                            {
-                                to = Adjacent(cell, catalog.PathFrom[definitionStart + p - start]);
-                            }
-                            else if (!toVisited[p])
-                            {
-                                to = Adjacent(cell, catalog.PathTo[definitionStart + p - start]);
-                            }
-                            else
-                            {
-                                continue;
-                            }
-
-                            if (to >= 0 && PathConnection(cell, p, definitionStart + p - start, to))
-                            {
-                                entered = to;
-                            }
-                        }
-
-                        frameIndex[top] = i;
-                        if (entered >= 0)
-                        {
-                            Enter(entered, solution, ref top);
-                        }
-                        else
-                        {
-                            frameStage[top] = 2;
-                            frameIndex[top] = 0;
-                        }
-
-                        break;
+                        link.Neighbour = to + 1;
+                        frame.Index = i;
+                        Enter(to, solution, ref top);
+                        goto Next;
                     }
+                }
 
-                default:
-                    {
-                        var start = wifiStart[cell];
-                        var count = wifiLength[cell];
-                        var entered = -1;
-                        while (i < count && entered < 0)
-                        {
-                            var w = start + i++;
-                            if (wifiVisited[w])
-                            {
-                                continue;
-                            }
-
-                            wifiVisited[w] = true;
-                            wifiToken[w] = token;
-                            wifiSolution[w] = solution;
-                            var to = wifiPartner[w];
-                            if (WifiConnection(cell, w, to))
-                            {
-                                entered = to;
-                            }
-                        }
-
-                        frameIndex[top] = i;
-                        if (entered >= 0)
-                        {
-                            Enter(entered, solution, ref top);
-                        }
-                        else
-                        {
-                            top--;
-                        }
-
-                        break;
-                    }
+                frame.Stage = 1;
+                i = 0;
             }
+
+            if (frame.Stage == 1)
+            {
+                var start = pathStart[cell];
+                var count = pathStart[cell + 1] - start;
+                var definition = slotPathStart[slot[cell]];
+                while (i < count)
+                {
+                    ref var path = ref paths[start + i];
+                    var d = definition + i;
+                    i++;
+                    if (!(path.FromVisited || path.ToVisited) || path.Solution != solution || (path.FromVisited && path.ToVisited))
+                    {
+                        // Only paths this group entered are followed, through the end not yet claimed.
+                        continue;
+                    }
+
+                    var leavesFrom = !path.FromVisited;
+                    var side = leavesFrom ? pathFrom[d] : pathTo[d];
+                    var to = Adjacent(cell, side);
+                    if (to < 0)
+                    {
+                        // An end that leads off the board stays unclaimed.
+                        continue;
+                    }
+
+                    if (leavesFrom)
+                    {
+                        path.FromVisited = true;
+                    }
+                    else
+                    {
+                        path.ToVisited = true;
+                    }
+
+                    if (ClaimFacing(to, Reverse(side), path.Solution, path.Token, cell))
+                    {
+                        if (leavesFrom)
+                        {
+                            path.NeighbourFrom = to + 1;
+                        }
+                        else
+                        {
+                            path.NeighbourTo = to + 1;
+                        }
+
+                        frame.Index = i;
+                        Enter(to, solution, ref top);
+                        goto Next;
+                    }
+                }
+
+                frame.Stage = 2;
+                i = 0;
+            }
+
+            {
+                var start = wifiStart[cell];
+                var count = wifiLength[cell];
+                while (i < count)
+                {
+                    ref var wifi = ref wifis[start + i];
+                    i++;
+                    if (wifi.Visited)
+                    {
+                        continue;
+                    }
+
+                    wifi.Visited = true;
+                    wifi.Token = token;
+                    wifi.Solution = solution;
+                    if (WifiConnection(cell, wifi.Partner, solution, token))
+                    {
+                        frame.Index = i;
+                        Enter(wifi.Partner, solution, ref top);
+                        goto Next;
+                    }
+                }
+
+                top--;
+            }
+
+        Next:;
         }
     }
 
@@ -504,94 +526,28 @@ public sealed class BoardEvaluator
             members[memberCount++] = cell;
         }
 
-        top++;
-        frameCell[top] = cell;
-        frameStage[top] = 0;
-        frameIndex[top] = 0;
+        frames[++top] = new Frame { Cell = cell };
     }
 
-    private int Adjacent(int cell, RelativeDirection side)
-    {
-        var column = cell % width;
-        return side switch
-        {
-            RelativeDirection.Right => column + 1 < width ? cell + 1 : -1,
-            RelativeDirection.Left => column > 0 ? cell - 1 : -1,
-            RelativeDirection.Down => cell + width < cellCount ? cell + width : -1,
-            RelativeDirection.Up => cell - width >= 0 ? cell - width : -1,
-            _ => -1,
-        };
-    }
+    private int Adjacent(int cell, RelativeDirection side) =>
+        (uint)side < Sides ? neighbours[(cell * Sides) + (int)side] : -1;
 
-    private static RelativeDirection Reverse(RelativeDirection side) => side switch
-    {
-        RelativeDirection.Right => RelativeDirection.Left,
-        RelativeDirection.Left => RelativeDirection.Right,
-        RelativeDirection.Up => RelativeDirection.Down,
-        RelativeDirection.Down => RelativeDirection.Up,
-        _ => RelativeDirection.None,
-    };
+    private static RelativeDirection Reverse(RelativeDirection side) =>
+        (uint)side < Sides ? Reversed[(int)side] : RelativeDirection.None;
 
-    private bool LinkConnection(int from, int k, RelativeDirection leaving, int to)
-    {
-        if (ClaimFacing(to, Reverse(leaving), linkSolution[k], linkToken[k], from))
-        {
-            linkNeighbour[k] = to;
-            return true;
-        }
-
-        return false;
-    }
-
-    private bool PathConnection(int from, int p, int definitionPath, int to)
-    {
-        bool leavesFrom;
-        RelativeDirection side;
-        if (!fromVisited[p])
-        {
-            fromVisited[p] = true;
-            leavesFrom = true;
-            side = Reverse(catalog.PathFrom[definitionPath]);
-        }
-        else if (!toVisited[p])
-        {
-            toVisited[p] = true;
-            leavesFrom = false;
-            side = Reverse(catalog.PathTo[definitionPath]);
-        }
-        else
-        {
-            return false;
-        }
-
-        if (ClaimFacing(to, side, pathSolution[p], pathToken[p], from))
-        {
-            if (leavesFrom)
-            {
-                pathNeighbourFrom[p] = to;
-            }
-            else
-            {
-                pathNeighbourTo[p] = to;
-            }
-
-            return true;
-        }
-
-        return false;
-    }
-
-    private bool WifiConnection(int from, int w, int to)
+    /// <summary>The partner takes the walk when it has an unclaimed wifi link back to the cell it came from.</summary>
+    private bool WifiConnection(int from, int to, int solution, int token)
     {
         var start = wifiStart[to];
         var end = start + wifiLength[to];
         for (var x = start; x < end; x++)
         {
-            if (!wifiVisited[x] && wifiPartner[x] == from)
+            ref var back = ref wifis[x];
+            if (!back.Visited && back.Partner == from)
             {
-                wifiVisited[x] = true;
-                wifiSolution[x] = wifiSolution[w];
-                wifiToken[x] = wifiToken[w];
+                back.Visited = true;
+                back.Solution = solution;
+                back.Token = token;
                 return true;
             }
         }
@@ -602,64 +558,59 @@ public sealed class BoardEvaluator
     /// <summary>
     /// The neighbour's side of a connection: its first unclaimed link facing <paramref name="side"/>, else
     /// the facing end of its first path not claimed at both ends (the From end without asking whether it
-    /// is claimed).
+    /// is claimed: a second match overwrites its tokens and neighbour).
     /// </summary>
     private bool ClaimFacing(int to, RelativeDirection side, int solution, int token, int from)
     {
-        var p = piece[to];
-        if (p < 0)
-        {
-            return false;
-        }
-
-        var (definitionLinks, links) = catalog.Links(p);
+        var s = slot[to];
+        var definitionLinks = slotLinkStart[s];
+        var count = slotLinkCount[s];
         var linkBase = linkStart[to];
-        for (var i = 0; i < links; i++)
+        for (var i = 0; i < count; i++)
         {
-            var k = linkBase + i;
-            if (!linkVisited[k] && catalog.LinkTo[definitionLinks + i] == side)
+            ref var link = ref links[linkBase + i];
+            if (!link.Visited && linkTo[definitionLinks + i] == side)
             {
-                linkVisited[k] = true;
-                linkSolution[k] = solution;
-                linkToken[k] = token;
-                linkNeighbour[k] = from;
+                link.Visited = true;
+                link.Solution = solution;
+                link.Token = token;
+                link.Neighbour = from + 1;
                 return true;
             }
         }
 
-        var (definitionPaths, paths) = catalog.Paths(p);
+        var definitionPaths = slotPathStart[s];
+        count = slotPathCount[s];
         var pathBase = pathStart[to];
-        for (var i = 0; i < paths; i++)
+        for (var i = 0; i < count; i++)
         {
-            var q = pathBase + i;
-            if (fromVisited[q] && toVisited[q])
+            ref var path = ref paths[pathBase + i];
+            if (path.FromVisited && path.ToVisited)
             {
                 continue;
             }
 
-            var pathFrom = catalog.PathFrom[definitionPaths + i];
-            var pathTo = catalog.PathTo[definitionPaths + i];
-            if (pathFrom == side)
+            if (pathFrom[definitionPaths + i] == side)
             {
-                pathSolution[q] = solution;
-                pathToken[q] = token;
-                fromVisited[q] = true;
-                pathNeighbourFrom[q] = from;
-                if (pathTo == side)
+                path.Solution = solution;
+                path.Token = token;
+                path.FromVisited = true;
+                path.NeighbourFrom = from + 1;
+                if (pathTo[definitionPaths + i] == side)
                 {
-                    pathNeighbourTo[q] = from;
-                    toVisited[q] = true;
+                    path.NeighbourTo = from + 1;
+                    path.ToVisited = true;
                 }
 
                 return true;
             }
 
-            if (pathTo == side)
+            if (pathTo[definitionPaths + i] == side)
             {
-                pathSolution[q] = solution;
-                pathToken[q] = token;
-                toVisited[q] = true;
-                pathNeighbourTo[q] = from;
+                path.Solution = solution;
+                path.Token = token;
+                path.ToVisited = true;
+                path.NeighbourTo = from + 1;
                 return true;
             }
         }
@@ -673,5 +624,39 @@ public sealed class BoardEvaluator
         {
             array = new T[Math.Max(size, array.Length * 2)];
         }
+    }
+
+    // Neighbours are stored as cell index + 1, so a cleared claim reads "none".
+    private struct LinkClaim
+    {
+        public int Solution;
+        public int Token;
+        public int Neighbour;
+        public bool Visited;
+    }
+
+    private struct PathClaim
+    {
+        public int Solution;
+        public int Token;
+        public int NeighbourFrom;
+        public int NeighbourTo;
+        public bool FromVisited;
+        public bool ToVisited;
+    }
+
+    private struct WifiClaim
+    {
+        public int Partner;
+        public int Solution;
+        public int Token;
+        public bool Visited;
+    }
+
+    private struct Frame
+    {
+        public int Cell;
+        public int Stage;
+        public int Index;
     }
 }

@@ -18,6 +18,7 @@ public sealed class PuzzleCatalog
     private readonly NodeScriptableObject[] definitions;
     private readonly int[] linkStart;
     private readonly int[] pathStart;
+    private readonly int[] slotOfNode;
 
     private static Cached? last;
 
@@ -79,7 +80,49 @@ public sealed class PuzzleCatalog
         LinkTo = [.. links];
         PathFrom = [.. pathFrom];
         PathTo = [.. pathTo];
+
+        // The evaluation's view: slot = definition index + 1, slot 0 the empty cell with nothing in it.
+        SlotLinkStart = new int[definitions.Length + 1];
+        SlotLinkCount = new int[definitions.Length + 1];
+        SlotPathStart = new int[definitions.Length + 1];
+        SlotPathCount = new int[definitions.Length + 1];
+        SlotToken = new int[definitions.Length + 1];
+        SlotOrigin = new bool[definitions.Length + 1];
+        SlotWifi = new bool[definitions.Length + 1];
+        for (var i = 0; i < definitions.Length; i++)
+        {
+            SlotLinkStart[i + 1] = linkStart[i];
+            SlotLinkCount[i + 1] = linkStart[i + 1] - linkStart[i];
+            SlotPathStart[i + 1] = pathStart[i];
+            SlotPathCount[i + 1] = pathStart[i + 1] - pathStart[i];
+            SlotToken[i + 1] = Tokens[i];
+            SlotOrigin[i + 1] = Origins[i];
+            SlotWifi[i + 1] = Wifis[i];
+        }
+
+        slotOfNode = new int[DenseIds];
+        for (var id = 0; id < DenseIds; id++)
+        {
+            slotOfNode[id] = PieceOf(id) + 1;
+        }
     }
+
+    internal int[] SlotLinkStart { get; }
+
+    internal int[] SlotLinkCount { get; }
+
+    internal int[] SlotPathStart { get; }
+
+    internal int[] SlotPathCount { get; }
+
+    internal int[] SlotToken { get; }
+
+    internal bool[] SlotOrigin { get; }
+
+    internal bool[] SlotWifi { get; }
+
+    /// <summary>The slot (definition index + 1; 0 for an empty cell) that a cell of this node id plays with.</summary>
+    internal int SlotOf(int nodeId) => (uint)nodeId < DenseIds ? slotOfNode[nodeId] : PieceOf(nodeId) + 1;
 
     /// <summary>
     /// The compiled catalog of a definition list, compiled again only when the list is replaced or changes
