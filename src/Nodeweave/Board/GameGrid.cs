@@ -154,6 +154,7 @@ public sealed class GameGrid : Component
     /// </summary>
     public void DestroyCurrentGridGame()
     {
+        StopListeningForCells();
         gridArray = "";
         State = BoardState.Empty;
         if (GridGame is not null)
@@ -210,6 +211,7 @@ public sealed class GameGrid : Component
 
         gridNodes = cells;
         NodeGame.SelectedNode = null;
+        ListenForCells();
     }
 
     /// <summary>Rebuilds the board's level string from its cells and announces it.</summary>
@@ -318,6 +320,73 @@ public sealed class GameGrid : Component
     /// Lays the board out again; a level-complete zoom, running or done, is carried over to the new
     /// layout so it still ends at that layout's scale plus a tenth.
     /// </summary>
+    /// <summary>
+    /// The cells' three board-wide events reach them through the board: one subscription per board
+    /// instead of one per cell, so building a board stays linear in its cells. Subscribed once the cells
+    /// are built, the cells hear each event where they did when each subscribed for itself.
+    /// </summary>
+    private void ListenForCells()
+    {
+        StopListeningForCells();
+        EventManager.OnMovableNodeSelected += ForwardMovableNodeSelected;
+        EventManager.OnUnselectAllMovableNodes += ForwardUnselectAllMovableNodes;
+        EventManager.OnGameGridSolverFinished += ForwardGameGridSolverFinished;
+    }
+
+    private void StopListeningForCells()
+    {
+        EventManager.OnMovableNodeSelected -= ForwardMovableNodeSelected;
+        EventManager.OnUnselectAllMovableNodes -= ForwardUnselectAllMovableNodes;
+        EventManager.OnGameGridSolverFinished -= ForwardGameGridSolverFinished;
+    }
+
+    // Each forwarder walks the table as it was when the event began, in build order (row by row), and
+    // passes the event to the cells that are enabled.
+    private void ForwardMovableNodeSelected()
+    {
+        var cells = gridNodes;
+        for (var r = 0; r < cells.GetLength(1); r++)
+        {
+            for (var c = 0; c < cells.GetLength(0); c++)
+            {
+                if (cells[c, r] is { IsActiveAndEnabled: true } cell)
+                {
+                    cell.OnMovableNodeSelected();
+                }
+            }
+        }
+    }
+
+    private void ForwardUnselectAllMovableNodes()
+    {
+        var cells = gridNodes;
+        for (var r = 0; r < cells.GetLength(1); r++)
+        {
+            for (var c = 0; c < cells.GetLength(0); c++)
+            {
+                if (cells[c, r] is { IsActiveAndEnabled: true } cell)
+                {
+                    cell.OnUnselectAllMovableNodes();
+                }
+            }
+        }
+    }
+
+    private void ForwardGameGridSolverFinished(bool allOriginNodesConnected)
+    {
+        var cells = gridNodes;
+        for (var r = 0; r < cells.GetLength(1); r++)
+        {
+            for (var c = 0; c < cells.GetLength(0); c++)
+            {
+                if (cells[c, r] is { IsActiveAndEnabled: true } cell)
+                {
+                    cell.OnGameGridSolverFinished(allOriginNodesConnected);
+                }
+            }
+        }
+    }
+
     internal void OnCanvasDimensionChanged()
     {
         var zoomed = PanelGridGame is not null && zoomStartTime is not null ? PanelGridGame.Transform.LocalScale.X / zoomBaseScale : 0f;

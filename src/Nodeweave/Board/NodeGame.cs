@@ -293,20 +293,6 @@ public sealed class NodeGame : NodeBase
         StopPulse(SelectedImageSVGRenderer);
     }
 
-    protected internal override void OnEnable()
-    {
-        EventManager.OnMovableNodeSelected += OnMovableNodeSelected;
-        EventManager.OnUnselectAllMovableNodes += OnUnselectAllMovableNodes;
-        EventManager.OnGameGridSolverFinished += OnGameGridSolverFinished;
-    }
-
-    protected internal override void OnDisable()
-    {
-        EventManager.OnMovableNodeSelected -= OnMovableNodeSelected;
-        EventManager.OnUnselectAllMovableNodes -= OnUnselectAllMovableNodes;
-        EventManager.OnGameGridSolverFinished -= OnGameGridSolverFinished;
-    }
-
     protected internal override void OnDestroy()
     {
         if (SelectedNode == this)
@@ -457,7 +443,8 @@ public sealed class NodeGame : NodeBase
     private void SwapNodes(NodeGame nodeOrigin, NodeGame nodeDestination) =>
         StartCoroutine(GameGrid.Instance.SwapNodes(nodeOrigin, nodeDestination));
 
-    private void OnMovableNodeSelected()
+    /// <summary>Another movable cell was selected; the board passes the event on to each of its cells.</summary>
+    internal void OnMovableNodeSelected()
     {
         if (SelectedNode is null || SelectedNode == this)
         {
@@ -477,7 +464,7 @@ public sealed class NodeGame : NodeBase
         }
     }
 
-    private void OnUnselectAllMovableNodes()
+    internal void OnUnselectAllMovableNodes()
     {
         if (GameGridSolver.Instance.isValidSolution)
         {
@@ -512,7 +499,7 @@ public sealed class NodeGame : NodeBase
         Selected = false;
     }
 
-    private void OnGameGridSolverFinished(bool allOriginNodesConnected)
+    internal void OnGameGridSolverFinished(bool allOriginNodesConnected)
     {
         if (isOrigin && ConnectedImageSVGRenderer is { } connectedImage)
         {

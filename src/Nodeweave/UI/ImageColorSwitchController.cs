@@ -3,27 +3,11 @@ using Nodeweave.Platform;
 namespace Nodeweave.UI;
 
 /// <summary>Tints the raster image on its object with the whole colour, alpha included.</summary>
-public sealed class ImageColorSwitchController : BaseColorSwitchController
+public sealed class ImageColorSwitchController : ColorSwitchController<Image>
 {
-    private Image? image;
+    protected override bool KeepsAlpha => false;
 
-    protected internal override void OnEnable()
-    {
-        base.OnEnable();
-        image = GetComponent<Image>();
-        if (image is not null)
-        {
-            image.Color = GetCurrentColor();
-        }
-    }
+    protected override Color ColorOf(Image target) => target.Color;
 
-    protected override void OnChangeColorMode()
-    {
-        if (image is not { } target)
-        {
-            return;
-        }
-
-        ColorSwitchTween.Start(target, () => target.Color, c => target.Color = c, GetCurrentColor());
-    }
+    protected override void SetColor(Image target, Color color) => target.Color = color;
 }

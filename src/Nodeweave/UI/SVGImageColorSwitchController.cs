@@ -1,32 +1,15 @@
-using Nodeweave.Model;
 using Nodeweave.Platform;
 
 namespace Nodeweave.UI;
 
 /// <summary>Tints the vector image on its object, keeping its alpha, and has it redrawn.</summary>
-public sealed class SVGImageColorSwitchController : BaseColorSwitchController
+public sealed class SVGImageColorSwitchController : ColorSwitchController<VectorImage>
 {
-    private VectorImage? image;
+    protected override bool RedrawsOnEnable => true;
 
-    protected internal override void OnEnable()
-    {
-        base.OnEnable();
-        image = GetComponent<VectorImage>();
-        if (image is not null)
-        {
-            image.Color = Utils.SetColorKeepAlpha(image.Color, GetCurrentColor());
-            image.SetAllDirty();
-        }
-    }
+    protected override Color ColorOf(VectorImage target) => target.Color;
 
-    protected override void OnChangeColorMode()
-    {
-        if (image is not { } target)
-        {
-            return;
-        }
+    protected override void SetColor(VectorImage target, Color color) => target.Color = color;
 
-        ColorSwitchTween.Start(target, () => target.Color, c => target.Color = c, Utils.SetColorKeepAlpha(target.Color, GetCurrentColor()))
-            .OnUpdate(target.SetAllDirty);
-    }
+    protected override void Redraw(VectorImage target) => target.SetAllDirty();
 }

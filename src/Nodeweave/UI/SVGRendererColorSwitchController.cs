@@ -1,4 +1,3 @@
-using Nodeweave.Model;
 using Nodeweave.Platform;
 
 namespace Nodeweave.UI;
@@ -7,24 +6,19 @@ namespace Nodeweave.UI;
 /// Tints the vector renderer on its object, keeping its alpha, and has it redrawn. Board cells carry it on
 /// their drawings and set its colour type while a cell is selected.
 /// </summary>
-public sealed class SVGRendererColorSwitchController : BaseColorSwitchController
+public sealed class SVGRendererColorSwitchController : ColorSwitchController<VectorRenderer>
 {
-    private VectorRenderer? vectorRenderer;
     private Tween? switchTween;
 
-    protected internal override void OnEnable()
-    {
-        base.OnEnable();
-        vectorRenderer = GetComponent<VectorRenderer>();
-        if (vectorRenderer is not null)
-        {
-            vectorRenderer.Color = Utils.SetColorKeepAlpha(vectorRenderer.Color, GetCurrentColor());
-        }
-    }
+    protected override Color ColorOf(VectorRenderer target) => target.Color;
+
+    protected override void SetColor(VectorRenderer target, Color color) => target.Color = color;
+
+    protected override void Redraw(VectorRenderer target) => target.RegenerateMesh();
 
     protected override void OnChangeColorMode()
     {
-        if (vectorRenderer is not { } target)
+        if (Target is not { } target)
         {
             return;
         }
@@ -33,7 +27,6 @@ public sealed class SVGRendererColorSwitchController : BaseColorSwitchController
         // keeps the alpha it was headed for; an earlier switch is simply replaced.
         switchTween?.Kill();
         Tweens.Kill(target, complete: true);
-        switchTween = ColorSwitchTween.Start(target, () => target.Color, c => target.Color = c, Utils.SetColorKeepAlpha(target.Color, GetCurrentColor()))
-            .OnUpdate(target.RegenerateMesh);
+        switchTween = ColorSwitchTween.Start(target, () => target.Color, c => target.Color = c, Tint(target)).OnUpdate(target.RegenerateMesh);
     }
 }

@@ -1,4 +1,3 @@
-using Nodeweave.Model;
 using Nodeweave.Platform;
 
 namespace Nodeweave.UI;
@@ -7,27 +6,9 @@ namespace Nodeweave.UI;
 /// Tints a dropdown's item text (the label copied for each entry of the opened list, not the caption),
 /// keeping its alpha. It sits on that template label's own object and tints the text label there.
 /// </summary>
-public sealed class TMPDropdownTextColorSwitchController : BaseColorSwitchController
+public sealed class TMPDropdownTextColorSwitchController : ColorSwitchController<TextLabel>
 {
-    private TextLabel? itemText;
+    protected override Color ColorOf(TextLabel target) => target.Color;
 
-    protected internal override void OnEnable()
-    {
-        base.OnEnable();
-        itemText = GetComponent<TextLabel>();
-        if (itemText is not null)
-        {
-            itemText.Color = Utils.SetColorKeepAlpha(itemText.Color, GetCurrentColor());
-        }
-    }
-
-    protected override void OnChangeColorMode()
-    {
-        if (itemText is not { } target)
-        {
-            return;
-        }
-
-        ColorSwitchTween.Start(target, () => target.Color, c => target.Color = c, Utils.SetColorKeepAlpha(target.Color, GetCurrentColor()));
-    }
+    protected override void SetColor(TextLabel target, Color color) => target.Color = color;
 }

@@ -1,30 +1,11 @@
-using Nodeweave.Model;
 using Nodeweave.Platform;
 
 namespace Nodeweave.UI;
 
 /// <summary>Tints the text label on its object, keeping its alpha.</summary>
-public sealed class TMPTextColorSwitchController : BaseColorSwitchController
+public sealed class TMPTextColorSwitchController : ColorSwitchController<TextLabel>
 {
-    private TextLabel? text;
+    protected override Color ColorOf(TextLabel target) => target.Color;
 
-    protected internal override void OnEnable()
-    {
-        base.OnEnable();
-        text = GetComponent<TextLabel>();
-        if (text is not null)
-        {
-            text.Color = Utils.SetColorKeepAlpha(text.Color, GetCurrentColor());
-        }
-    }
-
-    protected override void OnChangeColorMode()
-    {
-        if (text is not { } target)
-        {
-            return;
-        }
-
-        ColorSwitchTween.Start(target, () => target.Color, c => target.Color = c, Utils.SetColorKeepAlpha(target.Color, GetCurrentColor()));
-    }
+    protected override void SetColor(TextLabel target, Color color) => target.Color = color;
 }
