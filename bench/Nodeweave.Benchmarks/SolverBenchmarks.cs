@@ -6,18 +6,24 @@ using Nodeweave.Solver;
 
 namespace Nodeweave.Benchmarks;
 
-/// <summary>One evaluation of the largest built-in board (level 13, 16 x 8).</summary>
+/// <summary>
+/// One evaluation through the solver component, which shows the plain model's result on the cells: the
+/// largest built-in board (level 13, 16 x 8), or one line through its 128 cells (the walk's worst case).
+/// </summary>
 [MemoryDiagnoser]
 public class SolverBenchmarks
 {
     private GameGridSolver solver = null!;
     private string level = "";
 
+    [Params("showcase", "line")]
+    public string Board { get; set; } = "showcase";
+
     [GlobalSetup]
     public void Setup()
     {
         var grid = BenchWorld.Create(GameStateEnum.Game);
-        BenchWorld.Load(grid, Constants.LEVELS[13]);
+        BenchWorld.Load(grid, Board == "line" ? BenchBoards.Serpentine(16, 8) : Constants.LEVELS[13]);
         level = grid.gridArray;
         solver = GameGridSolver.Instance;
     }

@@ -321,7 +321,7 @@ public sealed class GameGrid : Component
     /// layout so it still ends at that layout's scale plus a tenth.
     /// </summary>
     /// <summary>
-    /// The cells' three board-wide events reach them through the board: one subscription per board
+    /// The cells' board-wide events (selection, verdict, colour switch) reach them through the board: one subscription per board
     /// instead of one per cell, so building a board stays linear in its cells. Subscribed once the cells
     /// are built, the cells hear each event where they did when each subscribed for itself.
     /// </summary>
@@ -331,6 +331,7 @@ public sealed class GameGrid : Component
         EventManager.OnMovableNodeSelected += ForwardMovableNodeSelected;
         EventManager.OnUnselectAllMovableNodes += ForwardUnselectAllMovableNodes;
         EventManager.OnGameGridSolverFinished += ForwardGameGridSolverFinished;
+        EventManager.OnChangeColorMode += ForwardChangeColorMode;
     }
 
     private void StopListeningForCells()
@@ -338,6 +339,7 @@ public sealed class GameGrid : Component
         EventManager.OnMovableNodeSelected -= ForwardMovableNodeSelected;
         EventManager.OnUnselectAllMovableNodes -= ForwardUnselectAllMovableNodes;
         EventManager.OnGameGridSolverFinished -= ForwardGameGridSolverFinished;
+        EventManager.OnChangeColorMode -= ForwardChangeColorMode;
     }
 
     // Each forwarder walks the table as it was when the event began, in build order (row by row), and
@@ -368,6 +370,19 @@ public sealed class GameGrid : Component
                 {
                     cell.OnUnselectAllMovableNodes();
                 }
+            }
+        }
+    }
+
+    private void ForwardChangeColorMode()
+    {
+        var cells = gridNodes;
+        for (var r = 0; r < cells.GetLength(1); r++)
+        {
+            for (var c = 0; c < cells.GetLength(0); c++)
+            {
+                // Each drawing's colour switch asks whether it is enabled itself.
+                cells[c, r]?.OnChangeColorMode();
             }
         }
     }

@@ -326,8 +326,11 @@ public sealed class NodeGame : NodeBase
         renderer.SortingOrder = sortingOrder;
         renderer.Color = ColorManager.Instance.FrontColor;
 
-        // Every drawing of a cell is line art in the front colour and follows day/night switches, keeping its alpha.
-        renderer.SceneObject.AddComponent<SVGRendererColorSwitchController>().CType = ColorType.Front;
+        // Every drawing of a cell is line art in the front colour and follows day/night switches, keeping its
+        // alpha; the switch reaches it through the board (GameGrid), which passes it to each cell.
+        var colorSwitch = renderer.SceneObject.AddComponent<SVGRendererColorSwitchController>();
+        colorSwitch.CType = ColorType.Front;
+        colorSwitch.HearsThroughOwner = true;
         return renderer;
     }
 
@@ -351,6 +354,14 @@ public sealed class NodeGame : NodeBase
         }
 
         return copy;
+    }
+
+    private static void ForwardColorMode(VectorRenderer? renderer)
+    {
+        if (renderer?.GetComponent<BaseColorSwitchController>() is { HearsThroughOwner: true } colorSwitch)
+        {
+            colorSwitch.ForwardColorMode();
+        }
     }
 
     private static void SetDrawing(VectorRenderer? renderer, string? asset)
@@ -442,6 +453,15 @@ public sealed class NodeGame : NodeBase
 
     private void SwapNodes(NodeGame nodeOrigin, NodeGame nodeDestination) =>
         StartCoroutine(GameGrid.Instance.SwapNodes(nodeOrigin, nodeDestination));
+
+    /// <summary>The colour mode switched: the cell's drawings re-tint (the board passes the event on).</summary>
+    internal void OnChangeColorMode()
+    {
+        ForwardColorMode(SelectedImageSVGRenderer);
+        ForwardColorMode(NodeImageSVGRenderer);
+        ForwardColorMode(ConnectedImageSVGRenderer);
+        ForwardColorMode(ButtonImageSVGRenderer);
+    }
 
     /// <summary>Another movable cell was selected; the board passes the event on to each of its cells.</summary>
     internal void OnMovableNodeSelected()

@@ -13,9 +13,36 @@ public abstract class BaseColorSwitchController : Component
     /// <summary>Which colour the element takes; scene data, and a selected movable cell changes it at run time.</summary>
     public ColorType CType = ColorType.Background;
 
-    protected internal override void OnEnable() => EventManager.OnChangeColorMode += OnChangeColorMode;
+    /// <summary>
+    /// Whether the component hears colour switches through its owner instead of subscribing itself: board
+    /// cells, so that building a board does not add hundreds of handlers to one event.
+    /// </summary>
+    public bool HearsThroughOwner;
 
-    protected internal override void OnDisable() => EventManager.OnChangeColorMode -= OnChangeColorMode;
+    /// <summary>The owner passes a colour switch on; the component re-tints if it is enabled.</summary>
+    public void ForwardColorMode()
+    {
+        if (IsActiveAndEnabled)
+        {
+            OnChangeColorMode();
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!HearsThroughOwner)
+        {
+            EventManager.OnChangeColorMode += OnChangeColorMode;
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (!HearsThroughOwner)
+        {
+            EventManager.OnChangeColorMode -= OnChangeColorMode;
+        }
+    }
 
     protected virtual void OnChangeColorMode()
     {
