@@ -39,6 +39,11 @@ internal static class Icons
         yield return ("exit", new IconCanvas().Arc(new Vector2(50f, 54f), 31f, -58f, 238f).Line(new(50f, 14f), new(50f, 48f)));
         yield return ("next", new IconCanvas(stroke: 13f).Line(new(38f, 20f), new(66f, 50f), new(38f, 80f)));
         yield return ("previous", new IconCanvas(stroke: 13f).Line(new(62f, 20f), new(34f, 50f), new(62f, 80f)));
+        yield return ("undo", Turn(back: true));
+        yield return ("redo", Turn(back: false));
+        yield return ("hint", Bulb());
+        yield return ("mark-solved", new IconCanvas(stroke: 14f).Line(new(22f, 52f), new(42f, 72f), new(78f, 32f)));
+        yield return ("mark-fewest", Star());
         yield return ("close", new IconCanvas().Line(new(26f, 26f), new(74f, 74f)).Line(new(74f, 26f), new(26f, 74f)));
         yield return ("dropdown-arrow", new IconCanvas(stroke: 12f).Line(new(28f, 38f), new(50f, 62f), new(72f, 38f)));
         yield return ("plate", new IconCanvas().Disc(Centre, 50f));
@@ -50,6 +55,35 @@ internal static class Icons
             yield return (name, new IconCanvas(width, height).RoundedRect(0f, 0f, width, height, PanelCornerRadius));
             yield return (name + "-outline", new IconCanvas(width, height).RoundedRect(0f, 0f, width, height, PanelCornerRadius, weight: PanelOutlineWeight));
         }
+    }
+
+    /// <summary>A line that turns back on itself with an arrow head: back to the left (undo) or on to the right (redo).</summary>
+    private static IconCanvas Turn(bool back)
+    {
+        Vector2 M(float x, float y) => new(back ? x : 100f - x, y);
+        var canvas = new IconCanvas()
+            .Line(M(36f, 36f), M(60f, 36f))
+            .Line(M(60f, 76f), M(38f, 76f))
+            .Polygon(M(14f, 36f), M(38f, 18f), M(38f, 54f));
+        return back ? canvas.Arc(new(60f, 56f), 20f, -90f, 90f) : canvas.Arc(new(40f, 56f), 20f, 90f, 270f);
+    }
+
+    /// <summary>A light bulb: the round glass and two lines of its base.</summary>
+    private static IconCanvas Bulb() =>
+        new IconCanvas()
+            .Arc(new(50f, 40f), 24f, 135f, 405f)
+            .Line(IconCanvas.On(new(50f, 40f), 24f, 135f), new(40f, 68f))
+            .Line(IconCanvas.On(new(50f, 40f), 24f, 45f), new(60f, 68f))
+            .Line(new(40f, 70f), new(60f, 70f))
+            .Line(new(43f, 84f), new(57f, 84f));
+
+    /// <summary>A five-pointed star: solved in the fewest moves.</summary>
+    private static IconCanvas Star()
+    {
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+            points[i] = IconCanvas.On(new(50f, 54f), i % 2 == 0 ? 42f : 18f, -90f + i * 36f);
+        return new IconCanvas().Polygon(points);
     }
 
     /// <summary>Three slider lines with their knobs: the settings.</summary>

@@ -4,11 +4,18 @@ using Nodeweave.Platform;
 
 namespace Nodeweave.Model;
 
-/// <summary>A level catalog, read from a "*.levels.json" file: <c>{"Levels": ["", "5,1,10,70,1071,70,12", ...]}</c>.</summary>
+/// <summary>
+/// A level catalog, read from a "*.levels.json" file: <c>{"Levels": ["", "5,1,10,70,1071,70,12", ...]}</c>,
+/// with, when the level tool has written it, the fewest clicks of each level: <c>"Minimums": [0, 1, ...]</c>
+/// (0 where there is no level or no proven count).
+/// </summary>
 public class LevelCatalogScriptableObject : IDataAsset<LevelCatalogScriptableObject>
 {
     /// <summary>The level strings of this asset, in order, kept as written.</summary>
     public string[] Levels = [];
+
+    /// <summary>The fewest clicks of each entry of <see cref="Levels"/>, 0 where unknown; empty when the file has none.</summary>
+    public int[] Minimums = [];
 
     private static readonly JsonSerializerOptions jsonOptions = new()
     {
@@ -38,11 +45,24 @@ public class LevelCatalogScriptableObject : IDataAsset<LevelCatalogScriptableObj
             throw new InvalidDataException($"Not a level catalog: Levels[{missing}] is null; write \"\" for no level.");
         }
 
-        return new LevelCatalogScriptableObject { Levels = levels! };
+        var minimums = data.Minimums ?? [];
+        if (minimums.Length != 0 && minimums.Length != levels.Length)
+        {
+            throw new InvalidDataException($"Not a level catalog: {minimums.Length} Minimums for {levels.Length} Levels; write one per level.");
+        }
+
+        if (Array.FindIndex(minimums, m => m < 0) is var negative and >= 0)
+        {
+            throw new InvalidDataException($"Not a level catalog: Minimums[{negative}] is negative.");
+        }
+
+        return new LevelCatalogScriptableObject { Levels = levels!, Minimums = minimums };
     }
 
     private sealed class Data
     {
         public string?[]? Levels { get; set; }
+
+        public int[]? Minimums { get; set; }
     }
 }

@@ -1,4 +1,5 @@
 using Nodeweave.Flow;
+using Nodeweave.Model;
 using Nodeweave.Platform;
 
 namespace Nodeweave.Play;
@@ -24,6 +25,9 @@ public sealed class LevelScore : Component
     public int Moves => history?.Moves ?? 0;
 
     public int? Best => BestScores.Get(LevelManager.Instance.CurrentLevelIndex);
+
+    /// <summary>The level's fewest clicks, stored with the level catalog by the level tool.</summary>
+    public int? Minimum => LevelCatalog.Instance.MinimumOf(LevelManager.Instance.CurrentLevelIndex);
 
     public void CountHint()
     {

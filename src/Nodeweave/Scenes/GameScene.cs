@@ -48,6 +48,8 @@ public static class GameScene
         play.AddComponent<LevelScore>();
         play.AddComponent<PlayShortcuts>();
         play.AddComponent<BoardCursor>();
+        play.AddComponent<HintPulse>();
+        play.AddComponent<BoardHint>();
 
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<RectTransform>();
@@ -87,6 +89,7 @@ public static class GameScene
         game.Fade = fade;
 
         MenuLayout.Build();
+        PlayLayout.Build();
         if (GameStartup.Options.DeveloperMode)
         {
             BuildEditor(GameStartup.Options.OpenEditor);

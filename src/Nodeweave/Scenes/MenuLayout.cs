@@ -215,7 +215,7 @@ public static class MenuLayout
     }
 
     /// <summary>A round button: a plate that shows under the mouse, and the icon (the graphic its presses pop).</summary>
-    private static Button IconButton(string name, SceneObject parent, Vector2 anchor, Vector2 offset, string asset, Action onClick, out VectorImage icon)
+    internal static Button IconButton(string name, SceneObject parent, Vector2 anchor, Vector2 offset, string asset, Action onClick, out VectorImage icon)
     {
         var o = Rect(name, parent, anchor, new Vector2(IconButtonSize), offset, new Vector2(0.5f));
         var plate = Vector(o, "Vectors/UI/plate.svg", PlateAlpha);
@@ -236,7 +236,7 @@ public static class MenuLayout
         Vector(Rect("Outline", panel, new Vector2(0.5f), size, Vector2.Zero), $"Vectors/UI/{drawing}-outline.svg", PanelOutlineAlpha).RaycastTarget = false;
     }
 
-    private static SceneObject Rect(string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, Vector2? pivot = null)
+    internal static SceneObject Rect(string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, Vector2? pivot = null)
     {
         var o = new SceneObject(name, parent);
         o.AddComponent<RectTransform>().Anchor(anchor, size, pivot);
@@ -253,7 +253,7 @@ public static class MenuLayout
         return image;
     }
 
-    private static TextLabel Text(SceneObject o, float size)
+    internal static TextLabel Text(SceneObject o, float size)
     {
         var label = o.AddComponent<TextLabel>();
         label.FontSize = size;

@@ -1,0 +1,224 @@
+using Nodeweave.Board;
+using Nodeweave.Flow;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+using Nodeweave.Puzzle;
+using Nodeweave.Solver;
+
+namespace Nodeweave.Play;
+
+/// <summary>
+/// Hints: the key H (or the hint button) pulses one cell that a shortest solution from the board as it
+/// stands changes next. The search runs on a worker thread on the plain model within a time budget; a
+/// frame never waits for it. Answers are kept per board state for the level, so asking again, or after
+/// following a hint, answers at once. A press while a search runs shows nothing extra.
+/// </summary>
+public sealed class BoardHint : Component
+{
+    /// <summary>How long one search may take.</summary>
+    public static readonly TimeSpan SearchBudget = TimeSpan.FromSeconds(1);
+
+    /// <summary>Answers kept per level; a level rarely needs more.</summary>
+    public const int CacheLimit = 4096;
+
+    private readonly Dictionary<BoardState, Click?> answers = [];
+    private CancellationTokenSource? cancel;
+    private Task<Hint>? search;
+    private BoardState? searching;
+    private PuzzleCatalog? searchCatalog;
+    private bool showWhenDone;
+    private bool keepWhenDone;
+    private HintPulse? pulse;
+    private LevelScore? score;
+
+    /// <summary>The click whose cell was pulsed last.</summary>
+    public Click? LastHint { get; private set; }
+
+    /// <summary>Whether a search is running now.</summary>
+    public bool Searching => search is not null;
+
+    /// <summary>The cell pulsing now, or none.</summary>
+    public NodeGame? PulsingCell => pulse?.Cell;
+
+    /// <summary>Whether a press would ask for a hint now: a level in play, unsolved, and no search running.</summary>
+    public bool CanHint => search is null && CanAsk();
+
+    /// <summary>
+    /// Asks for a hint for the board as it stands: shown now if known, else once the search answers (if
+    /// the board is still the same). Nothing on a solved board, outside play, or while a search runs.
+    /// </summary>
+    public void RequestHint()
+    {
+        if (CurrentState() is not { } state || search is not null)
+        {
+            return;
+        }
+
+        if (answers.TryGetValue(state, out var known))
+        {
+            Show(known);
+            return;
+        }
+
+        var catalog = PuzzleCatalog.Of(NodeCatalog.Instance.cells);
+        cancel = new CancellationTokenSource();
+        searching = state;
+        searchCatalog = catalog;
+        showWhenDone = true;
+        keepWhenDone = true;
+        search = PuzzleSearch.HintAsync(state, catalog, new SearchOptions { TimeBudget = SearchBudget, Cancellation = cancel.Token });
+    }
+
+    protected internal override void Awake()
+    {
+        pulse = GetComponent<HintPulse>() ?? SceneObject.AddComponent<HintPulse>();
+        score = GetComponent<LevelScore>();
+    }
+
+    protected internal override void OnEnable() => EventManager.OnGameGridStartLevelLoad += OnGameGridStartLevelLoad;
+
+    protected internal override void OnDisable()
+    {
+        EventManager.OnGameGridStartLevelLoad -= OnGameGridStartLevelLoad;
+        Forget();
+    }
+
+    protected internal override void Update()
+    {
+        if (Input.GetKeyDown(Key.H) && !(Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)))
+        {
+            RequestHint();
+        }
+
+        if (search is not { IsCompleted: true } done)
+        {
+            return;
+        }
+
+        var state = searching!;
+        var catalog = searchCatalog!;
+        search = null;
+        searching = null;
+        cancel?.Dispose();
+        cancel = null;
+        if (!keepWhenDone)
+        {
+            return;
+        }
+
+        if (!done.IsCompletedSuccessfully)
+        {
+            if (done.Exception is { } failure)
+            {
+                Log.Warning($"Hint search failed: {failure.GetBaseException().Message}");
+            }
+
+            return;
+        }
+
+        Keep(state, catalog, done.Result);
+        if (showWhenDone && CurrentState() is { } now && now.Equals(state))
+        {
+            Show(answers[state]);
+        }
+    }
+
+    /// <summary>Whether the board is in play and waits for the player: unsolved, uncovered, no swap travelling.</summary>
+    private static bool CanAsk()
+    {
+        var grid = GameGrid.Instance;
+        var game = GameManager.Instance;
+        return game.GameState == GameStateEnum.Game && game.IsNodeInteractionEnabled && !grid.SwapingNodes
+            && game.Fade?.CoversBoard != true && !GameGridSolver.Instance.isValidSolution && grid.gridWidth > 0 && grid.gridHeight > 0
+            && grid.gridNodes.GetLength(0) == grid.gridWidth && grid.gridNodes.GetLength(1) == grid.gridHeight;
+    }
+
+    /// <summary>The board in play as plain data, or none when no hint can be given now.</summary>
+    private static BoardState? CurrentState()
+    {
+        if (!CanAsk())
+        {
+            return null;
+        }
+
+        var grid = GameGrid.Instance;
+
+        var ids = new int[grid.gridWidth * grid.gridHeight];
+        for (var row = 0; row < grid.gridHeight; row++)
+        {
+            for (var column = 0; column < grid.gridWidth; column++)
+            {
+                ids[row * grid.gridWidth + column] = grid.gridNodes[column, row]?.id ?? 0;
+            }
+        }
+
+        return BoardState.Create(grid.gridWidth, grid.gridHeight, ids);
+    }
+
+    /// <summary>
+    /// Keeps the answer for its state, and, when it is proven shortest, for every state along it too: the
+    /// rest of a shortest solution is a shortest solution of the state it leads to.
+    /// </summary>
+    private void Keep(BoardState state, PuzzleCatalog catalog, Hint hint)
+    {
+        if (answers.Count >= CacheLimit)
+        {
+            answers.Clear();
+        }
+
+        if (hint.Clicks.Count == 0)
+        {
+            answers[state] = null;
+            return;
+        }
+
+        answers[state] = hint.Clicks[0];
+        if (!hint.Exhaustive)
+        {
+            return;
+        }
+
+        var at = state;
+        for (var i = 0; i + 1 < hint.Clicks.Count; i++)
+        {
+            if (PuzzleSearch.Play(at, catalog, [hint.Clicks[i]]) is not { } next)
+            {
+                return;
+            }
+
+            at = next;
+            answers.TryAdd(at, hint.Clicks[i + 1]);
+        }
+    }
+
+    private void Show(Click? click)
+    {
+        if (click is not { } hint)
+        {
+            return;
+        }
+
+        var cells = GameGrid.Instance.gridNodes;
+        if (hint.Column >= cells.GetLength(0) || hint.Row >= cells.GetLength(1) || cells[hint.Column, hint.Row] is not { } cell)
+        {
+            return;
+        }
+
+        LastHint = hint;
+        pulse?.Pulse(cell);
+        score?.CountHint();
+    }
+
+    private void OnGameGridStartLevelLoad() => Forget();
+
+    /// <summary>Drops what belongs to the level left: its answers and any search still running.</summary>
+    private void Forget()
+    {
+        answers.Clear();
+        showWhenDone = false;
+        keepWhenDone = false;
+        cancel?.Cancel();
+        pulse?.Stop();
+        LastHint = null;
+    }
+}

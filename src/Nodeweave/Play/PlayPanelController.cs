@@ -1,0 +1,135 @@
+using System.Globalization;
+using Nodeweave.Audio;
+using Nodeweave.Flow;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+
+namespace Nodeweave.Play;
+
+/// <summary>
+/// The play panel beside the level info: undo, redo and hint buttons, and a quiet line with the moves,
+/// the player's best, the level's fewest clicks and the hints used. Shown in play only; the buttons take
+/// presses only when their action can run.
+/// </summary>
+public sealed class PlayPanelController : Component
+{
+    public PanelGroup Panel = null!;
+
+    public Button ButtonUndo = null!;
+
+    public Button ButtonRedo = null!;
+
+    public Button ButtonHint = null!;
+
+    public TextLabel TextScore = null!;
+
+    private MoveHistory? history;
+    private LevelScore? score;
+    private BoardHint? hint;
+    private bool scoreChanged = true;
+
+    /// <summary>The line for a level: "moves 3 · best 5 · min 4 · hints 1", leaving out what is not known or not used.</summary>
+    public static string ScoreLine(int moves, int? best, int? minimum, int hints)
+    {
+        var line = string.Create(CultureInfo.InvariantCulture, $"moves {moves}");
+        if (best is { } b)
+        {
+            line += string.Create(CultureInfo.InvariantCulture, $" \u00b7 best {b}");
+        }
+
+        if (minimum is { } m)
+        {
+            line += string.Create(CultureInfo.InvariantCulture, $" \u00b7 min {m}");
+        }
+
+        if (hints > 0)
+        {
+            line += string.Create(CultureInfo.InvariantCulture, $" \u00b7 hints {hints}");
+        }
+
+        return line;
+    }
+
+    public void OnButtonUndo()
+    {
+        Feedback(ButtonUndo);
+        history?.Undo();
+    }
+
+    public void OnButtonRedo()
+    {
+        Feedback(ButtonRedo);
+        history?.Redo();
+    }
+
+    public void OnButtonHint()
+    {
+        Feedback(ButtonHint);
+        hint?.RequestHint();
+    }
+
+    protected internal override void Start()
+    {
+        history = MoveHistory.Instance;
+        score = LevelScore.Instance;
+        hint = history.GetComponent<BoardHint>();
+        score.Changed += OnScoreChanged;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (score is not null)
+        {
+            score.Changed -= OnScoreChanged;
+        }
+    }
+
+    protected internal override void Update()
+    {
+        var inPlay = GameManager.Instance.GameState == GameStateEnum.Game;
+        var alpha = inPlay ? 1f : 0f;
+        if (Panel.Alpha != alpha)
+        {
+            Panel.Alpha = alpha;
+            Panel.Interactable = inPlay;
+            Panel.BlocksRaycasts = inPlay;
+        }
+
+        SetInteractable(ButtonUndo, history?.CanUndo == true);
+        SetInteractable(ButtonRedo, history?.CanRedo == true);
+        SetInteractable(ButtonHint, hint?.CanHint == true);
+        if (scoreChanged && score is not null)
+        {
+            scoreChanged = false;
+            var text = ScoreLine(score.Moves, score.Best, score.Minimum, score.Hints);
+            if (TextScore.Text != text)
+            {
+                TextScore.Text = text;
+            }
+        }
+    }
+
+    private static void SetInteractable(Button button, bool value)
+    {
+        if (button.Interactable != value)
+        {
+            button.Interactable = value;
+        }
+    }
+
+    /// <summary>The press feedback every menu button gives: a pop of the icon and the click sound.</summary>
+    private static void Feedback(Button button)
+    {
+        if (button.TargetGraphic is { } icon)
+        {
+            var t = icon.Transform;
+            t.TweenScale(System.Numerics.Vector3.One, 0f);
+            t.TweenScale(Constants.BUTTON_SCALE_DOWN_INTERVAL, Constants.BUTTON_SCALE_DOWN_TIME)
+                .OnComplete(() => t.TweenScale(System.Numerics.Vector3.One, Constants.BUTTON_SCALE_DOWN_TIME));
+        }
+
+        SoundManager.Instance.PlaySFXAtPoint(SFX.MenuButton, button.Transform.Position);
+    }
+
+    private void OnScoreChanged() => scoreChanged = true;
+}

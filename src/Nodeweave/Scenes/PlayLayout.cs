@@ -1,0 +1,52 @@
+using System.Numerics;
+using Nodeweave.Platform;
+using Nodeweave.Play;
+
+namespace Nodeweave.Scenes;
+
+/// <summary>
+/// The play panel, on a canvas of its own just under the menu's: undo and redo to the left of the level
+/// info, the hint to its right, and the score line at the bottom. Always on screen in play, so it is there
+/// whether or not the menu (and with it the level info) is open.
+/// </summary>
+public static class PlayLayout
+{
+    /// <summary>Under the menu's canvas: its sub-panels and its flash cover this one.</summary>
+    public const int PlaySortingOrder = MenuLayout.MenuSortingOrder - 1;
+
+    public const float ButtonSpacing = 112f;
+
+    /// <summary>Clear of the level info's previous and next buttons.</summary>
+    public const float FirstButtonOffset = 330f;
+
+    public const float ScoreFontSize = 30f;
+
+    public const float ScoreAlpha = 0.55f;
+
+    public static PlayPanelController Build()
+    {
+        var canvasObject = new SceneObject("PlayCanvas");
+        canvasObject.AddComponent<RectTransform>();
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = PlaySortingOrder;
+        canvas.DrivesMainCamera = false;
+
+        var panelObject = new SceneObject("PanelPlay", canvasObject);
+        panelObject.AddComponent<RectTransform>().Stretch();
+        var controller = new PlayPanelController { Panel = panelObject.AddComponent<PanelGroup>() };
+
+        var top = new Vector2(0.5f, 1f);
+        var row = -MenuLayout.EdgeMargin - MenuLayout.IconButtonSize / 2f;
+        controller.ButtonUndo = MenuLayout.IconButton("ButtonUndo", panelObject, top, new Vector2(-FirstButtonOffset - ButtonSpacing, row), "Vectors/UI/undo.svg", controller.OnButtonUndo, out _);
+        controller.ButtonRedo = MenuLayout.IconButton("ButtonRedo", panelObject, top, new Vector2(-FirstButtonOffset, row), "Vectors/UI/redo.svg", controller.OnButtonRedo, out _);
+        controller.ButtonHint = MenuLayout.IconButton("ButtonHint", panelObject, top, new Vector2(FirstButtonOffset, row), "Vectors/UI/hint.svg", controller.OnButtonHint, out _);
+
+        // At the bottom, where no board reaches (the board camera keeps boards to the middle of the screen).
+        var line = MenuLayout.Rect("TextScore", panelObject, new Vector2(0.5f, 0f), new Vector2(900f, 44f), new Vector2(0f, MenuLayout.EdgeMargin + 22f));
+        controller.TextScore = MenuLayout.Text(line, ScoreFontSize);
+        controller.TextScore.Color = controller.TextScore.Color.WithAlpha(ScoreAlpha);
+
+        panelObject.AddComponent(controller);
+        return controller;
+    }
+}

@@ -1,0 +1,154 @@
+using Nodeweave.Flow;
+using Nodeweave.LevelTool;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+using Nodeweave.Play;
+using Nodeweave.Puzzle;
+using Nodeweave.Tests.Data;
+
+namespace Nodeweave.Tests.Play;
+
+/// <summary>Hints on real catalog levels with the game's own definitions, the search answering on a worker thread.</summary>
+[Collection("Engine")]
+public sealed class HintTests : IDisposable
+{
+    private static readonly TimeSpan AnswerLimit = TimeSpan.FromSeconds(10);
+
+    private readonly GameResources resources = new();
+    private readonly TempSaveFolder saveFolder = new();
+    private readonly TestWorld world;
+    private readonly BoardHint hint;
+    private readonly LevelScore score;
+    private readonly PuzzleCatalog catalog;
+
+    public HintTests()
+    {
+        world = new TestWorld(Resources.LoadAll<NodeScriptableObject>(GameData.Folder), startUp: false);
+        var play = new SceneObject("Play");
+        play.AddComponent<MoveHistory>();
+        score = play.AddComponent<LevelScore>();
+        play.AddComponent<HintPulse>();
+        hint = play.AddComponent<BoardHint>();
+        catalog = PuzzleCatalog.Of(world.Catalog.cells);
+    }
+
+    public void Dispose()
+    {
+        Engine.Reset();
+        saveFolder.Dispose();
+        resources.Dispose();
+    }
+
+    /// <summary>Levels of each kind: turns, cycles, swaps, wifi, parts that never meet.</summary>
+    public static TheoryData<int, int> ScrambledLevels => new()
+    {
+        { 14, 1 },
+        { 19, 2 },
+        { 22, 3 },
+        { 26, 4 },
+        { 29, 5 },
+        { 33, 6 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScrambledLevels))]
+    public void The_hinted_cell_is_changed_by_a_shortest_solution_from_a_scrambled_state(int level, int seed)
+    {
+        var state = Scramble(BoardState.Parse(GameData.Levels()[level]), new Random(seed), clicks: 6);
+        var fewest = PuzzleSearch.FewestClicks(state, catalog);
+        Assert.True(fewest > 0, $"level {level}: the scrambled state is solved or unsolvable");
+        world.LoadAndSettle(state.ToLevelString());
+
+        hint.RequestHint();
+        WaitForAnswer();
+
+        var click = Assert.IsType<Click>(hint.LastHint);
+        var after = PuzzleSearch.Play(state, catalog, [click]);
+        Assert.NotNull(after);
+        Assert.Equal(fewest - 1, PuzzleSearch.FewestClicks(after!, catalog));
+        Assert.Same(world.Cell(click.Row, click.Column), hint.PulsingCell);
+        Assert.Equal(1, score.Hints);
+    }
+
+    [Fact]
+    public void A_press_while_the_search_runs_adds_nothing_and_a_known_state_answers_at_once()
+    {
+        world.LoadAndSettle(GameData.Levels()[33]);
+
+        hint.RequestHint();
+        hint.RequestHint();
+        WaitForAnswer();
+        Assert.Equal(1, score.Hints);
+
+        world.Step(HintPulse.PulseTime + TestWorld.SettleTime);
+        Assert.Null(hint.PulsingCell);
+        hint.RequestHint();
+        Assert.False(hint.Searching);
+        Assert.NotNull(hint.PulsingCell);
+        Assert.Equal(2, score.Hints);
+    }
+
+    [Fact]
+    public void Following_a_hint_the_next_one_is_known_and_a_solved_board_gets_none()
+    {
+        world.LoadAndSettle(GameData.Levels()[14]);
+        for (var i = 0; i < 20 && !world.Solver.isValidSolution; i++)
+        {
+            hint.RequestHint();
+            if (i > 0)
+            {
+                Assert.False(hint.Searching, "the rest of a shortest solution is known");
+            }
+
+            WaitForAnswer();
+            var click = hint.LastHint!.Value;
+            world.Click(click.Row, click.Column, click.Direction);
+            if (click.IsSwap)
+            {
+                world.Click(click.OtherRow, click.OtherColumn);
+                world.Step(Constants.NODE_SWAP_TRAVEL_TIME + TestWorld.SettleTime);
+            }
+        }
+
+        Assert.True(world.Solver.isValidSolution);
+        var hints = score.Hints;
+        hint.RequestHint();
+        Assert.False(hint.Searching);
+        Assert.Equal(hints, score.Hints);
+    }
+
+    /// <summary>Random clicks on the cells that take them; swaps between random movable cells.</summary>
+    private BoardState Scramble(BoardState state, Random random, int clicks)
+    {
+        for (var i = 0; i < clicks; i++)
+        {
+            var column = random.Next(state.Width);
+            var row = random.Next(state.Height);
+            var direction = random.Next(2) == 0 ? ActionDirection.Clockwise : ActionDirection.Counterclockwise;
+            state = ChainSteps.Click(state, catalog, column, row, direction)
+                ?? ChainSteps.Swap(state, catalog, column, row, random.Next(state.Width), random.Next(state.Height))
+                ?? state;
+        }
+
+        return state;
+    }
+
+    /// <summary>Runs frames until the worker's answer is taken in.</summary>
+    private void WaitForAnswer()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            world.Frame();
+            if (!hint.Searching)
+            {
+                return;
+            }
+
+            Thread.Sleep(2);
+        }
+        while (clock.Elapsed < AnswerLimit);
+
+        Assert.Fail("the hint search gave no answer in time");
+    }
+}
