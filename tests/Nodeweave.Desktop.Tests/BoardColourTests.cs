@@ -85,7 +85,8 @@ public sealed class BoardColourTests : IDisposable
         {
             for (var x = 0; x < Width - 2; x += 2)
             {
-                if (NearBoard(x, y) || NearBoard(x + 2, y) || NearBoard(x, y + 2) || MenuCorner.Contains(x, y, Width, Height) || MenuCorner.Contains(x + 2, y + 2, Width, Height))
+                if (NearBoard(x, y) || NearBoard(x + 2, y) || NearBoard(x, y + 2) || MenuCorner.Contains(x, y, Width, Height) || MenuCorner.Contains(x + 2, y + 2, Width, Height)
+                    || PlayPanelBands.Contains(x, y, Width, Height) || PlayPanelBands.Contains(x + 2, y + 2, Width, Height))
                 {
                     continue;
                 }

@@ -33,7 +33,7 @@ public sealed class LargestLevelFitTests : IDisposable
         {
             for (var x = 0; x < width; x++)
             {
-                if (SettledBoard.Distance(image[x, y], (back.R, back.G, back.B)) <= Drawn || MenuCorner.Contains(x, y, width, height))
+                if (SettledBoard.Distance(image[x, y], (back.R, back.G, back.B)) <= Drawn || MenuCorner.Contains(x, y, width, height) || PlayPanelBands.Contains(x, y, width, height))
                 {
                     continue;
                 }

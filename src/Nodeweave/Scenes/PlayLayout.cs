@@ -21,6 +21,10 @@ public static class PlayLayout
 
     public const float ScoreFontSize = 30f;
 
+    public const float ScoreLineWidth = 900f;
+
+    public const float ScoreLineHeight = 44f;
+
     public const float ScoreAlpha = 0.55f;
 
     public static PlayPanelController Build()
@@ -42,7 +46,7 @@ public static class PlayLayout
         controller.ButtonHint = MenuLayout.IconButton("ButtonHint", panelObject, top, new Vector2(FirstButtonOffset, row), "Vectors/UI/hint.svg", controller.OnButtonHint, out _);
 
         // At the bottom, where no board reaches (the board camera keeps boards to the middle of the screen).
-        var line = MenuLayout.Rect("TextScore", panelObject, new Vector2(0.5f, 0f), new Vector2(900f, 44f), new Vector2(0f, MenuLayout.EdgeMargin + 22f));
+        var line = MenuLayout.Rect("TextScore", panelObject, new Vector2(0.5f, 0f), new Vector2(ScoreLineWidth, ScoreLineHeight), new Vector2(0f, MenuLayout.EdgeMargin + (ScoreLineHeight / 2f)));
         controller.TextScore = MenuLayout.Text(line, ScoreFontSize);
         controller.TextScore.Color = controller.TextScore.Color.WithAlpha(ScoreAlpha);
 
