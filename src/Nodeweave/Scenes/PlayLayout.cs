@@ -46,7 +46,7 @@ public static class PlayLayout
         controller.ButtonHint = MenuLayout.IconButton("ButtonHint", panelObject, top, new Vector2(FirstButtonOffset, row), "Vectors/UI/hint.svg", controller.OnButtonHint, out _);
 
         // At the bottom, where no board reaches (the board camera keeps boards to the middle of the screen).
-        var line = MenuLayout.Rect("TextScore", panelObject, new Vector2(0.5f, 0f), new Vector2(ScoreLineWidth, ScoreLineHeight), new Vector2(0f, MenuLayout.EdgeMargin + (ScoreLineHeight / 2f)));
+        var line = MenuLayout.Rect("TextScore", panelObject, new Vector2(0.5f, 0f), new Vector2(ScoreLineWidth, ScoreLineHeight), new Vector2(0f, MenuLayout.EdgeMargin + (ScoreLineHeight / 2f)), new Vector2(0.5f));
         controller.TextScore = MenuLayout.Text(line, ScoreFontSize);
         controller.TextScore.Color = controller.TextScore.Color.WithAlpha(ScoreAlpha);
 
