@@ -41,6 +41,7 @@ public static class GameScene
         input.AddComponent<TouchManager>();
         input.AddComponent<KeyboardManager>();
         input.AddComponent<DeviceManager>();
+        input.AddComponent<CellHover>();
         new SceneObject("MouseManager").AddComponent<MouseManager>();
 
         var play = new SceneObject("Play");
