@@ -20,7 +20,8 @@ internal sealed class DeviceInput(PressCounter presses, TypingQueue typing, IRea
         frame++;
 
         var mouse = Mouse.GetState();
-        var position = new NumericsVector2(mouse.X, screenHeight - mouse.Y);
+        var (mouseX, mouseY) = SdlNative.MouseInWindow();
+        var position = new NumericsVector2(mouseX, screenHeight - mouseY);
         var left = mouse.LeftButton == ButtonState.Pressed;
         foreach (var click in clicks ?? [])
         {

@@ -215,6 +215,19 @@ internal static class SdlNative
         return bytes;
     }
 
+    /// <summary>
+    /// The pointer in window pixels as SDL's own events left it. The global query MonoGame reads stands
+    /// still while a button is held on some X servers (a drag would not move); this one follows it.
+    /// </summary>
+    internal static (int X, int Y) MouseInWindow()
+    {
+        SDL_GetMouseState(out var x, out var y);
+        return (x, y);
+    }
+
+    [DllImport(Library)]
+    private static extern uint SDL_GetMouseState(out int x, out int y);
+
     /// <summary>An SDL event watch: called for every event as SDL queues it (on the game thread, while it pumps events).</summary>
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     internal delegate int EventWatch(IntPtr userData, IntPtr sdlEvent);
