@@ -147,13 +147,9 @@ public sealed class EditorController : Component
 
         DestroyCurrentGridEditor();
         GridEditor = new SceneObject("GridEditor", PanelGridEditor);
-        var cellSize = CellSizeFor(width, height);
-        var root = GridEditor.Transform;
-        root.LocalScale = new Vector3(cellSize, cellSize, 1f);
-        root.LocalPosition = new Vector3((1 - width) * 0.5f, (height - 1) * 0.5f, 0f) * root.LocalScale.X;
-
         gridWidth = width;
         gridHeight = height;
+        FitGrid();
         gridNodes = nodes;
         EditorNodesArray = new SceneObject?[width, height];
         for (var r = 0; r < height; r++)
@@ -395,12 +391,14 @@ public sealed class EditorController : Component
     {
         EventManager.OnOpenEditor += OnOpenEditor;
         EventManager.OnEditorNodeBrushMouseDown += OnEditorNodeBrushMouseDown;
+        EventManager.OnCanvasDimensionChanged += FitGrid;
     }
 
     protected internal override void OnDisable()
     {
         EventManager.OnOpenEditor -= OnOpenEditor;
         EventManager.OnEditorNodeBrushMouseDown -= OnEditorNodeBrushMouseDown;
+        EventManager.OnCanvasDimensionChanged -= FitGrid;
     }
 
     protected internal override void Update()
@@ -490,11 +488,19 @@ public sealed class EditorController : Component
         }
     }
 
-    /// <summary>Cells as large as fit the grid panel, up to <see cref="MaxCellSize"/>.</summary>
-    private float CellSizeFor(int width, int height)
+    /// <summary>Cells as large as fit the grid panel, up to <see cref="MaxCellSize"/>, the block centred on it.</summary>
+    private void FitGrid()
     {
-        var room = PanelGridEditorRect?.Size ?? new Vector2(MaxCellSize * width, MaxCellSize * height);
-        return Math.Min(MaxCellSize, Math.Min(room.X / width, room.Y / height));
+        if (GridEditor is null || gridWidth <= 0 || gridHeight <= 0)
+        {
+            return;
+        }
+
+        var room = PanelGridEditorRect?.Size ?? new Vector2(MaxCellSize * gridWidth, MaxCellSize * gridHeight);
+        var cellSize = Math.Min(MaxCellSize, Math.Min(room.X / gridWidth, room.Y / gridHeight));
+        var root = GridEditor.Transform;
+        root.LocalScale = new Vector3(cellSize, cellSize, 1f);
+        root.LocalPosition = new Vector3((1 - gridWidth) * 0.5f, (gridHeight - 1) * 0.5f, 0f) * cellSize;
     }
 
     private void ShowEditing(bool editing)

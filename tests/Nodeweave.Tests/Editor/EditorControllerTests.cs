@@ -164,6 +164,24 @@ public sealed class EditorControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_grid_fits_its_panel_again_when_the_window_changes_shape()
+    {
+        Open();
+        editor.InputFieldArray!.Text = "16,1" + string.Concat(Enumerable.Repeat(",70", 16));
+        editor.ReadExternalArray();
+        // The grid panel spans the canvas less the palette, the controls and two margins: 1920 - 480 - 430 - 48 at 16:9.
+        Assert.Equal(962f / 16f, editor.GridEditor!.Transform.LocalScale.X, 3);
+
+        // 4:3: the canvas is 1440 units wide.
+        // Canvases take the new size at the start of a frame; the change is announced after.
+        Screen.SetSize(1440, 1080);
+        world.World.Frame();
+        EventManager.OnCanvasDimensionChanged?.Invoke();
+
+        Assert.Equal(482f / 16f, editor.GridEditor.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void Painting_a_selected_cell_rebuilds_the_level_string_at_once()
     {
         Open();
