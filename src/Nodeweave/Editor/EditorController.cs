@@ -98,9 +98,6 @@ public sealed class EditorController : Component
     /// <summary>Whether the editor is open.</summary>
     public bool IsOpen { get; private set; }
 
-    /// <summary>Whether the level is being played (testing) rather than edited.</summary>
-    public bool IsPlaying { get; private set; }
-
     /// <summary>Builds an empty grid of the size chosen in the dropdowns.</summary>
     public void GenerateGrid()
     {
@@ -226,16 +223,14 @@ public sealed class EditorController : Component
             return;
         }
 
-        IsPlaying = true;
         ShowEditing(false);
-        GameGrid.Instance.LoadLevel(CurrentGridArray);
+        GameGrid.Instance.LoadLevel(CurrentGridArray, withFades: false);
         GridEditor?.SetActive(false);
     }
 
     /// <summary>Back to editing; the board is hidden, and moves made while playing leave the editor grid alone.</summary>
     public void EditLevel()
     {
-        IsPlaying = false;
         ShowEditing(true);
         GameGrid.Instance.GridGame?.SetActive(false);
         GridEditor?.SetActive(true);
@@ -266,7 +261,6 @@ public sealed class EditorController : Component
         }
 
         IsOpen = false;
-        IsPlaying = false;
         Solvability?.Cancel();
         var levels = LevelManager.Instance;
         var grid = GameGrid.Instance;
@@ -291,6 +285,11 @@ public sealed class EditorController : Component
     /// <summary>Opens the editor on the level the board holds, in editing mode.</summary>
     public void OnOpenEditor()
     {
+        if (IsOpen)
+        {
+            return;
+        }
+
         IsOpen = true;
         GameManager.Instance.GameState = GameStateEnum.Editor;
         PanelEditor?.SetActive(true);
@@ -419,27 +418,8 @@ public sealed class EditorController : Component
     protected internal override void OnDestroy() => Solvability?.Cancel();
 
     /// <summary>The grid's level string: the size, then each cell's id row by row; empty without a grid.</summary>
-    private string GridLevelString()
-    {
-        if (GridEditor is null)
-        {
-            return "";
-        }
-
-        var text = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture, $"{gridWidth},{gridHeight}"));
-        for (var r = 0; r < gridHeight; r++)
-        {
-            for (var c = 0; c < gridWidth; c++)
-            {
-                if (EditorNodesArray[c, r]?.GetComponent<NodeEditor>() is { } cell)
-                {
-                    text.Append(',').Append(cell.nodeStr);
-                }
-            }
-        }
-
-        return text.ToString();
-    }
+    private string GridLevelString() =>
+        GridEditor is null ? "" : LevelString.Write(gridWidth, gridHeight, (c, r) => EditorNodesArray[c, r]?.GetComponent<NodeEditor>()?.node.id ?? 0);
 
     private static int SizeOption(int size, int count) => Math.Clamp(size - 1, 0, count - 1);
 
