@@ -83,11 +83,7 @@ internal sealed class NodeweaveGame : Game
         input = new DeviceInput(presses, typing, options.Clicks);
         HostAudio.Initialize();
         PlaceWindow();
-        Screen.SetResolutions(GraphicsAdapter.DefaultAdapter.SupportedDisplayModes
-            .Select(m => new Resolution(m.Width, m.Height))
-            .Distinct()
-            .OrderBy(r => r.Width)
-            .ThenBy(r => r.Height));
+        Screen.SetResolutions(DisplayResolutions());
         ReportScreen();
         pacer = new FramePacer(SdlNative.RefreshRate(Window.Handle));
         if (IsSoftwareRenderer(SdlNative.GlRenderer()))
@@ -97,33 +93,40 @@ internal sealed class NodeweaveGame : Game
         }
 
         frameTarget = new FrameTarget(GraphicsDevice);
-        sceneRenderer = new SceneRenderer(GraphicsDevice);
+        sceneRenderer = new SceneRenderer(GraphicsDevice, Path.Combine(Application.PersistentDataPath, "cache", "drawings"));
         TextMetrics.Measure = sceneRenderer.MeasureText;
         PrepareDrawings(sceneRenderer);
         StartGame();
     }
 
-    /// <summary>Logs once how long the run took to reach its first frame of the game scene (start-up is watched against a budget).</summary>
+    /// <summary>Notes the first frame of the game scene; with --dev or --verbose, logs how long the run took to reach it (start-up is watched against a budget).</summary>
     private void ReportGameSceneStart()
     {
-        if (gameSceneReported || !(options.Dev || options.Verbose) || SceneManager.GetSceneByName(LoadingManager.GameSceneName) is null)
+        if (gameSceneReported || SceneManager.GetSceneByName(LoadingManager.GameSceneName) is null)
         {
             return;
         }
 
         gameSceneReported = true;
+
+        // Read ahead only now: on the way here the drawing thread serves the loading screen and the board first
+        // (from the disk cache when it can), and a drawing no node names is read, if ever, when it is first drawn.
+        sceneRenderer!.Prewarm(UsedDrawings.InNodeDefinitions(Resources.FullPath("ScriptableObjects")));
+        if (!(options.Dev || options.Verbose))
+        {
+            return;
+        }
+
         var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         Log.Info($"Game scene first drawn {since.TotalMilliseconds:0} ms after start (frame {framesDrawn}).");
     }
 
     /// <summary>
-    /// Reads the drawings the node definitions use in the background while the loading screen shows, and holds the game
-    /// scene back until they are ready (or a few seconds have passed), so no cell pops in late.
+    /// Holds the game scene back until the drawings asked for so far are ready (or a few seconds have passed), so
+    /// no cell pops in late.
     /// </summary>
     private void PrepareDrawings(SceneRenderer renderer)
     {
-        // Only what something uses: a drawing no node names is read, if ever, when it is first drawn.
-        renderer.Prewarm(UsedDrawings.InNodeDefinitions(Resources.FullPath("ScriptableObjects")));
         if (options.FixedStep != null)
         {
             // A run of fixed steps repeats exactly: the drawings are ready before the first step, not after a machine-dependent number of frames.
@@ -195,10 +198,28 @@ internal sealed class NodeweaveGame : Game
             presentTook = TimeSpan.Zero;
         }
 
-        if (options.FixedStep == null)
+        // Until the game scene shows, frames only wait on the drawing thread: each one held back would delay it.
+        if (options.FixedStep == null && gameSceneReported)
         {
             pacer!.Wait(hidden, presentTook);
         }
+    }
+
+    /// <summary>The display's modes as resolutions, each once, smallest first.</summary>
+    private static List<Resolution> DisplayResolutions()
+    {
+        var resolutions = new List<Resolution>();
+        foreach (var mode in GraphicsAdapter.DefaultAdapter.SupportedDisplayModes)
+        {
+            var resolution = new Resolution(mode.Width, mode.Height);
+            if (!resolutions.Contains(resolution))
+            {
+                resolutions.Add(resolution);
+            }
+        }
+
+        resolutions.Sort(static (a, b) => a.Width != b.Width ? a.Width.CompareTo(b.Width) : a.Height.CompareTo(b.Height));
+        return resolutions;
     }
 
     /// <summary>Mesa's CPU renderers: every pixel and every sample is paid for by the processor.</summary>

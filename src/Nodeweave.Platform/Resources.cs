@@ -116,11 +116,17 @@ public static class Resources
             return [];
         }
 
-        return Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
-            .Where(f => match(f))
-            .Select(f => (FullPath: f, RelativePath: Path.GetRelativePath(root, f).Replace('\\', '/')))
-            .OrderBy(f => f.RelativePath, StringComparer.Ordinal)
-            .ToList();
+        var files = new List<(string FullPath, string RelativePath)>();
+        foreach (var f in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+        {
+            if (match(f))
+            {
+                files.Add((f, Path.GetRelativePath(root, f).Replace('\\', '/')));
+            }
+        }
+
+        files.Sort(static (a, b) => string.CompareOrdinal(a.RelativePath, b.RelativePath));
+        return files;
     }
 
     private static string Normalise(string path) => path.Replace('\\', '/').Trim('/');

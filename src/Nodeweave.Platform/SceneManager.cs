@@ -34,7 +34,18 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => builders.ContainsKey(name);
 
-    public static Scene? GetSceneByName(string name) => loaded.FirstOrDefault(s => s.Name == name);
+    public static Scene? GetSceneByName(string name)
+    {
+        foreach (var scene in loaded)
+        {
+            if (scene.Name == name)
+            {
+                return scene;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Builds a scene at once (the first scene of a run).</summary>
     public static Scene LoadScene(string name)
@@ -203,7 +214,15 @@ public static class SceneManager
         loaded.Remove(scene);
         if (active == scene)
         {
-            active = loaded.FirstOrDefault(s => s.Name != KeepAliveSceneName);
+            active = null;
+            foreach (var other in loaded)
+            {
+                if (other.Name != KeepAliveSceneName)
+                {
+                    active = other;
+                    break;
+                }
+            }
         }
     }
 

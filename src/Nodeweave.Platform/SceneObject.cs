@@ -110,13 +110,26 @@ public sealed class SceneObject
         return result;
     }
 
+    private SceneObject? Child(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.Name == name && !c.IsDestroyed)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The descendant at a slash-separated path of child names, or none.</summary>
     public SceneObject? Find(string path)
     {
         var current = this;
         foreach (var part in path.Split('/'))
         {
-            current = current.children.FirstOrDefault(c => c.Name == part && !c.IsDestroyed);
+            current = current.Child(part);
             if (current is null)
             {
                 return null;

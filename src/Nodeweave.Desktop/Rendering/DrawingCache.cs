@@ -19,11 +19,15 @@ internal sealed class DrawingCache : IDisposable
     private readonly Dictionary<string, VectorDrawing> drawings = new(StringComparer.Ordinal);
     private long frame;
 
-    public DrawingCache(GraphicsDevice device)
+    /// <param name="diskCache">Where rasterised drawings are kept between runs; null: nowhere.</param>
+    public DrawingCache(GraphicsDevice device, string? diskCache = null)
     {
         this.device = device;
-        rasterizer = new VectorRasterizer(Resources.FullPath);
+        rasterizer = new VectorRasterizer(Resources.FullPath, diskCache);
     }
+
+    /// <summary>Drawings handed to the SVG library so far.</summary>
+    public int Parses => rasterizer.Parses;
 
     /// <summary>Textures uploaded so far.</summary>
     public int Uploads { get; private set; }

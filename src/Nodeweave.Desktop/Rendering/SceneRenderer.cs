@@ -38,11 +38,12 @@ public sealed partial class SceneRenderer : IDisposable
     private float screenWidth;
     private float screenHeight;
 
-    public SceneRenderer(GraphicsDevice device)
+    /// <param name="drawingCache">Where rasterised drawings are kept between runs; null: nowhere.</param>
+    public SceneRenderer(GraphicsDevice device, string? drawingCache = null)
     {
         this.device = device;
         batch = new QuadBatch(device);
-        drawings = new DrawingCache(device);
+        drawings = new DrawingCache(device, drawingCache);
         images = new ImageCache(device);
         white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         white.SetData([XnaColor.White]);
@@ -61,6 +62,9 @@ public sealed partial class SceneRenderer : IDisposable
 
     /// <summary>Draw calls of the last frame.</summary>
     internal int DrawCalls { get; private set; }
+
+    /// <summary>Drawings handed to the SVG library since start.</summary>
+    internal int Parses => drawings.Parses;
 
     /// <summary>Drawings rasterised and uploaded since start.</summary>
     internal int Rasterisations => drawings.Uploads;

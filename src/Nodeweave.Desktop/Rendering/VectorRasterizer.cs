@@ -17,6 +17,7 @@ internal sealed class VectorRasterizer : IDisposable
         "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><path d=\"M1 1 L9 5 L1 9 Z\" fill=\"#fff\" stroke=\"#fff\"/></svg>";
 
     private readonly Func<string, string> resolve;
+    private readonly DrawingDiskCache? cache;
     private readonly Queue<RasterRequest> requests = new();
     private readonly Queue<IEnumerable<string>> preloads = new();
     private readonly ConcurrentQueue<RasterResult> results = new();
@@ -24,16 +25,22 @@ internal sealed class VectorRasterizer : IDisposable
     private readonly object gate = new();
     private readonly Thread thread;
     private int outstanding;
+    private int parses;
     private bool busy;
     private bool stopping;
 
     /// <param name="resolve">Maps an asset path to its file.</param>
-    public VectorRasterizer(Func<string, string> resolve)
+    /// <param name="cacheFolder">Where rasterised drawings are kept between runs; null: nowhere.</param>
+    public VectorRasterizer(Func<string, string> resolve, string? cacheFolder = null)
     {
         this.resolve = resolve;
+        cache = cacheFolder is null ? null : new DrawingDiskCache(cacheFolder);
         thread = new Thread(Run) { IsBackground = true, Name = "Nodeweave drawings", Priority = ThreadPriority.BelowNormal };
         thread.Start();
     }
+
+    /// <summary>Drawings handed to the SVG library so far (the disk cache serves the others).</summary>
+    public int Parses => Volatile.Read(ref parses);
 
     /// <summary>Requests not yet taken back by <see cref="TryTake"/>.</summary>
     public int Outstanding => Volatile.Read(ref outstanding);
@@ -109,7 +116,12 @@ internal sealed class VectorRasterizer : IDisposable
 
     private void Run()
     {
-        WarmUp();
+        if (cache is null)
+        {
+            // With a disk cache the library may never be needed this run: it loads on the first miss instead.
+            WarmUp();
+        }
+
         IEnumerator<string>? preloading = null;
         while (true)
         {
@@ -161,6 +173,11 @@ internal sealed class VectorRasterizer : IDisposable
                 return false;
             }
 
+            if (cache?.Hash(resolve(paths.Current)) is { } hash && cache.TryRead(hash, 0, 0, out _, out _, out _))
+            {
+                return true; // seen before: served from the cache when asked for
+            }
+
             if (Document(paths.Current, out var error) is null && error is not null)
             {
                 // Said now, on the game thread, even if nothing ever draws it.
@@ -194,6 +211,28 @@ internal sealed class VectorRasterizer : IDisposable
     }
 
     private RasterResult Process(RasterRequest request)
+    {
+        var hash = cache?.Hash(resolve(request.Path));
+        if (hash is not null && cache!.TryRead(hash, request.Width, request.Height, out var cachedWidth, out var cachedHeight, out var cached))
+        {
+            return new RasterResult(request.Path, request.Width, request.Height, cached, cachedWidth, cachedHeight, null);
+        }
+
+        var result = Render(request);
+        if (hash is not null && result.Error is null)
+        {
+            cache!.Write(hash, request.Width, request.Height, result.ViewWidth, result.ViewHeight, result.Pixels);
+            if (request.Width > 0)
+            {
+                // The view box alone too: what reading ahead and measuring ask for next time.
+                cache.Write(hash, 0, 0, result.ViewWidth, result.ViewHeight, null);
+            }
+        }
+
+        return result;
+    }
+
+    private RasterResult Render(RasterRequest request)
     {
         try
         {
@@ -240,6 +279,7 @@ internal sealed class VectorRasterizer : IDisposable
         {
             try
             {
+                Interlocked.Increment(ref parses);
                 svg = SKSvg.CreateFromFile(file);
                 if (svg.Picture is null)
                 {

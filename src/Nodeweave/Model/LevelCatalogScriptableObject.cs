@@ -9,18 +9,13 @@ namespace Nodeweave.Model;
 /// with, when the level tool has written it, the fewest clicks of each level: <c>"Minimums": [0, 1, ...]</c>
 /// (0 where there is no level or no proven count).
 /// </summary>
-public class LevelCatalogScriptableObject : IDataAsset<LevelCatalogScriptableObject>
+public partial class LevelCatalogScriptableObject : IDataAsset<LevelCatalogScriptableObject>
 {
     /// <summary>The level strings of this asset, in order, kept as written.</summary>
     public string[] Levels = [];
 
     /// <summary>The fewest clicks of each entry of <see cref="Levels"/>, 0 where unknown; empty when the file has none.</summary>
     public int[] Minimums = [];
-
-    private static readonly JsonSerializerOptions jsonOptions = new()
-    {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
 
     public static string FileSuffix => ".levels.json";
 
@@ -30,7 +25,7 @@ public class LevelCatalogScriptableObject : IDataAsset<LevelCatalogScriptableObj
         Data data;
         try
         {
-            data = JsonSerializer.Deserialize<Data>(json, jsonOptions)
+            data = JsonSerializer.Deserialize(json, CatalogDataJson.Default.Data)
                 ?? throw new InvalidDataException("Not a level catalog: the file holds null.");
         }
         catch (JsonException e)
@@ -58,6 +53,11 @@ public class LevelCatalogScriptableObject : IDataAsset<LevelCatalogScriptableObj
 
         return new LevelCatalogScriptableObject { Levels = levels!, Minimums = minimums };
     }
+
+    // Generated at build time: read at start-up, these files cost no reflection or serializer warm-up.
+    [JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+    [JsonSerializable(typeof(Data))]
+    private sealed partial class CatalogDataJson : JsonSerializerContext;
 
     private sealed class Data
     {

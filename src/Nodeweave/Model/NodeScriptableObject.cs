@@ -9,7 +9,7 @@ namespace Nodeweave.Model;
 /// references by id (or null); the references are resolved once the whole folder is loaded, to the
 /// first definition of that id in load order. Definitions are shared and read-only at run time.
 /// </summary>
-public class NodeScriptableObject : IDataAsset<NodeScriptableObject>
+public partial class NodeScriptableObject : IDataAsset<NodeScriptableObject>
 {
     public int id;
 
@@ -46,12 +46,6 @@ public class NodeScriptableObject : IDataAsset<NodeScriptableObject>
 
     public List<NodePath> Paths = [];
 
-    private static readonly JsonSerializerOptions jsonOptions = new()
-    {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new EnumByName<RelativeDirection>(), new EnumByName<NodeType>() },
-    };
-
     // Chain ids as read, kept until the folder is linked.
     private int? nextRotationId;
     private int? previousRotationId;
@@ -66,7 +60,7 @@ public class NodeScriptableObject : IDataAsset<NodeScriptableObject>
         Data data;
         try
         {
-            data = JsonSerializer.Deserialize<Data>(json, jsonOptions)
+            data = JsonSerializer.Deserialize(json, NodeDataJson.Default.Data)
                 ?? throw new InvalidDataException("Not a node definition: the file holds null.");
         }
         catch (JsonException e)
@@ -88,8 +82,8 @@ public class NodeScriptableObject : IDataAsset<NodeScriptableObject>
             TokenValue = data.TokenValue,
             IsOrigin = data.IsOrigin,
             IsWifi = data.IsWifi,
-            Links = data.Links?.Select(l => new NodeLink { To = l!.To }).ToList() ?? [],
-            Paths = data.Paths?.Select(p => new NodePath { From = p!.From, To = p.To }).ToList() ?? [],
+            Links = ToLinks(data.Links),
+            Paths = ToPaths(data.Paths),
             nextRotationId = data.NextNodeRotation,
             previousRotationId = data.PreviousNodeRotation,
             nextCycleId = data.NextNodeCycle,
@@ -132,6 +126,28 @@ public class NodeScriptableObject : IDataAsset<NodeScriptableObject>
 
         Log.Warning($"Node definition {id}: {field} refers to id {wanted}, which no definition has.");
         return null;
+    }
+
+    private static List<NodeLink> ToLinks(List<LinkData?>? read)
+    {
+        var links = new List<NodeLink>(read?.Count ?? 0);
+        foreach (var l in read ?? [])
+        {
+            links.Add(new NodeLink { To = l!.To });
+        }
+
+        return links;
+    }
+
+    private static List<NodePath> ToPaths(List<PathData?>? read)
+    {
+        var paths = new List<NodePath>(read?.Count ?? 0);
+        foreach (var p in read ?? [])
+        {
+            paths.Add(new NodePath { From = p!.From, To = p.To });
+        }
+
+        return paths;
     }
 
     private static void Check(Data data)
@@ -186,6 +202,13 @@ public class NodeScriptableObject : IDataAsset<NodeScriptableObject>
         public override void Write(Utf8JsonWriter writer, TEnum value, JsonSerializerOptions options) =>
             writer.WriteStringValue(value.ToString());
     }
+
+    // Generated at build time: read at start-up, these files cost no reflection or serializer warm-up.
+    [JsonSourceGenerationOptions(
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = [typeof(EnumByName<RelativeDirection>), typeof(EnumByName<NodeType>)])]
+    [JsonSerializable(typeof(Data))]
+    private sealed partial class NodeDataJson : JsonSerializerContext;
 
     private sealed class Data
     {

@@ -1,0 +1,10 @@
+namespace BareWindow;
+
+internal static class Program
+{
+    public static void Main()
+    {
+        using var window = new BareWindow();
+        window.Run();
+    }
+}
