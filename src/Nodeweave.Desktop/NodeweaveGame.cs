@@ -198,10 +198,10 @@ internal sealed class NodeweaveGame : Game
             presentTook = TimeSpan.Zero;
         }
 
-        // Until the game scene shows, frames only wait on the drawing thread: each one held back would delay it.
-        if (options.FixedStep == null && gameSceneReported)
+        // Until the game scene shows, frames mostly wait on the drawing thread: one ready drawing ends the wait.
+        if (options.FixedStep == null)
         {
-            pacer!.Wait(hidden, presentTook);
+            pacer!.Wait(hidden, presentTook, gameSceneReported ? null : sceneRenderer!.WaitForDrawing);
         }
     }
 

@@ -155,6 +155,18 @@ public sealed partial class SceneRenderer : IDisposable
         DrawCalls = batch.DrawCalls;
     }
 
+    /// <summary>Sleeps up to <paramref name="timeout"/>, waking early when a drawing asked for is ready; false when none is asked for (nothing to wait on).</summary>
+    public bool WaitForDrawing(TimeSpan timeout)
+    {
+        if (IsSettled)
+        {
+            return false;
+        }
+
+        drawings.WaitForNext(timeout);
+        return true;
+    }
+
     /// <summary>The next frame is drawn even if unchanged: the target it goes to no longer holds the last one.</summary>
     public void Invalidate() => batch.Invalidate();
 

@@ -23,6 +23,7 @@ internal sealed class VectorRasterizer : IDisposable
     private readonly ConcurrentQueue<RasterResult> results = new();
     private readonly Dictionary<string, SKSvg?> documents = new(StringComparer.Ordinal);
     private readonly object gate = new();
+    private readonly AutoResetEvent arrived = new(false);
     private readonly Thread thread;
     private int outstanding;
     private int parses;
@@ -76,6 +77,9 @@ internal sealed class VectorRasterizer : IDisposable
         return true;
     }
 
+    /// <summary>Waits until a result arrives (or one is already waiting), or the timeout passes.</summary>
+    public bool WaitForAnyResult(TimeSpan timeout) => !results.IsEmpty || arrived.WaitOne(timeout);
+
     /// <summary>Waits until every request so far has a result waiting, or the timeout passes.</summary>
     public bool WaitForResults(TimeSpan timeout)
     {
@@ -106,6 +110,7 @@ internal sealed class VectorRasterizer : IDisposable
         }
 
         thread.Join();
+        arrived.Dispose();
         foreach (var document in documents.Values)
         {
             document?.Dispose();
@@ -155,6 +160,7 @@ internal sealed class VectorRasterizer : IDisposable
             if (request is { } r)
             {
                 results.Enqueue(Process(r));
+                arrived.Set();
             }
             else if (!PreloadNext(preloading!))
             {
@@ -183,6 +189,7 @@ internal sealed class VectorRasterizer : IDisposable
                 // Said now, on the game thread, even if nothing ever draws it.
                 Interlocked.Increment(ref outstanding);
                 results.Enqueue(new RasterResult(paths.Current, 0, 0, null, 0f, 0f, error));
+                arrived.Set();
             }
 
             return true;
