@@ -81,7 +81,7 @@ internal sealed class NodeweaveGame : Game
         presses = new PressCounter(Window);
         typing = new TypingQueue(Window);
         input = new DeviceInput(presses, typing, options.Clicks);
-        HostAudio.Initialize();
+        HostAudio.Initialize(options.Dev || options.Verbose);
         PlaceWindow();
         Screen.SetResolutions(DisplayResolutions());
         ReportScreen();

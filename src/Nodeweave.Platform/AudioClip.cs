@@ -1,5 +1,3 @@
-using NVorbis;
-
 namespace Nodeweave.Platform;
 
 /// <summary>
@@ -75,14 +73,7 @@ public sealed class AudioClip
 
     private static AudioClip MeasureOgg(string name, string path)
     {
-        try
-        {
-            using var reader = new VorbisReader(path);
-            return new AudioClip(name, reader.Channels, reader.SampleRate, reader.TotalSamples, Path.GetFullPath(path));
-        }
-        catch (Exception e) when (e is not IOException and not ArgumentException)
-        {
-            throw new InvalidDataException($"not a readable Ogg Vorbis file ({e.Message})", e);
-        }
+        var (channels, rate, frames) = OggVorbisHeader.Read(path);
+        return new AudioClip(name, channels, rate, frames, Path.GetFullPath(path));
     }
 }

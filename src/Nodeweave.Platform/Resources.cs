@@ -9,6 +9,8 @@ namespace Nodeweave.Platform;
 public static class Resources
 {
     private static readonly Dictionary<(Type, string), object> cache = [];
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> preloaded = new();
+    private static Task? preloading;
     private static string root = Path.Combine(AppContext.BaseDirectory, "Resources");
 
     public static string Root
@@ -16,6 +18,8 @@ public static class Resources
         get => root;
         set
         {
+            preloading?.Wait();
+            preloaded.Clear();
             root = value;
             cache.Clear();
         }
@@ -75,6 +79,30 @@ public static class Resources
     }
 
     /// <summary>
+    /// Reads and decodes every clip under the path on a worker thread, so the first load of those clips
+    /// (the sound manager's start-up) takes them ready-made instead of decoding them in a frame. A load
+    /// that comes before the worker is done waits for it; a file the worker could not read is read again
+    /// (and reported) by that load.
+    /// </summary>
+    public static void PreloadAudioClips(string path)
+    {
+        var files = FilesUnder(path, AudioClip.IsAudioFile).Select(f => f.FullPath).ToList();
+        preloading = Task.Run(() =>
+        {
+            foreach (var file in files)
+            {
+                try
+                {
+                    preloaded[file] = AudioClip.Load(file);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+                {
+                }
+            }
+        });
+    }
+
+    /// <summary>
     /// The clip that comes last under the path (in the same order as <see cref="LoadAllAudioClips"/>), or
     /// none; only that one is read. An unreadable file is logged and the one before it is tried.
     /// </summary>
@@ -97,6 +125,12 @@ public static class Resources
 
     private static AudioClip? TryLoadClip(string fullPath, string relativePath)
     {
+        preloading?.Wait();
+        if (preloaded.TryRemove(fullPath, out var ready))
+        {
+            return ready;
+        }
+
         try
         {
             return AudioClip.Load(fullPath);

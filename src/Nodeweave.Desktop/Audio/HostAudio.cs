@@ -13,13 +13,21 @@ internal static class HostAudio
 
     public static bool Available { get; private set; }
 
-    public static void Initialize()
+    /// <summary>Opens the device; with <paramref name="verbose"/>, says how long that took (it is on the way to the first frame).</summary>
+    public static void Initialize(bool verbose)
     {
+        // The game's clips are read and decoded on a worker while the device opens and the loading screen shows.
+        Resources.PreloadAudioClips("Sounds");
         try
         {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             SoundEffect.Initialize();
             Available = true;
             AudioSystem.Output = new OpenALAudioOutput();
+            if (verbose)
+            {
+                Log.Info($"Sound device opened in {clock.Elapsed.TotalMilliseconds:0.0} ms.");
+            }
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or InvalidOperationException)
         {
