@@ -93,7 +93,14 @@ public static class Resources
             {
                 try
                 {
-                    preloaded[file] = AudioClip.Load(file);
+                    var clip = AudioClip.Load(file);
+                    preloaded[file] = clip;
+                    if (clip.IsStreamed)
+                    {
+                        // A first block decoded here readies the decoder and the file, so the music is heard from its first frames.
+                        using var reader = clip.OpenReader();
+                        reader.Read(new float[4096 * clip.Channels]);
+                    }
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
                 {

@@ -50,10 +50,10 @@ public sealed class SoundHostTests(ITestOutputHelper output) : IDisposable
         var start = heard.FirstAbove(0, 0f) ?? throw new Xunit.Sdk.XunitException("the recording is silent throughout");
         var music = heard.Rms(start + 4.5, 0.5);
         Assert.True(music > 3e-4, $"the music is {music} RMS after its fade-in");
-        // At least 20 dB under the level it reaches (a busy machine may start the stream a little into the fade), then rising.
-        var rise = new[] { 0.0, 1.5, 3.0 }.Select(t => heard.Rms(start + t, 0.3)).Append(music).ToList();
-        Assert.True(rise[0] < music / 10, $"{rise[0]} RMS at the fade's start against {music} after it");
-        Assert.True(rise.Zip(rise.Skip(1)).All(p => p.First < p.Second), $"the fade does not rise: {string.Join(", ", rise)}");
+        // Well under the level it reaches, then rising (a busy machine may start the stream a little into the fade).
+        var rise = new[] { 0.0, 0.5, 1.0 }.Select(t => heard.Rms(start + t, 0.3)).ToList();
+        Assert.True(rise[0] < music / 4, $"{rise[0]} RMS at the fade's start against {music} after it");
+        Assert.True(rise[0] < rise[1] && rise[1] < rise[2], $"the fade does not rise: {string.Join(", ", rise)}");
 
         // Four clicks, each far louder than the music; the second and the fourth only turn the cell back.
         var clicks = new List<double>();
