@@ -17,8 +17,6 @@ internal static class BenchWorld
     public static GameGrid Create(GameStateEnum state)
     {
         Engine.Reset();
-        EventManager.Reset();
-        NodeGame.SelectedNode = null;
         PreferenceFile.Folder = Path.Combine(Path.GetTempPath(), "nodeweave-bench");
         Resources.Root = FindResources();
         Screen.SetSize(1920, 1080);

@@ -17,6 +17,8 @@ public static class Engine
     private static readonly Comparison<Component> byOrder = (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 
+    private static readonly List<Action> resetHooks = [];
+
     private static long sequence;
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
@@ -54,7 +56,13 @@ public static class Engine
         AudioSystem.Update(Clock.UnscaledDeltaTime);
     }
 
-    /// <summary>Forgets every object, task, timed call and tween, and resets the clock and the platform models; for tests.</summary>
+    /// <summary>
+    /// Puts every piece of global state back to a fresh start, for tests, benchmarks and tools: forgets
+    /// every object, task, timed call and tween, resets the clock and the platform models, then runs the
+    /// hooks that owners of other static state registered (the game's event bus, the selected cell).
+    /// Single instances need no hook: every component is destroyed here, so the next Instance finds or
+    /// makes a new one.
+    /// </summary>
     public static void Reset()
     {
         SceneManager.Reset();
@@ -81,6 +89,19 @@ public static class Engine
         QualitySettings.Reset();
         AudioSystem.Reset();
         Log.Clear();
+        foreach (var hook in resetHooks.ToArray())
+        {
+            hook();
+        }
+    }
+
+    /// <summary>Registers a reset of static state for <see cref="Reset"/>; owners call it once, from their static constructor.</summary>
+    public static void AddResetHook(Action reset)
+    {
+        lock (resetHooks)
+        {
+            resetHooks.Add(reset);
+        }
     }
 
     /// <summary>Tells every live component about a change of application focus.</summary>

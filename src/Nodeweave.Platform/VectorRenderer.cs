@@ -26,11 +26,5 @@ public sealed class VectorRenderer : Component
     /// <summary>Counts redraw requests.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Counts releases of the generated mesh.</summary>
-    public int MeshReleases { get; private set; }
-
     public void RegenerateMesh() => Version++;
-
-    /// <summary>Frees the drawing generated for this renderer.</summary>
-    public void ReleaseMesh() => MeshReleases++;
 }

@@ -29,8 +29,6 @@ public sealed class TestWorld
     public TestWorld(IEnumerable<NodeScriptableObject>? definitions = null, GameStateEnum state = GameStateEnum.Game, int screenWidth = 1920, int screenHeight = 1080, bool startUp = true)
     {
         Engine.Reset();
-        EventManager.Reset();
-        NodeGame.SelectedNode = null;
         Screen.SetSize(screenWidth, screenHeight);
 
         Events = new EventRecorder();

@@ -32,6 +32,8 @@ public sealed class NodeGame : NodeBase
 
     public const float SolvedDimTime = 0.33f;
 
+    static NodeGame() => Engine.AddResetHook(() => SelectedNode = null);
+
     /// <summary>The node id last set, as passed to <see cref="SetNode"/>; the board writes it back.</summary>
     public int id;
 

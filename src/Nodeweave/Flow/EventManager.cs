@@ -1,4 +1,6 @@
 using System.Reflection;
+using Nodeweave.Flow.Events;
+using Nodeweave.Platform;
 
 namespace Nodeweave.Flow;
 
@@ -10,6 +12,8 @@ namespace Nodeweave.Flow;
 /// </summary>
 public static class EventManager
 {
+    static EventManager() => Engine.AddResetHook(Reset);
+
     public static ClickNothing? OnClickNothing;
 
     public static ClickOutsideUI? OnClickOutsideUI;
@@ -62,7 +66,7 @@ public static class EventManager
 
     public static CompleteAllLevels? OnCompleteAllLevels;
 
-    /// <summary>Drops every handler of every event; for tests.</summary>
+    /// <summary>Drops every handler of every event; <see cref="Engine.Reset"/> calls it.</summary>
     public static void Reset()
     {
         foreach (var field in typeof(EventManager).GetFields(BindingFlags.Public | BindingFlags.Static))

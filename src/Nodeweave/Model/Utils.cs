@@ -41,8 +41,10 @@ public static class Utils
     public static Color SetColorKeepAlpha(Color original, Color to) => to with { A = original.A };
 
     /// <summary>
-    /// Frees the drawing generated for a cell's renderer. Only a missing renderer is skipped: during a
-    /// cell's destruction its renderers may already be marked destroyed, and their drawing must still go.
+    /// Frees the drawing generated for a renderer. Nothing is generated per renderer here: the host keeps
+    /// one raster per drawing and pixel size, shared by every renderer, so there is nothing to free.
     /// </summary>
-    public static void DestroySVGRendererMeshFilterSharedMesh(VectorRenderer? renderer) => renderer?.ReleaseMesh();
+    public static void DestroySVGRendererMeshFilterSharedMesh(VectorRenderer? renderer)
+    {
+    }
 }

@@ -19,7 +19,6 @@ internal sealed class SoundWorld : IDisposable
     public SoundWorld(int seed = 7, IRandom? random = null)
     {
         Engine.Reset();
-        EventManager.Reset();
         Directory.CreateDirectory(root);
         Resources.Root = root;
         RandomSource.Current = random ?? new SeededRandom(seed);

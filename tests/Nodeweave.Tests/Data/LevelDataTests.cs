@@ -19,7 +19,6 @@ public sealed class LevelDataTests : IDisposable
     public LevelDataTests()
     {
         Engine.Reset();
-        EventManager.Reset();
         PreferenceFile.Folder = saveFolder;
     }
 

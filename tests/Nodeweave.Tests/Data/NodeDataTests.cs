@@ -14,7 +14,6 @@ public sealed class NodeDataTests : IDisposable
     public NodeDataTests()
     {
         Engine.Reset();
-        EventManager.Reset();
         definitions = Resources.LoadAll<NodeScriptableObject>("ScriptableObjects/");
     }
 

@@ -1,4 +1,6 @@
 using Nodeweave.Flow;
+using Nodeweave.Flow.Events;
+using Nodeweave.Platform;
 
 namespace Nodeweave.Tests.Flow;
 
@@ -9,7 +11,7 @@ public sealed class EventManagerTests
 
     public EventManagerTests()
     {
-        EventManager.Reset();
+        Engine.Reset();
     }
 
     [Fact]

@@ -14,7 +14,6 @@ public sealed class LoadingScreenTests : IDisposable
     public LoadingScreenTests()
     {
         Engine.Reset();
-        EventManager.Reset();
         SceneManager.Register(LoadingManager.LoadingSceneName, LoadingScene.Build);
         SceneManager.Register(LoadingManager.GameSceneName, () => new SceneObject("game scene"));
     }

@@ -12,7 +12,6 @@ public sealed class LevelCatalogTests : IDisposable
     public LevelCatalogTests()
     {
         Engine.Reset();
-        EventManager.Reset();
     }
 
     public void Dispose() => resources.Dispose();

@@ -21,7 +21,6 @@ public sealed class NodeCatalogTests : IDisposable
     public NodeCatalogTests()
     {
         Engine.Reset();
-        EventManager.Reset();
     }
 
     /// <summary>Definitions the reader must refuse, and a fragment of the reason it gives.</summary>

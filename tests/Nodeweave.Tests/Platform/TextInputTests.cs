@@ -22,7 +22,6 @@ public sealed class TextInputTests
     public TextInputTests()
     {
         Engine.Reset();
-        EventManager.Reset();
         Screen.SetSize(1920, 1080);
         Clipboard.Current = new MemoryClipboard();
         new SceneObject("EventSystem").AddComponent<EventSystem>();

@@ -32,7 +32,6 @@ public sealed class InputTests : IDisposable
     public InputTests()
     {
         Engine.Reset();
-        EventManager.Reset();
         Screen.SetSize(1920, 1080);
 
         new SceneObject("Main Camera").AddComponent<Camera>().OrthographicSize = 540f;
@@ -78,7 +77,6 @@ public sealed class InputTests : IDisposable
     public void Dispose()
     {
         Engine.Reset();
-        EventManager.Reset();
         saveFolder.Dispose();
     }
 

@@ -16,8 +16,6 @@ public sealed class GameSceneTests : IDisposable
     public GameSceneTests()
     {
         Engine.Reset();
-        EventManager.Reset();
-        NodeGame.SelectedNode = null;
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
         Screen.SetSize(1280, 720);
         GameStartup.Start(new GameStartOptions());

@@ -16,7 +16,6 @@ public sealed class LevelToolTests : IDisposable
     public LevelToolTests()
     {
         Engine.Reset();
-        EventManager.Reset();
     }
 
     public void Dispose() => resources.Dispose();

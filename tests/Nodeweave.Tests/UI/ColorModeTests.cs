@@ -22,7 +22,6 @@ public sealed class ColorModeTests : IDisposable
     public ColorModeTests()
     {
         Engine.Reset();
-        EventManager.Reset();
 
         // The game state without its start-up (which would load a level).
         game = new SceneObject("GameManager").AddComponent<GameManager>();
@@ -45,7 +44,6 @@ public sealed class ColorModeTests : IDisposable
     public void Dispose()
     {
         Engine.Reset();
-        EventManager.Reset();
         saveFolder.Dispose();
     }
 

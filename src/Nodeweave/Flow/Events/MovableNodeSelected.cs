@@ -1,3 +1,3 @@
-namespace Nodeweave.Flow;
+namespace Nodeweave.Flow.Events;
 
 public delegate void MovableNodeSelected();

@@ -1,5 +1,5 @@
 using Nodeweave.Platform;
 
-namespace Nodeweave.Flow;
+namespace Nodeweave.Flow.Events;
 
 public delegate void DeviceOrientationChanged(DeviceOrientation orientation);
