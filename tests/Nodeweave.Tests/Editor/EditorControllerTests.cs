@@ -1,3 +1,4 @@
+using Nodeweave.Audio;
 using Nodeweave.Board;
 using Nodeweave.Editor;
 using Nodeweave.Flow;
@@ -161,6 +162,18 @@ public sealed class EditorControllerTests : IDisposable
         // What a save or a copy would write is still the grid's level.
         editor.CopyLevelArrayToClipboard();
         Assert.Equal(Level2, Clipboard.Current.GetText());
+    }
+
+    [Fact]
+    public void An_editor_button_acts_with_the_click_sound_every_button_gives()
+    {
+        Open();
+        var copy = editor.PanelEditor!.Find("TopBar/ButtonCopy")!.GetComponent<Button>()!;
+
+        copy.Press();
+
+        Assert.Equal(Level2, Clipboard.Current.GetText());
+        Assert.Equal(1, world.World.SoundCount(SFX.MenuButton));
     }
 
     [Fact]
