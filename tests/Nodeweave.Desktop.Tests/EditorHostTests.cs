@@ -10,6 +10,7 @@ namespace Nodeweave.Desktop.Tests;
 /// solved with a click on the board, and both level strings are copied and read back from the system
 /// clipboard (with xclip, as another program would).
 /// </summary>
+[Collection("Editor window")]
 public sealed class EditorHostTests : IDisposable
 {
     private const int Width = 1280;
