@@ -72,6 +72,14 @@ public static class MenuLayout
         menu.FadeImage = flash.AddComponent<Image>();
         menu.FadeImage.Rect.Stretch();
 
+        var placement = canvasObject.AddComponent<MenuPanelPlacement>();
+        placement.Canvas = canvas;
+        placement.OptionsColumn = options.GetComponent<RectTransform>()!;
+        foreach (var panel in new[] { menu.PanelLevelSelection, menu.PanelScreenOptions, menu.PanelSoundOptions })
+        {
+            placement.SubPanels.Add((panel.SceneObject.GetComponent<RectTransform>()!, SubPanelCentre));
+        }
+
         // Everything but the options button starts hidden, so the start-up's fades have nothing to fade.
         foreach (var panel in new[] { menu.PanelOptions, menu.PanelLevelInfo, menu.PanelLevelSelection, menu.PanelScreenOptions, menu.PanelSoundOptions })
         {

@@ -386,6 +386,34 @@ public sealed class MenuTests : IDisposable
         Assert.Equal((true, 3), (Screen.FullScreen, w.World.SoundCount(SFX.MenuButton)));
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1440, 1080)]
+    [InlineData(1000, 800)]
+    [InlineData(1080, 1920)]
+    public void The_sub_panels_stay_clear_of_the_options_column_and_inside_the_window(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        w.Start();
+        w.Frame();
+
+        var column = WorldRect(Menu.PanelOptions);
+        var half = new System.Numerics.Vector2(width, height) * (1080f / Math.Min(width, height)) / 2f;
+        foreach (var panel in new[] { Menu.PanelLevelSelection, Menu.PanelSoundOptions, Menu.PanelScreenOptions })
+        {
+            var (min, max) = WorldRect(panel);
+            var overlaps = min.X < column.Max.X && max.X > column.Min.X && min.Y < column.Max.Y && max.Y > column.Min.Y;
+            Assert.False(overlaps, $"{panel.Name} {min}..{max} overlaps the options column {column.Min}..{column.Max}");
+            Assert.True(min.X >= -half.X && max.X <= half.X && min.Y >= -half.Y && max.Y <= half.Y, $"{panel.Name} {min}..{max} leaves the window");
+        }
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) WorldRect(Component c)
+    {
+        var (min, max) = c.SceneObject.GetComponent<RectTransform>()!.LocalRect;
+        return (c.Transform.TransformPoint(min), c.Transform.TransformPoint(max));
+    }
+
     [Fact]
     public void O_hides_and_shows_the_options_icon()
     {
