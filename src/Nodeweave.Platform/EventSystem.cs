@@ -103,7 +103,8 @@ public sealed class EventSystem : Component
             lastMouse = Input.MousePosition;
             for (var button = 0; button < pressed.Length; button++)
             {
-                if (moved && pressed[button] is { } dragged && Input.GetMouseButton(button))
+                // A move in the frame of the release still counts: the drag ends where the button came up.
+                if (moved && pressed[button] is { } dragged && (Input.GetMouseButton(button) || Input.GetMouseButtonUp(button)))
                 {
                     Drag(dragged, button);
                 }

@@ -25,18 +25,45 @@ public sealed class MenuDragTests : IDisposable
         try
         {
             var window = screen.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Nodeweave$").Split('\n')[0].Trim();
-            Thread.Sleep(TimeSpan.FromSeconds(3));
+            var geometry = screen.Run("xdotool", "getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Select(l => l.Split('=')).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
             void Move(float x, float y) => screen.Run("xdotool", "mousemove", "--window", window, N(x), N(y));
             void Click(System.Numerics.Vector2 at)
             {
                 Move(at.X, at.Y);
                 Thread.Sleep(150);
                 screen.Run("xdotool", "click", "1");
-                Thread.Sleep(700);
             }
 
+            // Each step waits until the screen shows what it needs (a loaded machine starts slowly).
+            void WaitForLight(string what, System.Numerics.Vector2 at, int reach)
+            {
+                var since = Stopwatch.StartNew();
+                while (true)
+                {
+                    var image = screen.Shoot(folder.File("step.png"));
+                    for (var dy = -reach; dy <= reach; dy++)
+                    {
+                        for (var dx = -reach; dx <= reach; dx++)
+                        {
+                            if (image[geometry["X"] + (int)at.X + dx, geometry["Y"] + (int)at.Y + dy].R > 200)
+                            {
+                                return;
+                            }
+                        }
+                    }
+
+                    Assert.True(since.Elapsed < TimeSpan.FromSeconds(40) && !game.HasExited, $"no {what} on screen");
+                    Thread.Sleep(250);
+                }
+            }
+
+            WaitForLight("options button", MenuRuns.OptionsButton, 4);
             Click(MenuRuns.OptionsButton);
+            WaitForLight("options column", MenuRuns.SoundButton, 12);
             Click(MenuRuns.SoundButton);
+            WaitForLight("effects slider", MenuRuns.EffectsSlider + new System.Numerics.Vector2(225f, 0f), 4);
+            Thread.Sleep(600);
 
             // From the handle at the right end to beyond the left end, in steps, with the button held.
             var y = MenuRuns.EffectsSlider.Y;
@@ -55,6 +82,7 @@ public sealed class MenuDragTests : IDisposable
 
             // A click beside the menu closes it, and closing saves.
             Click(new System.Numerics.Vector2(60f, MenuRuns.Height - 60f));
+            Thread.Sleep(700);
             screen.Run("xdotool", "key", "Escape");
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(15)), "the game did not quit on Escape");
             Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{error.Result}");

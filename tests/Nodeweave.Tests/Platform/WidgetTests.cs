@@ -106,9 +106,7 @@ public sealed class WidgetTests
         Assert.Equal(-10f, slider.Value, 3);
         Assert.Empty(releases);
 
-        // Beyond the track the value stops at the end of the range.
-        Input.SetMousePosition(WidgetWorld.ToScreen(new Vector2(-900f, 0f)));
-        world.Frame();
+        // Beyond the track the value stops at the end of the range; the move in the release's frame counts.
         world.Release(new Vector2(-900f, 0f));
 
         Assert.Equal(-40f, slider.Value);
