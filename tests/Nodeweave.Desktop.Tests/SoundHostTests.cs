@@ -70,6 +70,15 @@ public sealed class SoundHostTests(ITestOutputHelper output) : IDisposable
         Assert.True(leftBalance > 2, $"the cell left of the middle is heard {leftBalance:0.0} dB left over right");
     }
 
+    [Fact]
+    public void Without_a_sound_device_the_game_says_so_once_and_plays_on_silent()
+    {
+        var run = HostProcess.Run(["--frames", "30", "--data-dir", folder.File("data")], new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "no-such-device" });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal([Audio.HostAudio.SilentMessage], run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase) || l.Contains("audio", StringComparison.OrdinalIgnoreCase)));
+    }
+
     /// <summary>The first catalog level of one row with a turning cell left and one right of its middle (a straight turns back in two clicks).</summary>
     private static (int Number, (int Width, int[] Ids) Level, int Left, int Right) OneRowLevelWithTurningCellsOnBothSides()
     {
