@@ -357,6 +357,27 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void The_opened_resolution_list_shows_its_entries_in_the_front_colour_of_either_mode()
+    {
+        Screen.SetResolutions([new Resolution(1280, 720), new Resolution(1920, 1080)]);
+        w.Start();
+        w.Click(Menu.UIButtonOptions);
+        w.Click(Menu.UIButtonScreenOptions);
+        w.Step(Half);
+
+        w.Click(Menu.UIResolutionDropdown);
+        Assert.Equal(2, Menu.UIResolutionDropdown.Items.Count);
+        Assert.All(Menu.UIResolutionDropdown.Items, i => Assert.Equal(ColorManager.Instance.FrontColor, i.Text!.Color));
+
+        ColorManager.Instance.SwitchColorMode();
+        w.Frame();
+        Assert.All(Menu.UIResolutionDropdown.Items, i => Assert.Equal(ColorManager.Instance.FrontColor, i.Text!.Color));
+
+        w.Tap(Key.Escape);
+        Assert.Equal((false, true), (Menu.UIResolutionDropdown.IsExpanded, Menu.PanelOptions.Interactable));
+    }
+
+    [Fact]
     public void Escape_closes_the_open_options_first_and_quits_only_with_nothing_open()
     {
         w.Start();
