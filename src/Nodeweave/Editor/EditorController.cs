@@ -61,6 +61,9 @@ public sealed class EditorController : Component
     /// <summary>The editor's backdrop, hidden while the level is played so the board shows.</summary>
     public SceneObject? PanelEditorBackground;
 
+    /// <summary>The game's own canvas: not drawn while the editor's opaque screen covers it.</summary>
+    public SceneObject? GameCanvas;
+
     /// <summary>The palette's layout object; the brushes are made under it from the catalog at start.</summary>
     public SceneObject? PanelPalette;
 
@@ -94,6 +97,7 @@ public sealed class EditorController : Component
     public SolvabilityWatch? Solvability;
 
     private bool gridPainted;
+    private PanelGroup? gameCanvasCover;
 
     /// <summary>Whether the editor is open.</summary>
     public bool IsOpen { get; private set; }
@@ -279,6 +283,7 @@ public sealed class EditorController : Component
 
         PanelEditor?.SetActive(false);
         PanelGridEditor?.SetActive(false);
+        CoverGameCanvas(false);
         EventManager.OnShowDeveloperOptions?.Invoke();
     }
 
@@ -485,11 +490,29 @@ public sealed class EditorController : Component
 
     private void ShowEditing(bool editing)
     {
+        CoverGameCanvas(editing);
         ButtonEdit?.SetActive(!editing);
         ButtonTest?.SetActive(editing);
         PanelEditorLeft?.SetActive(editing);
         PanelEditorRight?.SetActive(editing);
         PanelEditorBackground?.SetActive(editing);
+    }
+
+    /// <summary>
+    /// While editing, the game's canvas (background, vignette, fade) lies under the editor's opaque
+    /// screen: a fully transparent group skips drawing it, and its animations no longer redraw frames.
+    /// It keeps running, so a fade in progress finishes as usual.
+    /// </summary>
+    private void CoverGameCanvas(bool covered)
+    {
+        if (GameCanvas is null)
+        {
+            return;
+        }
+
+        gameCanvasCover ??= GameCanvas.AddComponent<PanelGroup>();
+        gameCanvasCover.Alpha = covered ? 0f : 1f;
+        gameCanvasCover.BlocksRaycasts = !covered;
     }
 
     private void Copy(string levelString, string done)

@@ -93,14 +93,14 @@ public static class GameScene
         PlayLayout.Build();
         if (GameStartup.Options.DeveloperMode)
         {
-            BuildEditor(GameStartup.Options.OpenEditor);
+            BuildEditor(canvasObject, GameStartup.Options.OpenEditor);
         }
     }
 
     /// <summary>The level editor, for developers: on a canvas above the game's, opened at start when asked.</summary>
-    private static void BuildEditor(bool openAtStart)
+    private static void BuildEditor(SceneObject gameCanvas, bool openAtStart)
     {
-        EditorPanel.Build();
+        EditorPanel.Build().GameCanvas = gameCanvas;
         if (openAtStart)
         {
             new SceneObject("EditorAtStart").AddComponent<EditorAtStart>();

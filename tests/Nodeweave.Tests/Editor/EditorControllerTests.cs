@@ -165,6 +165,24 @@ public sealed class EditorControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_games_canvas_is_not_drawn_under_the_editing_screen_and_is_again_for_a_test_and_after_closing()
+    {
+        var gameCanvas = new SceneObject("Canvas");
+        editor.GameCanvas = gameCanvas;
+        float Alpha() => gameCanvas.GetComponent<PanelGroup>()?.Alpha ?? 1f;
+
+        Open();
+        Assert.Equal(0f, Alpha());
+        editor.TestLevel();
+        Assert.Equal(1f, Alpha());
+        editor.EditLevel();
+        Assert.Equal(0f, Alpha());
+        editor.CloseEditor();
+        Assert.Equal(1f, Alpha());
+        Assert.True(gameCanvas.GetComponent<PanelGroup>()!.BlocksRaycasts);
+    }
+
+    [Fact]
     public void An_editor_button_acts_with_the_click_sound_every_button_gives()
     {
         Open();
