@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using BenchmarkDotNet.Attributes;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Nodeweave.Board;
+using Nodeweave.Desktop;
+using Nodeweave.Desktop.Rendering;
+using Nodeweave.Platform;
+using Nodeweave.Scenes;
+
+namespace Nodeweave.Benchmarks;
+
+/// <summary>
+/// Whole frames of the game scene on the software renderer, as the host draws them: engine tick, the
+/// unchanged-frame check, drawing through the frame target at the sample count given, presenting, and
+/// waiting for the picture. A still board (nothing changes: the frame is skipped) and a board with one
+/// cell turning a degree per frame. BenchmarkDotNet times the wall clock on the game thread; the
+/// renderer's own threads are counted in the CPU time per frame printed at the end.
+/// Goals at 1920 x 1080: a frame with motion under 8 ms wall and 30 ms CPU; a still board under 15%
+/// of a core at 60 frames a second (2.5 ms CPU per frame).
+/// </summary>
+public class DrawnFrameBenchmarks
+{
+    private readonly Microsoft.Xna.Framework.Color[] pixel = new Microsoft.Xna.Framework.Color[1];
+    private readonly TimeSpan[] cpu = new TimeSpan[2];
+    private readonly int[] counted = new int[2];
+    private Game game = null!;
+    private SceneRenderer renderer = null!;
+    private FrameTarget frameTarget = null!;
+    private RenderTarget2D probe = null!;
+    private SpriteBatch copy = null!;
+    private Transform turning = null!;
+
+    [Params(1280, 1920)]
+    public int Width { get; set; }
+
+    [Params(0, 4)]
+    public int Samples { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            setenv("SDL_VIDEODRIVER", "offscreen", 0);
+            setenv("ALSOFT_DRIVERS", "null", 0);
+        }
+
+        var height = Width * 9 / 16;
+        game = new HeadlessGame(Width, height);
+        game.RunOneFrame();
+        Engine.Reset();
+        Resources.Root = BenchWorld.FindResources();
+        PreferenceFile.Folder = Path.Combine(Path.GetTempPath(), "nodeweave-bench-frames");
+        Screen.SetSize(Width, height);
+        probe = new RenderTarget2D(game.GraphicsDevice, 1, 1);
+        copy = new SpriteBatch(game.GraphicsDevice);
+        frameTarget = new FrameTarget(game.GraphicsDevice);
+        renderer = new SceneRenderer(game.GraphicsDevice);
+        GameStartup.Start(new GameStartOptions { StartLevel = 40 });
+        for (var i = 0; i < 8 * 60; i++)
+        {
+            Frame(turn: false);
+        }
+
+        // A drawing on the board that shows: a cell's lines, turned as a rotate tween turns them.
+        var shown = SceneManager.FindObjectsOfType<VectorRenderer>().FindAll(r => r.Visible && r.Asset is not null && r.Color.A > 0f && OnACell(r.SceneObject));
+        turning = (shown.Count > 0 ? shown[shown.Count / 2] : throw new InvalidOperationException("no drawing on the board")).Transform;
+        for (var i = 0; i < 60; i++)
+        {
+            Frame(turn: true);
+        }
+
+        turning.LocalRotation += 1f;
+        Engine.Tick(BenchWorld.FrameTime);
+        if (!renderer.Prepare())
+        {
+            throw new InvalidOperationException("turning the drawing changed nothing on screen");
+        }
+
+        renderer.Submit();
+
+        Array.Clear(cpu);
+        Array.Clear(counted);
+    }
+
+    [Benchmark(Baseline = true)]
+    public void StillBoard() => Counted(0, turn: false);
+
+    [Benchmark]
+    public void OneCellTurning() => Counted(1, turn: true);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        string PerFrame(int i) => counted[i] == 0 ? "-" : $"{cpu[i].TotalMilliseconds / counted[i]:0.00} ms";
+        Console.WriteLine($"// CPU per frame, all threads ({Width} wide, {Samples} samples): still board {PerFrame(0)}, one cell turning {PerFrame(1)}");
+        renderer.Dispose();
+        frameTarget.Dispose();
+        copy.Dispose();
+        probe.Dispose();
+        game.Dispose();
+    }
+
+    private void Counted(int kind, bool turn)
+    {
+        var before = Process.GetCurrentProcess().TotalProcessorTime;
+        Frame(turn);
+        cpu[kind] += Process.GetCurrentProcess().TotalProcessorTime - before;
+        counted[kind]++;
+    }
+
+    private void Frame(bool turn)
+    {
+        if (turn)
+        {
+            turning.LocalRotation += 1f;
+        }
+
+        Engine.Tick(BenchWorld.FrameTime);
+        if (!renderer.Prepare())
+        {
+            return;
+        }
+
+        var device = game.GraphicsDevice;
+        frameTarget.Begin(Samples);
+        renderer.Submit();
+        var frame = frameTarget.End();
+        device.Present();
+
+        // Reading back one pixel waits for the software renderer to finish the frame.
+        device.SetRenderTarget(probe);
+        copy.Begin();
+        if (frame is not null)
+        {
+            copy.Draw(frame, new Rectangle(0, 0, 1, 1), Microsoft.Xna.Framework.Color.White);
+        }
+
+        copy.End();
+        device.SetRenderTarget(null);
+        probe.GetData(pixel);
+    }
+
+    private static bool OnACell(SceneObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            if (p.GetComponent<NodeGame>() is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    private sealed class HeadlessGame : Game
+    {
+        public HeadlessGame(int width, int height) => _ = new GraphicsDeviceManager(this)
+        {
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
+            SynchronizeWithVerticalRetrace = false,
+        };
+    }
+}
