@@ -12,7 +12,7 @@ internal static class Icons
     /// <summary>Panel backgrounds and their outlines, by name and size in canvas units (the game lays its panels out at these sizes).</summary>
     public static readonly (string Name, float Width, float Height)[] Panels =
     [
-        ("panel-options", 140f, 560f),
+        ("panel-options", 140f, 694f),
         ("panel-sound", 960f, 300f),
         ("panel-screen", 960f, 170f),
         ("panel-levels", 1080f, 820f),
@@ -139,7 +139,7 @@ internal static class Icons
     private static IconCanvas Speaker() =>
         new IconCanvas().Polygon(new(14f, 38f), new(30f, 38f), new(50f, 20f), new(50f, 80f), new(30f, 62f), new(14f, 62f));
 
-    private static IconCanvas Cross(IconCanvas canvas, Vector2 at)
+    internal static IconCanvas Cross(IconCanvas canvas, Vector2 at)
     {
         const float half = 11f;
         return canvas.Line(at - new Vector2(half), at + new Vector2(half))

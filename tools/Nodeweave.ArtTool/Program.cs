@@ -35,7 +35,7 @@ internal static class Program
 
         string menu = Path.Combine(vectors, "UI");
         Directory.CreateDirectory(menu);
-        foreach (var (name, icon) in Icons.All())
+        foreach (var (name, icon) in Icons.All().Concat(MotionIcons.All()))
             File.WriteAllText(Path.Combine(menu, name + ".svg"), icon.ToSvg());
 
         string icons = Path.Combine(args[0], "Icons");

@@ -5,6 +5,7 @@ using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
 using Nodeweave.Puzzle;
+using Nodeweave.UI;
 
 namespace Nodeweave.Board;
 
@@ -415,7 +416,7 @@ public sealed class GameGrid : Component
         Tweens.Kill(panel);
         zoomBaseScale = panel.LocalScale.X;
         var end = Vector3.One * (zoomBaseScale + LevelCompleteZoomFactor * zoomBaseScale);
-        var remaining = (float)(LevelCompleteZoomTime - (Clock.Time - start));
+        var remaining = (float)(MotionSettings.Time(LevelCompleteZoomTime) - (Clock.Time - start));
         if (remaining > 0f)
         {
             panel.LocalScale = Vector3.One * zoomBaseScale * zoomed;
@@ -503,7 +504,7 @@ public sealed class GameGrid : Component
             var s = panel.LocalScale.X;
             zoomStartTime = Clock.Time;
             zoomBaseScale = s;
-            panel.TweenScale(Vector3.One * (s + LevelCompleteZoomFactor * s), LevelCompleteZoomTime);
+            panel.TweenScale(Vector3.One * (s + LevelCompleteZoomFactor * s), MotionSettings.Time(LevelCompleteZoomTime));
         }
 
         EventManager.OnVignetteZoomOut?.Invoke(LevelCompleteVignetteTime);

@@ -232,7 +232,7 @@ public sealed class NodeGame : NodeBase
                         var turn = direction == ActionDirection.Counterclockwise ? ButtonTurnDegrees : -ButtonTurnDegrees;
                         var t = buttonImage.Transform;
                         buttonTurnEnd = (buttonTurn is { IsActive: true } ? buttonTurnEnd : t.LocalRotation) + turn;
-                        buttonTurn = t.TweenLocalRotation(buttonTurnEnd, 2f * Constants.NODE_BUTTON_SCALE_UP_TIME);
+                        buttonTurn = t.TweenLocalRotation(buttonTurnEnd, MotionSettings.Time(2f * Constants.NODE_BUTTON_SCALE_UP_TIME));
                     }
 
                     EventManager.OnNodeGameChanged?.Invoke();
@@ -275,11 +275,13 @@ public sealed class NodeGame : NodeBase
             return;
         }
 
+        // Up and back down: with reduced motion the whole pop fits the shortest animation.
+        var leg = MotionSettings.Time(2f * Constants.NODE_BUTTON_SCALE_UP_TIME) / 2f;
         var t = buttonImage.Transform;
         t.TweenScale(Vector3.One, 0f);
-        t.TweenScale(Constants.NODE_BUTTON_SCALE_UP_INTERVAL, Constants.NODE_BUTTON_SCALE_UP_TIME)
+        t.TweenScale(Constants.NODE_BUTTON_SCALE_UP_INTERVAL, leg)
             .SetEase(Ease.Flash)
-            .OnComplete(() => t.TweenScale(Vector3.One, Constants.NODE_BUTTON_SCALE_UP_TIME));
+            .OnComplete(() => t.TweenScale(Vector3.One, leg));
     }
 
     /// <summary>The endless pulse of the selected movable cell.</summary>
@@ -399,6 +401,12 @@ public sealed class NodeGame : NodeBase
 
         var t = renderer.Transform;
         t.TweenScale(Vector3.One, 0f);
+        if (MotionSettings.Instance.ReduceMotion)
+        {
+            // An endless pulse cannot be made short; the ring marks the selection on its own.
+            return;
+        }
+
         t.TweenScale(Constants.NODE_BUTTON_MOVE_SCALE_UP_INTERVAL, Constants.NODE_BUTTON_MOVE_SCALE_UP_TIME).SetLoops(-1, LoopType.Yoyo);
     }
 

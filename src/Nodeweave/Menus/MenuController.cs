@@ -114,6 +114,15 @@ public sealed partial class MenuController : Component
     {
         ButtonImagePopAnimation(UIButtonNightMode);
         PlayButtonSFX();
+        if (MotionSettings.Instance.ReduceMotion)
+        {
+            // No flash: the colours cross-fade by themselves.
+            ColorManager.Instance.SwitchColorMode();
+            EventManager.OnNightModeButton?.Invoke();
+            UpdateNightModeIcon();
+            SoundManager.Instance.PlaySFX(SFX.LoadLevel);
+            yield break;
+        }
 
         FadeImage.Color = ColorManager.Instance.FrontColor;
         FadeImage.SetAllDirty();
@@ -311,14 +320,14 @@ public sealed partial class MenuController : Component
     {
         panel.Interactable = true;
         panel.BlocksRaycasts = true;
-        panel.TweenAlpha(1f, instant ? 0f : PanelFadeTime);
+        panel.TweenAlpha(1f, instant ? 0f : MotionSettings.Time(PanelFadeTime));
     }
 
     private static void HidePanel(PanelGroup panel, bool instant)
     {
         panel.Interactable = false;
         panel.BlocksRaycasts = false;
-        panel.TweenAlpha(0f, instant ? 0f : PanelFadeTime);
+        panel.TweenAlpha(0f, instant ? 0f : MotionSettings.Time(PanelFadeTime));
     }
 
     private void ShowPanelOptions(bool instant)
@@ -327,9 +336,9 @@ public sealed partial class MenuController : Component
         ToggleTexts(true);
         PanelOptions.Interactable = true;
         PanelOptions.BlocksRaycasts = true;
-        PanelOptions.TweenAlpha(1f, instant ? 0f : PanelFadeTime);
+        PanelOptions.TweenAlpha(1f, instant ? 0f : MotionSettings.Time(PanelFadeTime));
         SetupLevelInfo();
-        ShowLevelInfo(PanelFadeTime);
+        ShowLevelInfo(MotionSettings.Time(PanelFadeTime));
     }
 
     private void HidePanelOptions(bool instant)
@@ -337,8 +346,8 @@ public sealed partial class MenuController : Component
         PanelUIButtonOptions.TweenAlpha(1f, OptionsButtonFadeTime);
         PanelOptions.Interactable = false;
         PanelOptions.BlocksRaycasts = false;
-        PanelOptions.TweenAlpha(0f, instant ? 0f : PanelFadeTime);
-        HideLevelInfo(PanelFadeTime);
+        PanelOptions.TweenAlpha(0f, instant ? 0f : MotionSettings.Time(PanelFadeTime));
+        HideLevelInfo(MotionSettings.Time(PanelFadeTime));
         ToggleTexts(false);
         UIResolutionDropdown.Hide();
         HidePanel(PanelLevelSelection, false);
@@ -358,7 +367,7 @@ public sealed partial class MenuController : Component
         UIResolutionDropdown.SceneObject.SetActive(val);
     }
 
-    private static void ButtonImagePopAnimation(Graphic image) => PopAnimation(image.Transform);
+    internal static void ButtonImagePopAnimation(Graphic image) => PopAnimation(image.Transform);
 
     private static void ButtonTextPopAnimation(TextLabel text) => PopAnimation(text.Transform);
 
@@ -369,7 +378,7 @@ public sealed partial class MenuController : Component
             .OnComplete(() => transform.TweenScale(Vector3.One, Constants.BUTTON_SCALE_DOWN_TIME));
     }
 
-    private static void PlayButtonSFX() => SoundManager.Instance.PlaySFXAtPoint(SFX.MenuButton, Vector3.Zero);
+    internal static void PlayButtonSFX() => SoundManager.Instance.PlaySFXAtPoint(SFX.MenuButton, Vector3.Zero);
 
     private void SetupResolution()
     {

@@ -27,6 +27,7 @@ public static class GameScene
         new SceneObject("NodeCatalog").AddComponent<NodeCatalog>();
         new SceneObject("LevelCatalog").AddComponent<LevelCatalog>();
         new SceneObject("ColorManager").AddComponent<ColorManager>();
+        new SceneObject("MotionSettings").AddComponent<MotionSettings>();
         new SceneObject("SoundManager").AddComponent<SoundManager>();
         var game = new SceneObject("GameManager").AddComponent<GameManager>();
         game.StartLevelOverride = GameStartup.Options.StartLevel;

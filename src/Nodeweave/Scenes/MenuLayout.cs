@@ -49,14 +49,16 @@ public static class MenuLayout
         IconButton("ButtonOptions", optionsHolder, new Vector2(0.5f), Vector2.Zero, "Vectors/UI/options.svg", menu.ButtonOptions, out menu.UIButtonOptions);
 
         // The options column under it.
-        var options = Rect("PanelOptions", canvasObject, new Vector2(1f, 1f), new Vector2(140f, 560f), new Vector2(-EdgeMargin + 15f, -EdgeMargin - IconButtonSize - 12f));
+        var options = Rect("PanelOptions", canvasObject, new Vector2(1f, 1f), new Vector2(140f, 694f), new Vector2(-EdgeMargin + 15f, -EdgeMargin - IconButtonSize - 12f));
         menu.PanelOptions = options.AddComponent<PanelGroup>();
         Background(options, "panel-options", out _);
         var top = new Vector2(0.5f, 1f);
         IconButton("ButtonNightMode", options, top, new Vector2(0f, -80f), "Vectors/UI/moon.svg", menu.ButtonNightMode, out menu.UIButtonNightMode);
         IconButton("ButtonSound", options, top, new Vector2(0f, -214f), "Vectors/UI/sfx-on.svg", menu.ButtonSound, out menu.UIButtonSound);
         menu.ButtonScreenOptions = IconButton("ButtonScreenOptions", options, top, new Vector2(0f, -348f), "Vectors/UI/screen.svg", menu.ButtonScreen, out menu.UIButtonScreenOptions);
-        menu.ButtonExit = IconButton("ButtonExit", options, top, new Vector2(0f, -482f), "Vectors/UI/exit.svg", menu.ExitButton, out menu.UIButtonExit);
+        var motion = new ReduceMotionButton();
+        IconButton("ButtonReduceMotion", options, top, new Vector2(0f, -482f), ReduceMotionButton.IconMotionOn, motion.Toggle, out motion.Icon).SceneObject.AddComponent(motion);
+        menu.ButtonExit = IconButton("ButtonExit", options, top, new Vector2(0f, -616f), "Vectors/UI/exit.svg", menu.ExitButton, out menu.UIButtonExit);
 
         BuildLevelInfo(canvasObject, menu);
         BuildLevelSelection(canvasObject, menu);

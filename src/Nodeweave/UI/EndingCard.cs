@@ -44,6 +44,9 @@ public sealed class EndingCard : Component
     public static EndingCard Build(SceneObject canvas)
     {
         var cardObject = new SceneObject("EndingCard", canvas);
+
+        // Built inactive, so the card wakes (hidden) with its parts in place.
+        cardObject.SetActive(false);
         cardObject.AddComponent<RectTransform>().Stretch();
         var card = cardObject.AddComponent<EndingCard>();
         card.Group = cardObject.AddComponent<PanelGroup>();
@@ -57,6 +60,7 @@ public sealed class EndingCard : Component
         card.TitleLabel = Line(cardObject, "Title", Title, 84f, 70f);
         card.CountLabel = Line(cardObject, "Count", "", 48f, -40f);
         card.HintLabel = Line(cardObject, "Hint", Hint, 30f, -120f);
+        cardObject.SetActive(true);
         return card;
     }
 
@@ -125,7 +129,7 @@ public sealed class EndingCard : Component
             return;
         }
 
-        Tweens.To(group, () => group.Alpha, a => group.Alpha = a, shown ? 1f : 0f, time);
+        Tweens.To(group, () => group.Alpha, a => group.Alpha = a, shown ? 1f : 0f, MotionSettings.Time(time));
     }
 
     private void Tint()

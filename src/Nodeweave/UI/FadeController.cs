@@ -76,6 +76,6 @@ public sealed class FadeController : Component
 
         Tweens.Kill(PanelFade);
         PanelFade.BlocksRaycasts = blocks;
-        return PanelFade.TweenAlpha(alpha, time);
+        return PanelFade.TweenAlpha(alpha, MotionSettings.Time(time));
     }
 }

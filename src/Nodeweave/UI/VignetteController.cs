@@ -42,6 +42,6 @@ public sealed class VignetteController : Component
             return;
         }
 
-        Tweens.To(effect, () => effect.Strength, s => effect.Strength = s, strength, time);
+        Tweens.To(effect, () => effect.Strength, s => effect.Strength = s, strength, MotionSettings.Time(time));
     }
 }

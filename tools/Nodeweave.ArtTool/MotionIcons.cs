@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Nodeweave.ArtTool;
+
+/// <summary>
+/// The reduce-motion toggle of the options column: a ball trailing speed lines while the game moves
+/// freely, and the same with the menu's cross beside it once motion is reduced.
+/// </summary>
+internal static class MotionIcons
+{
+    public static IEnumerable<(string Name, IconCanvas Canvas)> All()
+    {
+        yield return ("motion-on", Moving(new IconCanvas()));
+        yield return ("motion-off", Icons.Cross(Moving(new IconCanvas().Begin("translate(2 4) scale(0.78)")).End(), new Vector2(80f, 78f)));
+    }
+
+    private static IconCanvas Moving(IconCanvas canvas) =>
+        canvas.Disc(new Vector2(66f, 50f), 25f)
+            .Line(new(14f, 28f), new(34f, 28f))
+            .Line(new(6f, 50f), new(30f, 50f))
+            .Line(new(14f, 72f), new(34f, 72f));
+}
