@@ -14,7 +14,7 @@ options=1225,55
 night=1225,153
 sound=1225,243
 number=640,55
-music=771,323
+music=744,323
 
 # Progress: level 18 reached, level 12 on the board; the day copy switches colours once and quits.
 run --data-dir "$work/night" --level 18 --frames 3

@@ -41,7 +41,7 @@ public sealed class MenuRuns : IDisposable
     public static Vector2 SoundButton => ToWindow(new Vector2(877f, 176f));
 
     /// <summary>The middle of the effects slider's track (680 units long) in the sound panel.</summary>
-    public static Vector2 EffectsSlider => ToWindow(MenuLayout.SubPanelCentre + new Vector2(60f, -65f));
+    public static Vector2 EffectsSlider => ToWindow(MenuLayout.SubPanelCentre + new Vector2(MenuLayout.ControlCentreX, -65f));
 
     public static Vector2 LevelNumber => ToWindow(new Vector2(0f, 540f - MenuLayout.EdgeMargin - (MenuLayout.IconButtonSize / 2f)));
 

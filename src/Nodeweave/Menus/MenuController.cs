@@ -202,6 +202,17 @@ public sealed partial class MenuController : Component
         }
     }
 
+    /// <summary>A sub-panel's close button: the open sub-panel closes, the options stay open.</summary>
+    public void ButtonCloseSubPanel(VectorImage icon)
+    {
+        ButtonImagePopAnimation(icon);
+        PlayButtonSFX();
+        UIResolutionDropdown.Hide();
+        HidePanel(PanelLevelSelection, false);
+        HidePanel(PanelScreenOptions, false);
+        HidePanel(PanelSoundOptions, false);
+    }
+
     /// <summary>The slider's level in decibels goes to the mixer; the far left end is silence.</summary>
     public void SetMusicVolume(float volume)
     {

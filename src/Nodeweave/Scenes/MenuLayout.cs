@@ -19,7 +19,15 @@ public static class MenuLayout
     public const float IconSize = 76f;
     public const float EdgeMargin = 28f;
     public const float LevelCellSize = 100f;
-    public const float LevelCellSpacing = 24f;
+    public const float LevelCellSpacing = 22f;
+
+    /// <summary>The sub-panels' close buttons: a smaller round button in the top right corner.</summary>
+    public const float CloseButtonScale = 0.5f;
+
+    public const float CloseButtonInset = 30f;
+
+    /// <summary>Where the sound sliders and the resolution list sit across their panels.</summary>
+    public const float ControlCentreX = 20f;
     public const int LevelColumns = 8;
 
     /// <summary>How strongly a plate shows behind a control under the mouse.</summary>
@@ -120,6 +128,7 @@ public static class MenuLayout
         var panel = Rect("PanelLevelSelection", canvasObject, new Vector2(0.5f), new Vector2(1080f, 820f), SubPanelCentre);
         menu.PanelLevelSelection = panel.AddComponent<PanelGroup>();
         Background(panel, "panel-levels", out menu.PanelLevelSelectionBackground);
+        CloseButton(panel, menu);
 
         var grid = Rect("GridLevelsButtons", panel, new Vector2(0.5f), new Vector2(968f, 720f), Vector2.Zero);
         menu.GridLevelsButtons = grid.GetComponent<RectTransform>()!;
@@ -150,13 +159,14 @@ public static class MenuLayout
         var panel = Rect("PanelSoundOptions", canvasObject, new Vector2(0.5f), new Vector2(960f, 300f), SubPanelCentre);
         menu.PanelSoundOptions = panel.AddComponent<PanelGroup>();
         Background(panel, "panel-sound", out menu.PanelSoundOptionsBackground);
+        CloseButton(panel, menu);
 
-        menu.UIButtonMusic = Vector(Rect("Music", panel, new Vector2(0.5f), new Vector2(IconSize), new Vector2(-380f, 65f)), "Vectors/UI/music-on.svg", 1f);
-        menu.SliderMusic = Slider("SliderMusic", panel, new Vector2(60f, 65f));
+        menu.UIButtonMusic = Vector(Rect("Music", panel, new Vector2(0.5f), new Vector2(IconSize), new Vector2(-395f, 65f)), "Vectors/UI/music-on.svg", 1f);
+        menu.SliderMusic = Slider("SliderMusic", panel, new Vector2(ControlCentreX, 65f));
         menu.SliderMusic.OnValueChanged.AddListener(menu.SetMusicVolume);
 
-        menu.UIButtonSFX = Vector(Rect("SFX", panel, new Vector2(0.5f), new Vector2(IconSize), new Vector2(-380f, -65f)), "Vectors/UI/sfx-on.svg", 1f);
-        menu.SliderSFX = Slider("SliderSFX", panel, new Vector2(60f, -65f));
+        menu.UIButtonSFX = Vector(Rect("SFX", panel, new Vector2(0.5f), new Vector2(IconSize), new Vector2(-395f, -65f)), "Vectors/UI/sfx-on.svg", 1f);
+        menu.SliderSFX = Slider("SliderSFX", panel, new Vector2(ControlCentreX, -65f));
         menu.SliderSFX.OnValueChanged.AddListener(menu.SetSFXVolume);
         menu.SliderSFX.OnPointerRelease.AddListener(menu.SXFSliderPointerUp);
     }
@@ -166,9 +176,10 @@ public static class MenuLayout
         var panel = Rect("PanelScreenOptions", canvasObject, new Vector2(0.5f), new Vector2(960f, 170f), SubPanelCentre);
         menu.PanelScreenOptions = panel.AddComponent<PanelGroup>();
         Background(panel, "panel-screen", out menu.PanelScreenOptionsBackground);
-        IconButton("ButtonFullscreenMode", panel, new Vector2(0.5f), new Vector2(-380f, 0f), "Vectors/UI/fullscreen-off.svg", menu.ButtonFullscreenMode, out menu.UIButtonFullscreenMode);
+        CloseButton(panel, menu);
+        IconButton("ButtonFullscreenMode", panel, new Vector2(0.5f), new Vector2(-395f, 0f), "Vectors/UI/fullscreen-off.svg", menu.ButtonFullscreenMode, out menu.UIButtonFullscreenMode);
 
-        var field = Rect("UIResolutionDropdown", panel, new Vector2(0.5f), new Vector2(680f, 90f), new Vector2(60f, 0f));
+        var field = Rect("UIResolutionDropdown", panel, new Vector2(0.5f), new Vector2(680f, 90f), new Vector2(ControlCentreX, 0f));
         Vector(field, "Vectors/UI/field.svg", 0f, ColorType.Background);
         var outline = Vector(Rect("Outline", field, new Vector2(0.5f), new Vector2(680f, 90f), Vector2.Zero), "Vectors/UI/field-outline.svg", 0.5f);
         outline.RaycastTarget = false;
@@ -236,6 +247,14 @@ public static class MenuLayout
         button.Highlight = plate;
         button.OnClick.AddListener(onClick);
         return button;
+    }
+
+    /// <summary>The close button in a sub-panel's top right corner.</summary>
+    private static void CloseButton(SceneObject panel, MenuController menu)
+    {
+        VectorImage? icon = null;
+        var button = IconButton("ButtonClose", panel, new Vector2(1f, 1f), new Vector2(-CloseButtonInset), "Vectors/UI/close.svg", () => menu.ButtonCloseSubPanel(icon!), out icon);
+        button.Transform.LocalScale = new Vector3(CloseButtonScale, CloseButtonScale, 1f);
     }
 
     /// <summary>A panel's background in the back colour with a faint outline in the front colour.</summary>

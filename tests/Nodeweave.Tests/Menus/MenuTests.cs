@@ -110,6 +110,21 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void A_sub_panel_close_button_closes_it_and_leaves_the_options_open()
+    {
+        w.Start();
+        w.Click(Menu.UIButtonOptions);
+        w.Click(Menu.UIButtonSound);
+        w.Step(Half);
+
+        var close = Menu.PanelSoundOptions.SceneObject.Find("ButtonClose")!.GetComponent<Button>()!;
+        w.Click(close);
+
+        Assert.Equal((false, true), (Menu.PanelSoundOptions.Interactable, Menu.PanelOptions.Interactable));
+        Assert.Equal(0, w.ClicksOutsideUI);
+    }
+
+    [Fact]
     public void Two_presses_within_half_a_second_switch_the_mode_once_and_a_later_one_switches_back()
     {
         w.Start();
