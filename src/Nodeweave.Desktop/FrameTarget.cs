@@ -9,6 +9,8 @@ namespace Nodeweave.Desktop;
 /// nothing on DesktopGL, hence the target). With it off: straight into the back buffer, no copy, unless
 /// the frame must stay readable (a screenshot): SDL's offscreen driver leaves the real back buffer at the
 /// size the window was created with, and a target keeps the finished frame at the window's size.
+/// A change of count makes the new target before the frame and lets the old one go at once, so nothing
+/// is held that no frame uses; the frame drawn into the new target is complete before it is copied out.
 /// </summary>
 internal sealed class FrameTarget : IDisposable
 {
@@ -29,6 +31,19 @@ internal sealed class FrameTarget : IDisposable
     /// <summary>The sample count the device gave for the current target.</summary>
     public int SampleCount => target?.MultiSampleCount ?? 0;
 
+    /// <summary>Whether a target of our own is held (none while frames go straight to the back buffer).</summary>
+    internal bool HoldsTarget => target is { IsDisposed: false };
+
+    /// <summary>Targets made since start; each replaces (and frees) the one before.</summary>
+    internal int TargetsMade { get; private set; }
+
+    /// <summary>The highest sample count the device gives a render target: it rounds a count down to what it offers.</summary>
+    public static int HighestSampleCount(GraphicsDevice device)
+    {
+        using var probe = new RenderTarget2D(device, 4, 4, false, SurfaceFormat.Color, DepthFormat.None, MaxSamples, RenderTargetUsage.DiscardContents);
+        return probe.MultiSampleCount;
+    }
+
     /// <summary>
     /// Starts a frame at the back buffer's size with the anti-aliasing setting's sample count, which the
     /// device clamps to what it offers. The target is made anew only when either changes.
@@ -40,6 +55,8 @@ internal sealed class FrameTarget : IDisposable
         if (direct)
         {
             device.SetRenderTarget(null);
+            target?.Dispose();
+            target = null;
             return;
         }
 
@@ -50,6 +67,7 @@ internal sealed class FrameTarget : IDisposable
             target = new RenderTarget2D(
                 device, size.BackBufferWidth, size.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None, samples, RenderTargetUsage.PreserveContents);
             requestedSamples = samples;
+            TargetsMade++;
         }
 
         device.SetRenderTarget(target);

@@ -39,6 +39,7 @@ internal sealed class NodeweaveGame : Game
     private bool hidden;
     private Rectangle windowedBounds;
     private int framesDrawn;
+    private int drawnSamples = -1;
     private bool shutDown;
     private bool gameSceneReported;
 
@@ -85,7 +86,10 @@ internal sealed class NodeweaveGame : Game
         PlaceWindow();
         Screen.SetResolutions(DisplayResolutions());
         ReportScreen();
-        pacer = new FramePacer(SdlNative.RefreshRate(Window.Handle));
+        var refreshRate = SdlNative.RefreshRate(Window.Handle);
+        pacer = new FramePacer(refreshRate);
+        Screen.SetRefreshRate(refreshRate);
+        QualitySettings.SetMaxAntiAliasing(FrameTarget.HighestSampleCount(GraphicsDevice));
         if (IsSoftwareRenderer(SdlNative.GlRenderer()))
         {
             // Every sample costs CPU here; the adaptive ladder may raise it again if frames are quick.
@@ -152,6 +156,13 @@ internal sealed class NodeweaveGame : Game
 
         framesDrawn++;
         ReportGameSceneStart();
+        if (QualitySettings.AntiAliasing != drawnSamples)
+        {
+            // A new count shows at once, even on a still board, in a frame drawn whole into the new target.
+            drawnSamples = QualitySettings.AntiAliasing;
+            sceneRenderer!.Invalidate();
+        }
+
         var last = framesDrawn == options.Frames || Application.QuitRequested;
         var screenshot = last && options.Screenshot != null;
         hidden = SdlNative.IsHidden(Window.Handle);

@@ -18,6 +18,11 @@ public static class Screen
 
     public static Resolution CurrentResolution => new(Width, Height);
 
+    /// <summary>The display's refresh rate in hertz, as the host reports it (60 when unknown).</summary>
+    public static float RefreshRate { get; private set; } = DefaultRefreshRate;
+
+    public const float DefaultRefreshRate = 60f;
+
     public static bool FullScreen
     {
         get => fullScreen;
@@ -49,6 +54,9 @@ public static class Screen
         Height = Math.Max(1, height);
     }
 
+    /// <summary>The host reports the display's refresh rate; an unknown one (0 or less) counts as 60.</summary>
+    public static void SetRefreshRate(float hertz) => RefreshRate = hertz > 0f ? hertz : DefaultRefreshRate;
+
     /// <summary>The host reports whether the window is full screen.</summary>
     public static void SetFullScreenState(bool value) => fullScreen = value;
 
@@ -70,6 +78,7 @@ public static class Screen
     {
         Width = 1280;
         Height = 720;
+        RefreshRate = DefaultRefreshRate;
         fullScreen = false;
         resolutions.Clear();
         PendingRequest = null;

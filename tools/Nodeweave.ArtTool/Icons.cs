@@ -17,6 +17,7 @@ internal static class Icons
         ("panel-screen", 960f, 170f),
         ("panel-levels", 1080f, 820f),
         ("field", 680f, 90f),
+        ("panel-developer", 680f, 900f),
     ];
 
     public const float PanelCornerRadius = 28f;
@@ -50,6 +51,8 @@ internal static class Icons
         yield return ("level-plate", new IconCanvas().RoundedRect(0f, 0f, 100f, 100f, 22f));
         yield return ("level-ring", new IconCanvas().RoundedRect(0f, 0f, 100f, 100f, 22f, weight: 5f));
         yield return ("handle", new IconCanvas().Disc(Centre, 50f));
+        yield return ("developer", new IconCanvas(stroke: 10f).Line(new(32f, 28f), new(12f, 50f), new(32f, 72f)).Line(new(68f, 28f), new(88f, 50f), new(68f, 72f)).Line(new(58f, 20f), new(42f, 80f)));
+        yield return ("stinger-marker", StingerMarker());
         foreach (var (name, width, height) in Panels)
         {
             yield return (name, new IconCanvas(width, height).RoundedRect(0f, 0f, width, height, PanelCornerRadius));
@@ -84,6 +87,15 @@ internal static class Icons
         for (int i = 0; i < 10; i++)
             points[i] = IconCanvas.On(new(50f, 54f), i % 2 == 0 ? 42f : 18f, -90f + i * 36f);
         return new IconCanvas().Polygon(points);
+    }
+
+    /// <summary>Where a stinger is heard from: a ring with four ticks pointing in and a dot at the point.</summary>
+    private static IconCanvas StingerMarker()
+    {
+        var canvas = new IconCanvas(stroke: 6f).Ring(Centre, 30f, 6f).Disc(Centre, 7f);
+        for (int i = 0; i < 4; i++)
+            canvas.Line(IconCanvas.On(Centre, 46f, i * 90f), IconCanvas.On(Centre, 38f, i * 90f));
+        return canvas;
     }
 
     /// <summary>Three slider lines with their knobs: the settings.</summary>

@@ -360,7 +360,7 @@ public sealed partial class SceneRenderer : IDisposable
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!Live(c) || c is not (Graphic or VectorRenderer or Vignette))
+            if (!Live(c) || c is not (Graphic or VectorRenderer or Vignette or TrailRenderer))
             {
                 continue;
             }
@@ -387,6 +387,9 @@ public sealed partial class SceneRenderer : IDisposable
                     break;
                 case Vignette v:
                     DrawVignette(v, alpha);
+                    break;
+                case TrailRenderer trail:
+                    DrawTrail(trail, canvasToScreen, alpha);
                     break;
             }
         }
@@ -506,6 +509,34 @@ public sealed partial class SceneRenderer : IDisposable
 
         var half = renderer.Size / 2f;
         DrawDrawing(drawing, -half, half, toScreen, PremultipliedColor.From(color, alpha));
+    }
+
+    /// <summary>A trail's points are in its canvas's units: one quad per stretch between two points, fading with the older point's age.</summary>
+    private void DrawTrail(TrailRenderer trail, in Matrix3x2 canvasToScreen, float alpha)
+    {
+        var count = trail.PointCount;
+        if (count < 2 || !(trail.Color.A * alpha > 0f))
+        {
+            return;
+        }
+
+        var halfWidth = trail.Width * new Vector2(canvasToScreen.M11, canvasToScreen.M12).Length() / 2f;
+        var previous = Vector2.Transform(trail.GetPoint(0), canvasToScreen);
+        for (var i = 1; i < count; i++)
+        {
+            var point = Vector2.Transform(trail.GetPoint(i), canvasToScreen);
+            var along = point - previous;
+            var length = along.Length();
+            if (length < 0.01f)
+            {
+                continue;
+            }
+
+            var side = new Vector2(-along.Y, along.X) * (halfWidth / length);
+            var left = 1f - trail.GetFade(i - 1);
+            batch.Draw(white, previous + side, point + side, previous - side, point - side, PremultipliedColor.From(trail.Color, alpha * left * left));
+            previous = point;
+        }
     }
 
     private void DrawDrawing(VectorDrawing drawing, Vector2 min, Vector2 max, in Matrix3x2 toScreen, XnaColor color)

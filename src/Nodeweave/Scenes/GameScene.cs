@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nodeweave.Audio;
 using Nodeweave.Board;
+using Nodeweave.DevTools;
 using Nodeweave.Editor;
 using Nodeweave.Flow;
 using Nodeweave.Model;
@@ -34,6 +35,7 @@ public static class GameScene
         new SceneObject("LevelManager").AddComponent<LevelManager>();
         new SceneObject("GameGridSolver").AddComponent<GameGridSolver>();
         new SceneObject("StoreAchievements").AddComponent<StoreAchievements>();
+        var aa = new SceneObject("AAManager").AddComponent<AAManager>();
 
         new SceneObject("Main Camera").AddComponent<Camera>().BackgroundColor = Constants.COLOR_BLACK;
         new SceneObject("EventSystem").AddComponent<EventSystem>();
@@ -94,6 +96,7 @@ public static class GameScene
         PlayLayout.Build();
         if (GameStartup.Options.DeveloperMode)
         {
+            DeveloperPanel.Build(aa);
             BuildEditor(canvasObject, GameStartup.Options.OpenEditor);
         }
     }

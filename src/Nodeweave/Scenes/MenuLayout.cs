@@ -140,7 +140,7 @@ public static class MenuLayout
     }
 
     /// <summary>One level button: a plate that shows under the mouse, a ring like a cell's outline, and the number.</summary>
-    private static SceneObject LevelButtonTemplate(SceneObject parent)
+    internal static SceneObject LevelButtonTemplate(SceneObject parent)
     {
         var o = Rect("ButtonLevel", parent, new Vector2(0.5f), new Vector2(LevelCellSize), Vector2.Zero);
         var plate = Vector(o, "Vectors/UI/level-plate.svg", PlateAlpha);

@@ -1,0 +1,139 @@
+using System.Globalization;
+using Nodeweave.Platform;
+
+namespace Nodeweave.DevTools;
+
+/// <summary>
+/// Adaptive anti-aliasing: measures the frame rate all the time and, every <see cref="AACheckTime"/>
+/// seconds, moves the sample count one step down the ladder 8, 4, 2, 0 when frames are slow and one step
+/// up when they keep up with the display. Slow means below <see cref="LowerMark"/> of the target rate;
+/// keeping up means at least <see cref="UpperMark"/> of it at <see cref="ChecksToStepUp"/> checks in a
+/// row. The gap between the marks and the wait before a step up stop a game that hovers around its
+/// display's rate from flipping the count (and rebuilding the render target) at every check.
+/// </summary>
+public sealed class AAManager : Component
+{
+    /// <summary>The frame rate that counts as fast, unless the display refreshes slower.</summary>
+    public const float TargetRate = 60f;
+
+    /// <summary>Seconds between two checks.</summary>
+    public float AACheckTime = 3f;
+
+    /// <summary>The last measured frame rate (0 until the first measurement).</summary>
+    public float fps;
+
+    /// <summary>The sample count the manager chose last; applied at every check.</summary>
+    public int CurrentAntiAliasing;
+
+    /// <summary>Below this share of the target rate a check steps down.</summary>
+    public float LowerMark = 0.92f;
+
+    /// <summary>At this share of the target rate or more a check counts towards a step up (a measured 60 Hz reads 59.9 or so).</summary>
+    public float UpperMark = 0.97f;
+
+    /// <summary>Checks in a row at the target rate before a step up.</summary>
+    public int ChecksToStepUp = 2;
+
+    private float frameCount;
+    private float dt;
+    private int updateRate = 4;
+    private int checksAtTarget;
+
+    /// <summary>The rate that counts as fast: 60, or the display's own rate when it refreshes slower (vsync holds it there).</summary>
+    public static float Target => Math.Min(TargetRate, Screen.RefreshRate);
+
+    protected internal override void Awake()
+    {
+        SceneManager.DontDestroyOnLoad(SceneObject);
+        CurrentAntiAliasing = QualitySettings.AntiAliasing;
+    }
+
+    protected internal override void Start() => InvokeRepeating(UpdateAA, AACheckTime, AACheckTime);
+
+    // Real time: a slowed or stopped game clock says nothing about how fast frames are drawn.
+    protected internal override void Update() => Measure(Clock.UnscaledDeltaTime);
+
+    /// <summary>
+    /// Counts one frame; a measuring window closes with the first frame that takes it past 1 / updateRate
+    /// seconds, and the next one starts empty. Time left over past the window's end is not carried on: it
+    /// belongs to frames already counted (carried, it made a steady 60 fps read 56), and after a long frame
+    /// (a level load, a window drag) it made the following windows read slow too.
+    /// </summary>
+    internal void Measure(float delta)
+    {
+        frameCount += 1f;
+        dt += delta;
+        if (dt > 1f / updateRate)
+        {
+            fps = frameCount / dt;
+            frameCount = 0f;
+            dt = 0f;
+        }
+    }
+
+    /// <summary>The check: a step down, a step up or none, then the chosen count in force; a line in the log only when the count changes.</summary>
+    internal void UpdateAA()
+    {
+        var before = QualitySettings.AntiAliasing;
+        var target = Target;
+        if (fps < LowerMark * target)
+        {
+            checksAtTarget = 0;
+            LessAA();
+        }
+        else if (fps >= UpperMark * target)
+        {
+            checksAtTarget++;
+            if (checksAtTarget >= ChecksToStepUp)
+            {
+                checksAtTarget = 0;
+                MoreAA();
+            }
+        }
+        else
+        {
+            checksAtTarget = 0;
+        }
+
+        // The setting clamps a count the device cannot give; the manager goes on from the count in force.
+        QualitySettings.AntiAliasing = CurrentAntiAliasing;
+        var now = CurrentAntiAliasing = QualitySettings.AntiAliasing;
+        if (now != before)
+        {
+            Log.Info("UpdateAA " + fps.ToString(CultureInfo.InvariantCulture));
+            Log.Info("CurrentAntiAliasing " + now.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    private void LessAA()
+    {
+        switch (QualitySettings.AntiAliasing)
+        {
+            case 8:
+                CurrentAntiAliasing = 4;
+                break;
+            case 4:
+                CurrentAntiAliasing = 2;
+                break;
+            case 2:
+                CurrentAntiAliasing = 0;
+                break;
+        }
+    }
+
+    private void MoreAA()
+    {
+        switch (QualitySettings.AntiAliasing)
+        {
+            case 4:
+                CurrentAntiAliasing = 8;
+                break;
+            case 2:
+                CurrentAntiAliasing = 4;
+                break;
+            case 0:
+                CurrentAntiAliasing = 2;
+                break;
+        }
+    }
+}
