@@ -17,6 +17,7 @@ public static class Program
         usage: Nodeweave.LevelTool [--resources DIR] [--budget STATES] [--dfs-budget BOARDS] COMMAND
           check [N ...]        check every level of the catalog (or levels N ...); exit status 1 on a defect
           evaluate             read level strings from standard input, one a line: true/false and the connected origins
+          minimums             search every catalog level and write its fewest clicks into the catalog files ("Minimums")
           show LEVEL           draw a level (a catalog level number or a level string)
           solve LEVEL          print a shortest solution as clicks (row,column+ clockwise, - counterclockwise, r,c/r,c swap)
           scramble LEVEL [--seed N] [--clicks N] [--tries N] [--target N]
@@ -75,6 +76,7 @@ public static class Program
             {
                 "check" => Check(rest.Skip(1), options),
                 "evaluate" => Evaluate(Console.In, Console.Out),
+                "minimums" => LevelMinimums.Write(options, Console.Out),
                 "show" when rest.Count == 2 => Show(rest[1]),
                 "solve" when rest.Count == 2 => Solve(rest[1], options),
                 "scramble" when rest.Count == 2 => Scramble(rest[1], named, options),

@@ -75,13 +75,16 @@ public sealed class LevelDataTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CatalogLevels))]
-    public void Every_catalog_level_reads_uses_defined_ids_is_not_solved_at_its_start_and_can_be_solved(int number)
+    public void Every_catalog_level_reads_uses_defined_ids_is_not_solved_at_its_start_and_can_be_solved_in_its_stored_fewest_clicks(int number)
     {
         var level = GameData.Levels()[number];
+        var minimum = ReadMinimums()[number];
         if (KnownSolutions.For(number) is { } clicks)
         {
             // Too large to search here in good time: its shortest solution, found by the tool, must play.
-            Assert.Null(LevelCheck.Replay(level, Click.ParseSequence(clicks), GameData.Board()));
+            var solution = Click.ParseSequence(clicks);
+            Assert.Null(LevelCheck.Replay(level, solution, GameData.Board()));
+            Assert.Equal(solution.Count, minimum);
             return;
         }
 
@@ -89,6 +92,7 @@ public sealed class LevelDataTests : IDisposable
 
         Assert.True(report.Ok, $"level {number}: {string.Join("; ", report.Defects)}");
         Assert.True(report.Search!.Exhaustive, $"level {number}: the search could not prove its fewest clicks");
+        Assert.Equal(report.Search.Clicks, minimum);
     }
 
     [Theory]
@@ -101,6 +105,22 @@ public sealed class LevelDataTests : IDisposable
         Assert.Null(LevelString.Validate(level));
         Assert.Empty(LevelPuzzle.Build(level, board.GetNode).UndefinedIds);
         board.Load(level);
+    }
+
+    /// <summary>The fewest clicks the level tool stored with each catalog file, in level order; every file carries them.</summary>
+    private static List<int> ReadMinimums()
+    {
+        var folder = Path.Combine(GameResources.Folder, "ScriptableObjects");
+        var minimums = new List<int>();
+        foreach (var file in Directory.GetFiles(folder, "*.levels.json", SearchOption.AllDirectories)
+            .OrderBy(f => Path.GetRelativePath(GameResources.Folder, f).Replace('\\', '/'), StringComparer.Ordinal))
+        {
+            var catalog = LevelCatalogScriptableObject.Read(File.ReadAllText(file));
+            Assert.True(catalog.Minimums.Length == catalog.Levels.Length, $"{Path.GetFileName(file)} has no fewest clicks for its levels; run the level tool's minimums");
+            minimums.AddRange(catalog.Minimums);
+        }
+
+        return minimums;
     }
 
     private static List<string> ReadLevels()
