@@ -1,0 +1,42 @@
+using BenchmarkDotNet.Attributes;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+using Nodeweave.Puzzle;
+
+namespace Nodeweave.Benchmarks;
+
+/// <summary>
+/// A hint from the start of each of the ten catalog levels whose fewest clicks take the search longest,
+/// searched as the game searches for a hint (split into parts that never meet), without the game's 1 s
+/// budget so the full time shows.
+/// </summary>
+public class HintBenchmarks
+{
+    private BoardState start = BoardState.Empty;
+    private PuzzleCatalog catalog = null!;
+
+    /// <summary>Level numbers, slowest first by the level tool's check on this machine.</summary>
+    [Params(10, 39, 44, 40, 43, 12, 35, 38, 47, 41)]
+    public int Level { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        BenchWorld.Create(Nodeweave.Flow.GameStateEnum.Game);
+        catalog = PuzzleCatalog.Of(NodeCatalog.Instance.cells);
+        var levels = Resources.LoadAll<LevelCatalogScriptableObject>("ScriptableObjects/").SelectMany(c => c.Levels).ToList();
+        start = BoardState.Parse(levels[Level].Replace(" ", "", StringComparison.Ordinal));
+    }
+
+    [Benchmark]
+    public int HintFromTheStart()
+    {
+        var hint = PuzzleSearch.FindHint(start, catalog);
+        if (!hint.Exhaustive || hint.Clicks.Count == 0)
+        {
+            throw new InvalidOperationException($"level {Level}: no proven hint");
+        }
+
+        return hint.Clicks.Count;
+    }
+}
