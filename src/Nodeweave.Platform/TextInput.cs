@@ -76,6 +76,9 @@ public sealed class TextInput : Component, IPointerDownHandler
     /// <summary>When the field lets go of the keyboard, whatever the reason.</summary>
     public Action<string>? OnEndEdit { get; set; }
 
+    /// <summary>When the field takes the keyboard (true) or lets go of it (false), so its look can follow.</summary>
+    public Action<bool>? OnFocusChanged { get; set; }
+
     /// <summary>Whether the caret is drawn at this moment.</summary>
     public bool CaretVisible => CaretImage.SceneObject.ActiveSelf;
 
@@ -91,6 +94,7 @@ public sealed class TextInput : Component, IPointerDownHandler
         Input.HoldKeyboard(true);
         RestartBlink();
         layoutDirty = true;
+        OnFocusChanged?.Invoke(true);
     }
 
     public void Blur()
@@ -106,6 +110,7 @@ public sealed class TextInput : Component, IPointerDownHandler
         layoutDirty = true;
         CaretImage.SceneObject.SetActive(false);
         SelectionImage.SceneObject.SetActive(false);
+        OnFocusChanged?.Invoke(false);
         OnEndEdit?.Invoke(text);
     }
 

@@ -53,14 +53,14 @@ public sealed class EditorHostTests : IDisposable
             Paint(screen, window, column: 2, 12);
             Paint(screen, window, column: 1, 71, 1000);
             Click(screen, window, TopBarButton(2));
-            Assert.Equal("3,1,10,1071,12", ReadClipboard(screen));
+            AssertClipboard(screen, "3,1,10,1071,12");
 
             // Test: the board shows the level at the window's centre; one click there lays the straight down.
             Click(screen, window, TopBarButton(3));
             Thread.Sleep(TimeSpan.FromSeconds(1));
             Click(screen, window, (960f, 540f));
             Click(screen, window, TopBarButton(1));
-            Assert.Equal("3,1,10,1070,12", ReadClipboard(screen));
+            AssertClipboard(screen, "3,1,10,1070,12");
 
             Assert.False(game.HasExited, $"the game ended: {(game.HasExited ? error.Result : "")}");
         }
@@ -120,7 +120,31 @@ public sealed class EditorHostTests : IDisposable
         Thread.Sleep(Settle);
     }
 
-    private static string ReadClipboard(VirtualScreen screen) => screen.Run("xclip", "-o", "-selection", "clipboard");
+    /// <summary>Reads the clipboard until it holds <paramref name="expected"/>: a busy machine may draw the copy's frame late.</summary>
+    private static void AssertClipboard(VirtualScreen screen, string expected)
+    {
+        var since = Stopwatch.StartNew();
+        var read = "";
+        while (since.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            try
+            {
+                read = screen.Run("xclip", "-o", "-selection", "clipboard");
+                if (read == expected)
+                {
+                    return;
+                }
+            }
+            catch (Xunit.Sdk.XunitException)
+            {
+                // xclip fails while no program holds the clipboard yet.
+            }
+
+            Thread.Sleep(100);
+        }
+
+        Assert.Equal(expected, read);
+    }
 
     private static void WaitForLine(Process game, string start)
     {

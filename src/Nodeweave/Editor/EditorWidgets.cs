@@ -12,6 +12,7 @@ internal static class EditorWidgets
 {
     public const float PlateAlpha = 0.1f;
     public const float FieldAlpha = 0.07f;
+    public const float FocusedFieldAlpha = 0.16f;
     public const float TextSize = 28f;
 
     /// <summary>An object with a rectangle anchored at <paramref name="anchor"/> of its parent (its pivot there too), moved by <paramref name="offset"/>.</summary>
@@ -84,8 +85,9 @@ internal static class EditorWidgets
     public static TextInput Field(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, float fontSize = TextSize)
     {
         var o = Place(parent, name, anchor, size, offset);
-        Plate(o, FieldAlpha);
+        var plate = Plate(o, FieldAlpha);
         var field = o.AddComponent<TextInput>();
+        field.OnFocusChanged = focused => plate.Color = plate.Color with { A = focused ? FocusedFieldAlpha : FieldAlpha };
         field.TextComponent.FontSize = fontSize;
         FrontText(field.TextComponent);
         field.CaretImage.SceneObject.AddComponent<PlateColorSwitchController>().CType = ColorType.Front;

@@ -66,7 +66,13 @@ public sealed class SolvabilityTests
         Assert.True(frames.Elapsed < TimeSpan.FromSeconds(1), $"30 frames took {frames.Elapsed.TotalMilliseconds} ms");
         Assert.Equal(SolvabilityWatch.Searching, editor.TextSolvability!.Text);
 
-        // Painting the middle cell: the first search is cancelled, the new string searched.
+        // Painting the middle cell (once the first search is under way): that search is cancelled, the new string searched.
+        var started = Stopwatch.StartNew();
+        while (solver.Searched.IsEmpty && started.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(1);
+        }
+
         editor.GridEditor!.Children[1].GetComponent<NodeEditor>()!.EditorOnMouseDown();
         EventManager.OnEditorNodeBrushMouseDown?.Invoke(70);
         world.Frame();

@@ -34,6 +34,7 @@ public sealed class TextInputTests
         field.OnSubmit = t => events.Add("submit:" + t);
         field.OnEndEdit = t => events.Add("end:" + t);
         field.OnValueChanged = t => events.Add("changed:" + t);
+        field.OnFocusChanged = f => events.Add(f ? "focus" : "blur");
         EventManager.OnSwitchNightMode += () => events.Add("night");
         new SceneObject("Input").AddComponent<KeyboardManager>();
         Frame();
@@ -104,7 +105,7 @@ public sealed class TextInputTests
         Frame();
 
         Assert.False(field.IsFocused);
-        Assert.Equal(["changed:a", "submit:a", "end:a", "end:a"], events);
+        Assert.Equal(["focus", "changed:a", "submit:a", "blur", "end:a", "focus", "blur", "end:a"], events);
     }
 
     [Fact]
