@@ -71,13 +71,16 @@ internal sealed class NodeweaveGame : Game
         Deactivated += (_, _) => Application.SetFocus(false);
     }
 
+    /// <summary>Rasterised drawings kept between runs, beside the save file.</summary>
+    private static string DrawingCacheFolder => Path.Combine(Application.PersistentDataPath, "cache", "drawings");
+
     /// <summary>The process exit status: 0, or 1 when the screenshot could not be saved.</summary>
     public int ExitCode { get; private set; }
 
     protected override void Initialize()
     {
         base.Initialize();
-        windowIcon = WindowIcon.Start();
+        windowIcon = WindowIcon.Start(DrawingCacheFolder);
         Clipboard.Current = new SdlClipboard();
         presses = new PressCounter(Window);
         typing = new TypingQueue(Window);
@@ -97,7 +100,7 @@ internal sealed class NodeweaveGame : Game
         }
 
         frameTarget = new FrameTarget(GraphicsDevice);
-        sceneRenderer = new SceneRenderer(GraphicsDevice, Path.Combine(Application.PersistentDataPath, "cache", "drawings"));
+        sceneRenderer = new SceneRenderer(GraphicsDevice, DrawingCacheFolder);
         TextMetrics.Measure = sceneRenderer.MeasureText;
         PrepareDrawings(sceneRenderer);
         StartGame();

@@ -21,10 +21,10 @@ internal sealed class WindowIcon
     private readonly Task<byte[]> pixels;
     private bool done;
 
-    private WindowIcon(string file) => pixels = Task.Run(() => Rasterise(file, Size));
+    private WindowIcon(string file, string? cacheFolder) => pixels = Task.Run(() => CachedOrRasterised(file, cacheFolder));
 
-    /// <summary>Starts drawing the icon from the resource folder.</summary>
-    public static WindowIcon Start() => new(Resources.FullPath(Asset));
+    /// <summary>Starts drawing the icon from the resource folder, or taking it from the drawings kept on disk (no SVG library needed then).</summary>
+    public static WindowIcon Start(string? cacheFolder = null) => new(Resources.FullPath(Asset), cacheFolder);
 
     /// <summary>Sets the icon once its pixels are ready; call every frame, it does nothing after the first success or failure.</summary>
     public void Apply(IntPtr window)
@@ -45,6 +45,25 @@ internal sealed class WindowIcon
         {
             Log.Warning($"The window keeps the default icon: {error}");
         }
+    }
+
+    private static byte[] CachedOrRasterised(string file, string? cacheFolder)
+    {
+        var cache = cacheFolder is null ? null : new Rendering.DrawingDiskCache(cacheFolder);
+        // Straight pixels, unlike the renderer's premultiplied ones: their own key.
+        var key = cache?.Hash(file) is { } hash ? hash + "-straight" : null;
+        if (key is not null && cache!.TryRead(key, Size, Size, out _, out _, out var cached) && cached is not null)
+        {
+            return cached;
+        }
+
+        var pixels = Rasterise(file, Size);
+        if (key is not null)
+        {
+            cache!.Write(key, Size, Size, 1f, 1f, pixels);
+        }
+
+        return pixels;
     }
 
     /// <summary>Straight RGBA pixels of the drawing, its view box stretched over <paramref name="size"/> square.</summary>
