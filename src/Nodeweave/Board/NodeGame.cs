@@ -4,6 +4,7 @@ using Nodeweave.Audio;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Puzzle;
 using Nodeweave.Solver;
 using Nodeweave.UI;
 
@@ -216,16 +217,14 @@ public sealed class NodeGame : NodeBase
             case NodeType.Rotate:
                 {
                     CancelSelection();
-                    var definition = NodeCatalog.Instance.GetNode(NodeId);
-                    var next = direction == ActionDirection.Counterclockwise ? definition?.PreviousNodeRotation : definition?.NextNodeRotation;
-                    if (definition?.NextNodeRotation is null || next is null)
+                    if (NextId(NodeType.Rotate, direction) is not int next)
                     {
                         return;
                     }
 
                     ButtonImagePopAnimation();
                     PlayAtCell(SFX.NodeRotationSelection);
-                    SetNode(next.id + NodeButtonId);
+                    SetNode(next);
                     if (ButtonImageSVGRenderer is { } buttonImage)
                     {
                         // A click during the previous turn adds to where that turn was headed, so every click turns a full step.
@@ -246,16 +245,14 @@ public sealed class NodeGame : NodeBase
             case NodeType.Cycle:
                 {
                     CancelSelection();
-                    var definition = NodeCatalog.Instance.GetNode(NodeId);
-                    var next = direction == ActionDirection.Counterclockwise ? definition?.PreviousNodeCycle : definition?.NextNodeCycle;
-                    if (definition?.NextNodeCycle is null || next is null)
+                    if (NextId(NodeType.Cycle, direction) is not int next)
                     {
                         return;
                     }
 
                     ButtonImagePopAnimation();
                     PlayAtCell(SFX.NodeCycleSelection);
-                    SetNode(next.id + NodeButtonId);
+                    SetNode(next);
                     NodeImageSVGRenderer?.RegenerateMesh();
                     EventManager.OnNodeGameChanged?.Invoke();
                     break;
@@ -433,6 +430,10 @@ public sealed class NodeGame : NodeBase
             EventManager.OnUnselectAllMovableNodes?.Invoke();
         }
     }
+
+    /// <summary>The node id a rotate or cycle click leads to, by the board's rules (<see cref="ChainSteps"/>); none when the cell does not step.</summary>
+    private int? NextId(NodeType kind, ActionDirection direction) =>
+        ChainSteps.Step(PuzzleCatalog.Of(NodeCatalog.Instance.cells), id, kind, direction);
 
     private void PlayAtCell(SFX sfx) => SoundManager.Instance.PlaySFXAtPoint(sfx, Transform.Position);
 

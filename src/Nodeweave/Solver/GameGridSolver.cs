@@ -28,6 +28,8 @@ public sealed class GameGridSolver : Component
     private int columns;
     private int rows;
     private BoardEvaluator? evaluator;
+    private int[] shown = [];
+    private int shownStamp;
 
     /// <summary>Width of the last level string received.</summary>
     public int x;
@@ -250,58 +252,73 @@ public sealed class GameGridSolver : Component
         }
 
         Solutions = groups;
-        for (var i = 0; i < rowMajor.Length; i++)
+
+        // Every claim lies on a cell some group reached; the set-up has reset all the others.
+        shownStamp++;
+        if (shown.Length != rowMajor.Length)
         {
-            if (rowMajor[i] is not { } cell)
-            {
-                continue;
-            }
+            shown = new int[rowMajor.Length];
+        }
 
-            cell.isConnected = result.IsConnected(i);
-            if (cell.Links is { } links && links.Count == result.Catalog.LinkCount(result.PieceAt(i)))
+        for (var g = 0; g < result.GroupCount; g++)
+        {
+            foreach (var i in result.Group(g))
             {
-                for (var k = 0; k < links.Count; k++)
+                if (shown[i] != shownStamp && rowMajor[i] is { } cell)
                 {
-                    var (visited, solution, token, neighbour) = result.Link(i, k);
-                    if (visited)
-                    {
-                        var link = links[k];
-                        link.Visited = true;
-                        link.SolutionToken = solution;
-                        link.NodeToken = token;
-                        link.ConnectedNode = CellAt(neighbour);
-                    }
+                    shown[i] = shownStamp;
+                    ShowCell(result, i, cell);
                 }
             }
+        }
+    }
 
-            if (cell.Paths is { } paths && paths.Count == result.Catalog.PathCount(result.PieceAt(i)))
+    private void ShowCell(BoardEvaluator result, int i, NodeGame cell)
+    {
+        cell.isConnected = result.IsConnected(i);
+        if (cell.Links is { } links && links.Count == result.Catalog.LinkCount(result.PieceAt(i)))
+        {
+            for (var k = 0; k < links.Count; k++)
             {
-                for (var k = 0; k < paths.Count; k++)
+                var (visited, solution, token, neighbour) = result.Link(i, k);
+                if (visited)
                 {
-                    var (fromVisited, toVisited, solution, token, neighbourFrom, neighbourTo) = result.Path(i, k);
-                    if (fromVisited || toVisited)
-                    {
-                        var path = paths[k];
-                        path.fromVisited = fromVisited;
-                        path.toVisited = toVisited;
-                        path.SolutionToken = solution;
-                        path.NodeToken = token;
-                        path.ConnectedNodeFrom = CellAt(neighbourFrom);
-                        path.ConnectedNodeTo = CellAt(neighbourTo);
-                    }
+                    var link = links[k];
+                    link.Visited = true;
+                    link.SolutionToken = solution;
+                    link.NodeToken = token;
+                    link.ConnectedNode = CellAt(neighbour);
                 }
             }
+        }
 
-            if (cell.Wifis is { } wifis && wifis.Count == result.WifiLinkCount(i))
+        if (cell.Paths is { } paths && paths.Count == result.Catalog.PathCount(result.PieceAt(i)))
+        {
+            for (var k = 0; k < paths.Count; k++)
             {
-                for (var k = 0; k < wifis.Count; k++)
+                var (fromVisited, toVisited, solution, token, neighbourFrom, neighbourTo) = result.Path(i, k);
+                if (fromVisited || toVisited)
                 {
-                    var (_, visited, solution, token) = result.WifiLink(i, k);
-                    var wifi = wifis[k];
-                    wifi.Visited = visited;
-                    wifi.SolutionToken = solution;
-                    wifi.NodeToken = token;
+                    var path = paths[k];
+                    path.fromVisited = fromVisited;
+                    path.toVisited = toVisited;
+                    path.SolutionToken = solution;
+                    path.NodeToken = token;
+                    path.ConnectedNodeFrom = CellAt(neighbourFrom);
+                    path.ConnectedNodeTo = CellAt(neighbourTo);
                 }
+            }
+        }
+
+        if (cell.Wifis is { } wifis && wifis.Count == result.WifiLinkCount(i))
+        {
+            for (var k = 0; k < wifis.Count; k++)
+            {
+                var (_, visited, solution, token) = result.WifiLink(i, k);
+                var wifi = wifis[k];
+                wifi.Visited = visited;
+                wifi.SolutionToken = solution;
+                wifi.NodeToken = token;
             }
         }
     }
