@@ -11,8 +11,20 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 {
     private bool hovered;
     private bool held;
+    private bool focused;
 
     public bool Interactable { get; set; } = true;
+
+    /// <summary>Keyboard focus: shown as under the mouse, at once.</summary>
+    public bool Focused
+    {
+        get => focused;
+        set
+        {
+            focused = value;
+            Refresh();
+        }
+    }
 
     /// <summary>The graphic that shows the state; none shows nothing.</summary>
     public Graphic? TargetGraphic { get; set; }
@@ -69,7 +81,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     {
         var state = !Interactable ? SelectionState.Disabled
             : held ? SelectionState.Pressed
-            : hovered && EventSystem.IsInteractable(SceneObject) ? SelectionState.Highlighted
+            : (hovered || focused) && EventSystem.IsInteractable(SceneObject) ? SelectionState.Highlighted
             : SelectionState.Normal;
         var tint = Colors.For(state);
         if (TargetGraphic is { } target && target.StateTint != tint)

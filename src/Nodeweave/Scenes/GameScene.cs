@@ -92,8 +92,12 @@ public static class GameScene
         fade.PanelFade = fadeGroup;
         game.Fade = fade;
 
-        MenuLayout.Build();
+        var menu = MenuLayout.Build();
         PlayLayout.Build();
+        play.AddComponent<MenuFocus>().Menu = menu;
+        play.AddComponent<LevelMarks>().Menu = menu;
+        var focus = play.GetComponent<MenuFocus>()!;
+        play.GetComponent<BoardCursor>()!.EnterTaken = () => focus.HasFocus;
         if (GameStartup.Options.DeveloperMode)
         {
             DeveloperPanel.Build(aa);
