@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 using Nodeweave.Flow;
+using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 
 namespace Nodeweave.UI;
 
 /// <summary>
-/// The card over the board once the last level is solved: "All levels solved" and how many levels
-/// there are. It takes no presses of its own: the press that leads on from the solved board (the fade
+/// The card over the board once the last level is solved: "All levels solved", how many levels there
+/// are and in how many of them the player's best is the fewest clicks the level can be solved in. It takes no presses of its own: the press that leads on from the solved board (the fade
 /// back to level 1) dismisses it, so the passage to level 1 runs as for any other level.
 /// </summary>
 public sealed class EndingCard : Component
@@ -36,9 +38,35 @@ public sealed class EndingCard : Component
     /// <summary>From the last level's solve until the press that leads on.</summary>
     public bool IsShown { get; private set; }
 
-    /// <summary>The line under the title: "47 levels".</summary>
-    public static string CountText(int levels) =>
-        string.Create(CultureInfo.InvariantCulture, $"{levels} {(levels == 1 ? "level" : "levels")}");
+    /// <summary>The line under the title: "47 levels · 12 in the fewest moves", the second part only when the levels' fewest clicks are known.</summary>
+    public static string CountText(int levels, int? fewest = null)
+    {
+        var count = string.Create(CultureInfo.InvariantCulture, $"{levels} {(levels == 1 ? "level" : "levels")}");
+        return fewest is { } f ? string.Create(CultureInfo.InvariantCulture, $"{count} \u00b7 {f} in the fewest moves") : count;
+    }
+
+    /// <summary>Levels whose best is at most their fewest clicks; none when the catalog knows no level's fewest clicks.</summary>
+    public static int? SolvedInFewest(int levels)
+    {
+        var catalog = LevelCatalog.Instance;
+        var known = false;
+        var count = 0;
+        for (var n = 1; n <= levels; n++)
+        {
+            if (catalog.MinimumOf(n) is not { } fewest)
+            {
+                continue;
+            }
+
+            known = true;
+            if (BestScores.Get(n) is { } best && best <= fewest)
+            {
+                count++;
+            }
+        }
+
+        return known ? count : null;
+    }
 
     /// <summary>Builds the card, hidden, under <paramref name="canvas"/>: a band across the middle of the screen with three lines.</summary>
     public static EndingCard Build(SceneObject canvas)
@@ -92,13 +120,20 @@ public sealed class EndingCard : Component
 
     private void OnCompleteAllLevels()
     {
+        UpdateCount();
+        Tint();
+
+        // Counted again once shown: the last level's best may be kept after this announcement.
+        SetShown(true, ShowTime)?.OnComplete(UpdateCount);
+    }
+
+    private void UpdateCount()
+    {
         if (CountLabel is not null)
         {
-            CountLabel.Text = CountText(LevelManager.Instance.TotalLevels);
+            var levels = LevelManager.Instance.TotalLevels;
+            CountLabel.Text = CountText(levels, SolvedInFewest(levels));
         }
-
-        Tint();
-        SetShown(true, ShowTime);
     }
 
     private void OnFadeInStart(float FadeTime)
@@ -111,12 +146,12 @@ public sealed class EndingCard : Component
 
     private void OnChangeColorMode() => Tint();
 
-    private void SetShown(bool shown, float time)
+    private Tween? SetShown(bool shown, float time)
     {
         IsShown = shown;
         if (Group is not { } group)
         {
-            return;
+            return null;
         }
 
         // Never a target for presses: the board's press behind it leads on.
@@ -126,10 +161,10 @@ public sealed class EndingCard : Component
         if (time <= 0f)
         {
             group.Alpha = shown ? 1f : 0f;
-            return;
+            return null;
         }
 
-        Tweens.To(group, () => group.Alpha, a => group.Alpha = a, shown ? 1f : 0f, MotionSettings.Time(time));
+        return Tweens.To(group, () => group.Alpha, a => group.Alpha = a, shown ? 1f : 0f, MotionSettings.Time(time));
     }
 
     private void Tint()

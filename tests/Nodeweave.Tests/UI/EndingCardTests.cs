@@ -68,4 +68,28 @@ public sealed class EndingCardTests : IDisposable
         Assert.Equal(colours.FrontColor, card.TitleLabel!.Color);
         Assert.Equal("1 level", EndingCard.CountText(1));
     }
+
+    [Fact]
+    public void The_card_counts_the_levels_whose_best_is_their_fewest_clicks_once_the_catalog_knows_them()
+    {
+        var card = EndingCard.Build(new SceneObject("Canvas"));
+        var play = new SceneObject("Play");
+        play.AddComponent<Nodeweave.Play.MoveHistory>();
+        play.AddComponent<Nodeweave.Play.LevelScore>();
+        w.Start();
+        var catalog = Nodeweave.Model.LevelCatalog.Instance;
+        Assert.Null(EndingCard.SolvedInFewest(3));
+
+        catalog.Minimums = [0, 1, 1, 1];
+        Nodeweave.Play.BestScores.Record(1, 1);
+        Nodeweave.Play.BestScores.Record(2, 3);
+        Assert.Equal(1, EndingCard.SolvedInFewest(3));
+
+        // The last level solved in one click: counted by the time the card is shown.
+        w.Levels.LoadLevel(3);
+        w.World.Step(1f);
+        w.Solve();
+        w.World.Step(EndingCard.ShowTime + TestWorld.SettleTime);
+        Assert.Equal("3 levels \u00b7 2 in the fewest moves", card.CountLabel!.Text);
+    }
 }
