@@ -121,6 +121,13 @@ public sealed class BoardCursor : Component
             Hide();
         }
 
+        // Keys typed into a text field are the field's.
+        if (TextInput.Focused is not null)
+        {
+            Place();
+            return;
+        }
+
         if (ArrowThisFrame() is { } arrow)
         {
             if (Shown)
@@ -149,7 +156,9 @@ public sealed class BoardCursor : Component
 
     private static bool ShiftHeld => Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
 
-    private static bool ControlHeld => Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+    /// <summary>Ctrl and Alt make other shortcuts of these keys (Alt+Enter is full screen).</summary>
+    private static bool ModifierHeld =>
+        Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl) || Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
 
     private static NodeGame? CellUnder(int row, int column)
     {
@@ -162,7 +171,7 @@ public sealed class BoardCursor : Component
 
     private ActionDirection? PressThisFrame()
     {
-        if (ControlHeld)
+        if (ModifierHeld)
         {
             return null;
         }

@@ -85,7 +85,7 @@ public sealed class BoardHint : Component
 
     protected internal override void Update()
     {
-        if (Input.GetKeyDown(Key.H) && !(Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)))
+        if (Input.GetKeyDown(Key.H) && TextInput.Focused is null && !(Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)))
         {
             RequestHint();
         }

@@ -22,7 +22,7 @@ public sealed class MenuFocus : Component
 
     protected internal override void Update()
     {
-        if (Menu?.PanelOptions is not { Interactable: true })
+        if (Menu?.PanelOptions is not { Interactable: true } || TextInput.Focused is not null)
         {
             Focus(null);
             return;
@@ -37,7 +37,7 @@ public sealed class MenuFocus : Component
         {
             Step(Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1);
         }
-        else if (Input.GetKeyDown(Key.Enter) && Focused is { } button)
+        else if (Input.GetKeyDown(Key.Enter) && Focused is { } button && !(Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt)))
         {
             button.Press();
         }

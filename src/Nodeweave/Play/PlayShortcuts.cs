@@ -7,7 +7,7 @@ public sealed class PlayShortcuts : Component
 {
     protected internal override void Update()
     {
-        if (!(Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)))
+        if (TextInput.Focused is not null || !(Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)))
         {
             return;
         }

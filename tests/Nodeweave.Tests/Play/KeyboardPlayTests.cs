@@ -149,6 +149,32 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.Equal(1010, world.Cell(1, 1).id);
     }
 
+    [Theory]
+    [InlineData("text field")]
+    [InlineData("Alt")]
+    public void Keys_that_belong_to_a_text_field_or_to_Alt_Enter_leave_the_board_alone(string owner)
+    {
+        Start();
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Tap(Key.Right);
+        if (owner == "text field")
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            new SceneObject("Field", canvas).AddComponent<TextInput>().Focus();
+            Tap(Key.Space);
+            Tap(Key.Left);
+            Assert.Equal((1, 1), (cursor.Row, cursor.Column));
+        }
+        else
+        {
+            Tap(Key.Enter, Key.LeftAlt);
+        }
+
+        Assert.Equal(1010, world.Cell(1, 1).id);
+    }
+
     private void Start(int screenWidth = 1920, int screenHeight = 1080)
     {
         world = new TestWorld(screenWidth: screenWidth, screenHeight: screenHeight, startUp: false);
