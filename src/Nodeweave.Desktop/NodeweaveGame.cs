@@ -19,8 +19,12 @@ internal sealed class NodeweaveGame : Game
     /// <summary>The longest the game scene waits for the drawings to be prepared.</summary>
     private static readonly TimeSpan DrawingsWaitLimit = TimeSpan.FromSeconds(3);
 
-    /// <summary>How long an unchanged picture may stand before it is drawn again anyway (a window uncovered on a desktop without a compositor needs its pixels back).</summary>
-    private static readonly TimeSpan RefreshAtLeastEvery = TimeSpan.FromSeconds(0.5);
+    /// <summary>
+    /// How long an unchanged picture may stand before it is drawn again anyway, should a window system ask for
+    /// its pixels without saying so (an exposed window is redrawn at once). Rare: a frame costs most CPU on a
+    /// software renderer at a high sample count.
+    /// </summary>
+    private static readonly TimeSpan RefreshAtLeastEvery = TimeSpan.FromSeconds(5);
 
     private readonly HostOptions options;
     private readonly WindowPreferences saved;
@@ -32,6 +36,7 @@ internal sealed class NodeweaveGame : Game
     private SceneRenderer? sceneRenderer;
     private WindowIcon? windowIcon;
     private FramePacer? pacer;
+    private ExposeWatch? exposeWatch;
     private readonly System.Diagnostics.Stopwatch sinceStart = System.Diagnostics.Stopwatch.StartNew();
     private TimeSpan lastPresent = TimeSpan.MinValue;
     private TimeSpan presentTook;
@@ -91,6 +96,7 @@ internal sealed class NodeweaveGame : Game
         ReportScreen();
         var refreshRate = SdlNative.RefreshRate(Window.Handle);
         pacer = new FramePacer(refreshRate);
+        exposeWatch = new ExposeWatch();
         Screen.SetRefreshRate(refreshRate);
         QualitySettings.SetMaxAntiAliasing(FrameTarget.HighestSampleCount(GraphicsDevice));
         if (IsSoftwareRenderer(SdlNative.GlRenderer()))
@@ -182,7 +188,7 @@ internal sealed class NodeweaveGame : Game
                 SaveScreenshot(frame!, options.Screenshot!);
             }
         }
-        else if (!hidden && (sceneRenderer!.Prepare() || sinceStart.Elapsed - lastPresent > RefreshAtLeastEvery))
+        else if (!hidden && (sceneRenderer!.Prepare() | exposeWatch!.Take() || sinceStart.Elapsed - lastPresent > RefreshAtLeastEvery))
         {
             frameTarget!.Begin(QualitySettings.AntiAliasing);
             sceneRenderer.Submit();
@@ -251,6 +257,7 @@ internal sealed class NodeweaveGame : Game
         if (disposing)
         {
             frameTarget?.Dispose();
+            exposeWatch?.Dispose();
             presses?.Dispose();
             typing?.Dispose();
             sceneRenderer?.Dispose();
