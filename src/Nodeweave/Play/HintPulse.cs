@@ -44,6 +44,15 @@ public sealed class HintPulse : Component
 
         highlight = renderer;
         Cell = cell;
+        if (MotionSettings.Instance.ReduceMotion)
+        {
+            // No pulse: the highlight holds steady for as long.
+            renderer.Color = renderer.Color.WithAlpha(PeakAlpha);
+            renderer.RegenerateMesh();
+            renderer.TweenColor(renderer.Color, PulseTime).OnComplete(Stop);
+            return;
+        }
+
         renderer.TweenColor(renderer.Color.WithAlpha(PeakAlpha), PulseTime / PulseLegs)
             .SetEase(Ease.InOutSine)
             .SetLoops(PulseLegs, LoopType.Yoyo)

@@ -57,6 +57,27 @@ public sealed class ReduceMotionTests : IDisposable
     }
 
     [Fact]
+    public void With_the_option_on_a_hint_holds_a_steady_highlight_instead_of_pulsing()
+    {
+        w.Start();
+        w.Step(6f);
+        MotionSettings.Instance.ReduceMotion = true;
+        var hint = new SceneObject("Hint").AddComponent<Nodeweave.Play.HintPulse>();
+
+        hint.Pulse(w.World.Cell(0, 1));
+        var alphas = new List<float>();
+        for (var t = 0f; t < Nodeweave.Play.HintPulse.PulseTime - 0.1f; t += 0.1f)
+        {
+            w.Step(0.1f);
+            alphas.Add(hint.Highlight!.Color.A);
+        }
+
+        Assert.All(alphas, a => Assert.Equal(Nodeweave.Play.HintPulse.PeakAlpha, a));
+        w.Step(0.2f);
+        Assert.Null(hint.Highlight);
+    }
+
+    [Fact]
     public void With_the_option_on_the_night_switch_cross_fades_the_colours_without_a_flash()
     {
         w.Start();
