@@ -22,14 +22,13 @@ public static class Program
           solve LEVEL          print a shortest solution as clicks (row,column+ clockwise, - counterclockwise, r,c/r,c swap)
           scramble LEVEL [--seed N] [--clicks N] [--tries N] [--target N]
                                scramble a solved layout by random clicks; print the start nearest the target clicks
-          generate W H NETWORKS [--rotate N] [--cycle N] [--move N] [--layouts N] [--seed N] [--tries N] [--target N]
-                   [--clicks N | --far 1] [--turns 1] [--unique 1] [--turn COST] [--share COST]
-                               generate solved layouts (NETWORKS like 1:2,2:3,3:2w: token:origins, w for a wifi pair),
-                               give N cells each button (--turns: rotate buttons first on pieces with four turns),
-                               scramble (--far: every cell far from its solved state instead of N random clicks),
-                               keep only starts whose parts have one shortest solution (--unique), and print for each
-                               layout the start nearest the target; --turn and --share weigh turns and shared cells
-                               when lines are routed
+          generate W H [--seed N] [--count N] [--tokens N] [--fill F] [--fork F] [--wifi N] [--cross F] [--turn F]
+                   [--rotate F] [--cycle N] [--move N] [--min-line N] [--max-line N] [--min-clicks N] [--max-run N]
+                   [--parts N] [--attempts N] [--proof-steps N]
+                               generate proven levels (one part, one solution, no long run of forced turns):
+                               lines between origins of --tokens values covering --fill of the board, forking
+                               into tees, crossing and bending past each other, --wifi pairs; --rotate of the
+                               cells turn, --cycle cells cycle, --move cells swap; one level per seed from --seed
         """;
 
     /// <summary>Levels checked at once; each breadth-first search may hold a visited set of up to 128 MB.</summary>
@@ -80,7 +79,7 @@ public static class Program
                 "show" when rest.Count == 2 => Show(rest[1]),
                 "solve" when rest.Count == 2 => Solve(rest[1], options),
                 "scramble" when rest.Count == 2 => Scramble(rest[1], named, options),
-                "generate" when rest.Count == 4 => Generate(rest, named, options),
+                "generate" when rest.Count == 3 => Generate(rest, named),
                 _ => Fail(Usage),
             };
         }
@@ -256,47 +255,63 @@ public static class Program
         return 0;
     }
 
-    public static int Generate(List<string> rest, Dictionary<string, string> named, SearchOptions options)
+    public static int Generate(List<string> rest, Dictionary<string, string> named)
     {
-        var width = int.Parse(rest[1], CultureInfo.InvariantCulture);
-        var height = int.Parse(rest[2], CultureInfo.InvariantCulture);
-        var networks = NetworkRequest.ParseList(rest[3]);
-        var random = new Random(Number(named, "--seed", 1));
-        var board = GameData.Board();
-        var generator = new LayoutGenerator(width, height, random, new PieceIndex(board.GetNode))
+        var options = GenerateOptions(rest, named);
+        var generator = new LevelGenerator(GameData.Catalog())
         {
-            TurnCost = Number(named, "--turn", 1),
-            ShareCost = Number(named, "--share", 2),
+            Attempted = named.ContainsKey("--verbose")
+                ? (n, proof, time) => Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  attempt {n}: {(proof.Ok ? "ok" : string.Join("; ", proof.Broken))} ({time.TotalMilliseconds:0} ms)"))
+                : null,
         };
-        for (var n = 0; n < Number(named, "--layouts", 5); n++)
+        var failed = 0;
+        for (var n = 0; n < Number(named, "--count", 1); n++)
         {
-            string? layout = null;
-            for (var attempt = 0; attempt < 100 && layout is null; attempt++)
+            var clock = Stopwatch.StartNew();
+            var level = generator.Generate(options with { Seed = options.Seed + n });
+            if (level is null)
             {
-                layout = generator.Generate(networks);
+                Console.Error.WriteLine($"seed {options.Seed + n}: no level passed the rules in {options.Attempts} attempts");
+                failed++;
+                continue;
             }
 
-            if (layout is null)
-            {
-                return Fail("no layout fits; try a larger board or fewer networks");
-            }
-
-            board.Load(layout);
-            if (!board.Evaluate())
-            {
-                return Fail($"generated layout is not solved: {layout}");
-            }
-
-            var level = Scrambler.Decorate(layout, board.GetNode, random, Number(named, "--rotate", 0), Number(named, "--cycle", 0), Number(named, "--move", 0), named.ContainsKey("--turns"));
-            var result = Scrambler.Scramble(level, board, random, Number(named, "--clicks", 40), Number(named, "--tries", 10), Number(named, "--target", 1000), options, named.ContainsKey("--unique"), named.ContainsKey("--far"));
-            if (result is not null)
-            {
-                Console.WriteLine(Row(result));
-                Console.WriteLine(result.Level);
-            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {level.Seed}: {level.Minimum} clicks, {level.Proof.Parts} part, unique, longest forced run {level.Proof.LongestForcedRun}, attempt {level.Attempts}, {clock.Elapsed.TotalMilliseconds:0} ms"));
+            Console.WriteLine(level.Level);
         }
 
-        return 0;
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>The generator's options from the command line.</summary>
+    public static GeneratorOptions GenerateOptions(List<string> rest, Dictionary<string, string> named)
+    {
+        var defaults = new GeneratorOptions();
+        return defaults with
+        {
+            Width = int.Parse(rest[1], CultureInfo.InvariantCulture),
+            Height = int.Parse(rest[2], CultureInfo.InvariantCulture),
+            Seed = Number(named, "--seed", defaults.Seed),
+            Tokens = Number(named, "--tokens", defaults.Tokens),
+            Fill = Fraction(named, "--fill", defaults.Fill),
+            ForkShare = Fraction(named, "--fork", defaults.ForkShare),
+            WifiPairs = Number(named, "--wifi", defaults.WifiPairs),
+            CrossShare = Fraction(named, "--cross", defaults.CrossShare),
+            TurnShare = Fraction(named, "--turn", defaults.TurnShare),
+            RotateShare = Fraction(named, "--rotate", defaults.RotateShare),
+            Cycles = Number(named, "--cycle", defaults.Cycles),
+            Moves = Number(named, "--move", defaults.Moves),
+            MinLine = Number(named, "--min-line", defaults.MinLine),
+            MaxLine = Number(named, "--max-line", defaults.MaxLine),
+            Attempts = Number(named, "--attempts", defaults.Attempts),
+            Rules = defaults.Rules with
+            {
+                MinClicks = Number(named, "--min-clicks", defaults.Rules.MinClicks),
+                MaxForcedRun = Number(named, "--max-run", defaults.Rules.MaxForcedRun),
+                MaxParts = Number(named, "--parts", defaults.Rules.MaxParts),
+                ProofBudget = Number(named, "--proof-steps", (int)defaults.Rules.ProofBudget),
+            },
+        };
     }
 
     /// <summary>A catalog level number, or the level string itself.</summary>
@@ -318,6 +333,9 @@ public static class Program
 
     private static int Number(Dictionary<string, string> named, string name, int fallback) =>
         named.TryGetValue(name, out var text) ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
+
+    private static double Fraction(Dictionary<string, string> named, string name, double fallback) =>
+        named.TryGetValue(name, out var text) ? double.Parse(text, CultureInfo.InvariantCulture) : fallback;
 
     private static int Fail(string message)
     {
