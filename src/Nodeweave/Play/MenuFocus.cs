@@ -11,6 +11,7 @@ namespace Nodeweave.Play;
 public sealed class MenuFocus : Component
 {
     private readonly List<Button> buttons = [];
+    private System.Numerics.Vector2 lastMouse;
 
     /// <summary>The menu whose buttons take the focus; set by the scene.</summary>
     public MenuController? Menu;
@@ -22,15 +23,17 @@ public sealed class MenuFocus : Component
 
     protected internal override void Update()
     {
-        if (Menu?.PanelOptions is not { Interactable: true } || TextInput.Focused is not null)
+        // A moving mouse takes over, as it does from the board's cursor.
+        var mouseMoved = Input.MousePosition != lastMouse;
+        lastMouse = Input.MousePosition;
+        if (Menu is null || TextInput.Focused is not null || mouseMoved || Focused is { } gone && !gone.IsInteractable())
         {
             Focus(null);
-            return;
         }
 
-        if (Focused is { } focused && !focused.IsInteractable())
+        if (Menu is null || TextInput.Focused is not null)
         {
-            Focus(null);
+            return;
         }
 
         if (Input.GetKeyDown(Key.Tab))
@@ -42,6 +45,8 @@ public sealed class MenuFocus : Component
             button.Press();
         }
     }
+
+    protected internal override void OnEnable() => lastMouse = Input.MousePosition;
 
     protected internal override void OnDisable() => Focus(null);
 

@@ -46,14 +46,16 @@ public sealed class MenuKeysTests : IDisposable
         Assert.Equal(asset, LevelMarks.MarkFor(best, minimum));
 
     [Fact]
-    public void Tab_moves_the_focus_over_the_open_menus_buttons_round_the_end_and_Enter_presses()
+    public void Tab_moves_the_focus_over_the_menus_buttons_round_the_end_and_Enter_presses_so_the_keyboard_opens_the_menu()
     {
         Tap(Key.Tab);
-        Assert.Null(focus.Focused);
-
-        menu.ButtonOptions();
-        w.World.Step(1f);
+        Assert.Equal("ButtonOptions", focus.Focused?.SceneObject.Name);
         Tap(Key.Tab);
+        Assert.Equal("ButtonOptions", focus.Focused?.SceneObject.Name);
+
+        Tap(Key.Enter);
+        w.World.Step(1f);
+        Assert.True(menu.PanelOptions.Interactable);
         var first = focus.Focused;
         Assert.NotNull(first);
         Assert.Equal(SelectionState.Highlighted, first!.State);
@@ -82,6 +84,12 @@ public sealed class MenuKeysTests : IDisposable
 
         menu.ButtonOptions();
         w.World.Step(1f);
+        Assert.Null(focus.Focused);
+
+        Tap(Key.Tab);
+        Assert.NotNull(focus.Focused);
+        Input.SetMousePosition(new System.Numerics.Vector2(10f, 10f));
+        w.World.Frame();
         Assert.Null(focus.Focused);
     }
 
