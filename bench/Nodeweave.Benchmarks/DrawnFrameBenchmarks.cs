@@ -35,7 +35,8 @@ public class DrawnFrameBenchmarks
     [Params(1280, 1920)]
     public int Width { get; set; }
 
-    [Params(0, 4)]
+    /// <summary>Every count of the anti-aliasing ladder (the software renderer gives 4 for 8).</summary>
+    [Params(0, 2, 4, 8)]
     public int Samples { get; set; }
 
     [GlobalSetup]

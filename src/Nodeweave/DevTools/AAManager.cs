@@ -8,8 +8,9 @@ namespace Nodeweave.DevTools;
 /// seconds, moves the sample count one step down the ladder 8, 4, 2, 0 when frames are slow and one step
 /// up when they keep up with the display. Slow means below <see cref="LowerMark"/> of the target rate;
 /// keeping up means at least <see cref="UpperMark"/> of it at <see cref="ChecksToStepUp"/> checks in a
-/// row. The gap between the marks and the wait before a step up stop a game that hovers around its
-/// display's rate from flipping the count (and rebuilding the render target) at every check.
+/// row, a wait that doubles with every step down and goes back once the count has held a minute. The gap
+/// between the marks and the wait before a step up stop a game that hovers around its display's rate
+/// from flipping the count (and rebuilding the render target) at every check.
 /// </summary>
 public sealed class AAManager : Component
 {
@@ -34,10 +35,18 @@ public sealed class AAManager : Component
     /// <summary>Checks in a row at the target rate before a step up.</summary>
     public int ChecksToStepUp = 2;
 
+    /// <summary>The longest wait before a step up: each step down doubles the wait, up to this many checks.</summary>
+    public int MaxChecksToStepUp = 32;
+
+    /// <summary>Checks without a step down after which the wait before a step up is back to <see cref="ChecksToStepUp"/>.</summary>
+    public int ChecksToForgive = 20;
+
     private float frameCount;
     private float dt;
     private int updateRate = 4;
     private int checksAtTarget;
+    private int checksToStepUp;
+    private int checksSinceStepDown;
 
     /// <summary>The rate that counts as fast: 60, or the display's own rate when it refreshes slower (vsync holds it there).</summary>
     public static float Target => Math.Min(TargetRate, Screen.RefreshRate);
@@ -76,15 +85,27 @@ public sealed class AAManager : Component
     {
         var before = QualitySettings.AntiAliasing;
         var target = Target;
+        if (checksToStepUp < ChecksToStepUp || ++checksSinceStepDown >= ChecksToForgive)
+        {
+            checksToStepUp = ChecksToStepUp;
+        }
+
         if (fps < LowerMark * target)
         {
             checksAtTarget = 0;
             LessAA();
+            if (CurrentAntiAliasing < before)
+            {
+                // A count that proved too slow is tried again only after ever longer waits: a still board reads
+                // the display's rate at any count, and only the next moving frames tell it is too much.
+                checksToStepUp = Math.Min(checksToStepUp * 2, Math.Max(MaxChecksToStepUp, ChecksToStepUp));
+                checksSinceStepDown = 0;
+            }
         }
         else if (fps >= UpperMark * target)
         {
             checksAtTarget++;
-            if (checksAtTarget >= ChecksToStepUp)
+            if (checksAtTarget >= checksToStepUp)
             {
                 checksAtTarget = 0;
                 MoreAA();

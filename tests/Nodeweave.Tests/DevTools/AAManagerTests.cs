@@ -27,6 +27,8 @@ public sealed class AAManagerTests
     [InlineData("between the marks the count holds", 4, "57 57 57", "4 4 4", 0)]
     [InlineData("below the lower mark it steps down", 4, "54", "2", 1)]
     [InlineData("a step up waits for two checks in a row at the rate", 2, "60 57 60 60", "2 2 2 4", 1)]
+    [InlineData("after each step down the next step up waits twice as long", 4, "54 60 60 60 60 54 60 60 60 60 60 60 60 60", "2 2 2 2 4 2 2 2 2 2 2 2 2 4", 4)]
+    [InlineData("a count that has held a minute is forgiven: back to two checks", 4, "54 60 60 60 60 57 57 57 57 57 57 57 57 57 57 57 57 57 57 57 60 60", "2 2 2 2 4 4 4 4 4 4 4 4 4 4 4 4 4 4 4 4 4 8", 3)]
     [InlineData("a long frame is one slow reading, not a step down", 0, "long long", "0 2", 1)]
     [InlineData("a device that gives 4 at most: the ladder stops at 4 and says nothing there", 0, "max4 60 60 60 60 60 60", "0 2 2 4 4 4", 2)]
     [InlineData("on a 50 Hz display a steady 50 is fast", 0, "hz50 50 50", "0 2", 1)]
