@@ -215,6 +215,20 @@ public sealed class DeveloperController : Component
             Input.UseKeyDown(ToggleKey);
             ToggleDeveloperPanel();
         }
+
+        // Escape closes what the panel shows (its level grid first) before the keyboard handler can quit the game.
+        if (!inEditor && IsPanelShown && Input.GetKeyDown(Key.Escape))
+        {
+            Input.UseKeyDown(Key.Escape);
+            if (PanelLevels is { Interactable: true })
+            {
+                CloseLevels();
+            }
+            else
+            {
+                CloseDeveloperPanel();
+            }
+        }
     }
 
     internal void CreateLevelsButtons()

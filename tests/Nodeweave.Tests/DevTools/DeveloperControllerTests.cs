@@ -50,6 +50,22 @@ public sealed class DeveloperControllerTests
     }
 
     [Fact]
+    public void Escape_closes_the_level_grid_then_the_panel_and_only_then_quits()
+    {
+        using var run = new DeveloperRun();
+        var panel = DeveloperRun.Panel;
+        DeveloperRun.Press(Key.F1);
+        DeveloperRun.Click(DeveloperRun.Find<Button>("PanelDeveloper/ButtonLevels"));
+
+        DeveloperRun.Press(Key.Escape);
+        Assert.Equal((false, true, false), (panel.PanelLevels!.Interactable, panel.IsPanelShown, Application.QuitRequested));
+        DeveloperRun.Press(Key.Escape);
+        Assert.Equal((false, false), (panel.IsPanelShown, Application.QuitRequested));
+        DeveloperRun.Press(Key.Escape);
+        Assert.True(Application.QuitRequested);
+    }
+
+    [Fact]
     public void The_level_grid_holds_every_level_in_order_and_a_button_jumps_to_its_level()
     {
         using var run = new DeveloperRun();
