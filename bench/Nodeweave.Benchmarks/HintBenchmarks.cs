@@ -7,8 +7,8 @@ namespace Nodeweave.Benchmarks;
 
 /// <summary>
 /// A hint from the start of each of the ten catalog levels whose fewest clicks take the search longest,
-/// searched as the game searches for a hint (split into parts that never meet), without the game's 1 s
-/// budget so the full time shows.
+/// searched as the game searches for a hint (split into parts that never meet, stopping at the first
+/// unsolved part solved), without the game's budget so the full time shows.
 /// </summary>
 public class HintBenchmarks
 {
@@ -31,7 +31,7 @@ public class HintBenchmarks
     [Benchmark]
     public int HintFromTheStart()
     {
-        var hint = PuzzleSearch.FindHint(start, catalog);
+        var hint = PuzzleSearch.FindHint(start, catalog, new SearchOptions { OnePart = true });
         if (!hint.Exhaustive || hint.Clicks.Count == 0)
         {
             throw new InvalidOperationException($"level {Level}: no proven hint");

@@ -15,7 +15,10 @@ public sealed record Hint
     /// <summary>A solution was found (or none is needed).</summary>
     public bool Solvable { get; init; }
 
-    /// <summary>The answer is proven: <see cref="Clicks"/> is shortest, or no solution exists at all.</summary>
+    /// <summary>
+    /// The answer is proven: <see cref="Clicks"/> is shortest (for a one-part search, shortest for the
+    /// part it solves, every click of it one click of a shortest solution of the board), or no solution exists.
+    /// </summary>
     public bool Exhaustive { get; init; }
 
     /// <summary>No solution exists from this state, proven.</summary>

@@ -8,7 +8,8 @@ namespace Nodeweave.Puzzle;
 /// Finds the fewest clicks that solve a level, on a board already loaded with the level's start.
 /// The level is split into parts that cannot meet (<see cref="PuzzleParts"/>); each part is searched
 /// breadth first over its states with a visited set, every new state tested by the board's solver,
-/// and the fewest clicks of the level is the sum over the parts. When a part's state budget runs out,
+/// and the fewest clicks of the level is the sum over the parts (a hint may stop after the first part
+/// it solves, <see cref="SearchOptions.OnePart"/>). When a part's state budget runs out,
 /// a depth-first search over the whole level takes over (<see cref="DepthFirstWalk"/>).
 /// </summary>
 public sealed class LevelSearch
@@ -84,6 +85,11 @@ public sealed class LevelSearch
             return new SearchOutcome { Method = SearchMethod.BreadthFirst, Exhaustive = true };
         }
 
+        if (options.OnePart)
+        {
+            parts = [.. parts.OrderBy(Space)];
+        }
+
         var solution = puzzle.StartDigits();
         var clicks = 0;
         var lowerBound = 0;
@@ -112,6 +118,19 @@ public sealed class LevelSearch
 
             clicks += partBound;
             lowerBound += partBound;
+            if (options.OnePart && partBound > 0)
+            {
+                return new SearchOutcome
+                {
+                    Method = SearchMethod.BreadthFirst,
+                    Solution = solution,
+                    Clicks = clicks,
+                    Exhaustive = true,
+                    LowerBound = clicks,
+                    Parts = parts.Count,
+                    OnePart = true,
+                };
+            }
         }
 
         if (!Test(solution))
@@ -128,6 +147,18 @@ public sealed class LevelSearch
             LowerBound = clicks,
             Parts = parts.Count,
         };
+    }
+
+    /// <summary>The number of states of a part: the product of its choices' counts.</summary>
+    private BigInteger Space(PuzzlePart part)
+    {
+        var space = BigInteger.One;
+        foreach (var d in part.Digits)
+        {
+            space *= puzzle.Radix(d);
+        }
+
+        return space;
     }
 
     /// <summary>
@@ -248,12 +279,7 @@ public sealed class LevelSearch
     /// </summary>
     private int[]? BreadthFirst(PuzzlePart part, out int bound)
     {
-        var space = BigInteger.One;
-        foreach (var d in part.Digits)
-        {
-            space *= puzzle.Radix(d);
-        }
-
+        var space = Space(part);
         if (space > (BigInteger)UInt128.MaxValue)
         {
             bound = 1;

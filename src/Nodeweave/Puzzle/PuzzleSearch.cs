@@ -11,7 +11,11 @@ namespace Nodeweave.Puzzle;
 /// </summary>
 public static class PuzzleSearch
 {
-    /// <summary>A shortest way to solve a board from the state given; the state's own start counts as click 0.</summary>
+    /// <summary>
+    /// A shortest way to solve a board from the state given; the state's own start counts as click 0.
+    /// With <see cref="SearchOptions.OnePart"/> it is a shortest way to solve one unsolved part only:
+    /// enough for a hint, since its first click is still the first of a shortest solution of the board.
+    /// </summary>
     public static Hint FindHint(BoardState state, PuzzleCatalog catalog, SearchOptions? options = null)
     {
         var level = state.ToLevelString();
@@ -48,7 +52,7 @@ public static class PuzzleSearch
 
     /// <summary>The fewest clicks that solve a level from its start, or null when it cannot be solved or the search gave up.</summary>
     public static int? FewestClicks(BoardState start, PuzzleCatalog catalog, SearchOptions? options = null) =>
-        FindHint(start, catalog, options) is { Solvable: true, Exhaustive: true } hint ? hint.Search.Clicks : null;
+        FindHint(start, catalog, (options ?? new SearchOptions()) with { OnePart = false }) is { Solvable: true, Exhaustive: true } hint ? hint.Search.Clicks : null;
 
     /// <summary>Plays a click sequence on a state; null when a click is refused (off the board, not actionable).</summary>
     public static BoardState? Play(BoardState state, PuzzleCatalog catalog, IEnumerable<Click> clicks)

@@ -12,6 +12,13 @@ public sealed record SearchOptions
     /// <summary>Whether parts that cannot meet are searched on their own; off searches the whole level as one.</summary>
     public bool SplitParts { get; init; } = true;
 
+    /// <summary>
+    /// For a hint: search the unsolved parts smallest first and stop at the first one solved. Parts never
+    /// meet, so the first click of a shortest solution of any part lowers the whole board's fewest clicks
+    /// by one; the outcome's clicks are then that part's alone (<see cref="SearchOutcome.OnePart"/>).
+    /// </summary>
+    public bool OnePart { get; init; }
+
     /// <summary>Wall-clock time the whole search may take; none for no limit.</summary>
     public TimeSpan? TimeBudget { get; init; }
 

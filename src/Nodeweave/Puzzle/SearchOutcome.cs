@@ -22,6 +22,12 @@ public sealed record SearchOutcome
     /// <summary>Parts searched on their own (<see cref="PuzzleParts"/>).</summary>
     public int Parts { get; init; } = 1;
 
+    /// <summary>
+    /// Whether only one unsolved part was searched (<see cref="SearchOptions.OnePart"/>): the solution
+    /// then solves that part, the rest of the board stays as it is, and the clicks are that part's fewest.
+    /// </summary>
+    public bool OnePart { get; init; }
+
     /// <summary>Boards the solver evaluated.</summary>
     public long Evaluations { get; init; }
 

@@ -47,6 +47,29 @@ public sealed class SearchTests : IDisposable
     }
 
     [Theory]
+    [InlineData(33, 1)]
+    [InlineData(41, 2)]
+    [InlineData(45, 3)]
+    public void A_hint_only_search_stops_after_one_part_and_each_of_its_clicks_is_on_a_shortest_solution(int number, int seed)
+    {
+        var scrambled = Scramble(BoardState.Parse(Levels()[number]), new Random(seed), 30);
+        var fewest = PuzzleSearch.FewestClicks(scrambled, catalog);
+        Assert.NotNull(fewest);
+
+        var hint = PuzzleSearch.FindHint(scrambled, catalog, new SearchOptions { OnePart = true });
+
+        Assert.True(hint.Search.OnePart && hint.Exhaustive, $"{scrambled}");
+        Assert.InRange(hint.Clicks.Count, 1, fewest!.Value - 1);
+        Assert.Equal(fewest, PuzzleSearch.FewestClicks(scrambled, catalog, new SearchOptions { OnePart = true }));
+        var at = scrambled;
+        foreach (var click in hint.Clicks)
+        {
+            at = PuzzleSearch.Play(at, catalog, [click])!;
+            Assert.Equal(--fewest, PuzzleSearch.FewestClicks(at, catalog));
+        }
+    }
+
+    [Theory]
     [InlineData("5,1,10,70,70,70,12", true, true, 0)]
     [InlineData("5,1,10,70,71,70,12", false, false, 0)]
     [InlineData("5,1,10,70,1071,70,27", false, false, 0)]
