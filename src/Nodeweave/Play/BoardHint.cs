@@ -10,13 +10,22 @@ namespace Nodeweave.Play;
 /// <summary>
 /// Hints: the key H (or the hint button) pulses one cell that a shortest solution from the board as it
 /// stands changes next. The search runs on a worker thread on the plain model within a time budget; a
-/// frame never waits for it. Answers are kept per board state for the level, so asking again, or after
-/// following a hint, answers at once. A press while a search runs shows nothing extra.
+/// frame never waits for it. It starts on its own as soon as a board waits for the player and again
+/// after each move (a search for a board left behind is cancelled), so a press mostly finds the answer
+/// ready. Answers are kept per board state for the level, so asking again, or after following a hint,
+/// answers at once. A press while the search for the board runs shows its answer once it comes, and
+/// nothing extra.
 /// </summary>
 public sealed class BoardHint : Component
 {
-    /// <summary>How long one search may take.</summary>
+    /// <summary>How long a search started by a press may take.</summary>
     public static readonly TimeSpan SearchBudget = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// How long a search started on its own may take: it runs while the player looks at the board, so a
+    /// level whose first hint needs longer than a press may wait still has it ready a moment later.
+    /// </summary>
+    public static readonly TimeSpan LookAheadBudget = TimeSpan.FromSeconds(10);
 
     /// <summary>Answers kept per level; a level rarely needs more.</summary>
     public const int CacheLimit = 4096;
@@ -25,6 +34,7 @@ public sealed class BoardHint : Component
     private CancellationTokenSource? cancel;
     private Task<Hint>? search;
     private BoardState? searching;
+    private BoardState? lastSearched;
     private PuzzleCatalog? searchCatalog;
     private bool showWhenDone;
     private bool keepWhenDone;
@@ -40,8 +50,8 @@ public sealed class BoardHint : Component
     /// <summary>The cell pulsing now, or none.</summary>
     public NodeGame? PulsingCell => pulse?.Cell;
 
-    /// <summary>Whether a press would ask for a hint now: a level in play, unsolved, and no search running.</summary>
-    public bool CanHint => search is null && CanAsk();
+    /// <summary>Whether a press would ask for a hint now: a level in play, unsolved, and no press waiting for its answer.</summary>
+    public bool CanHint => !(search is not null && showWhenDone) && CanAsk();
 
     /// <summary>
     /// Asks for a hint for the board as it stands: shown now if known, else once the search answers (if
@@ -49,8 +59,19 @@ public sealed class BoardHint : Component
     /// </summary>
     public void RequestHint()
     {
-        if (CurrentState() is not { } state || search is not null)
+        if (CurrentState() is not { } state)
         {
+            return;
+        }
+
+        if (search is not null)
+        {
+            // The search for this board is already on its way: the press waits for it.
+            if (keepWhenDone && state.Equals(searching))
+            {
+                showWhenDone = true;
+            }
+
             return;
         }
 
@@ -60,13 +81,46 @@ public sealed class BoardHint : Component
             return;
         }
 
+        Start(state, SearchBudget);
+        showWhenDone = true;
+    }
+
+    /// <summary>Starts the search for a board on a worker thread; only a hint's part of it is searched.</summary>
+    private void Start(BoardState state, TimeSpan budget)
+    {
         var catalog = PuzzleCatalog.Of(NodeCatalog.Instance.cells);
         cancel = new CancellationTokenSource();
         searching = state;
         searchCatalog = catalog;
-        showWhenDone = true;
+        showWhenDone = false;
         keepWhenDone = true;
-        search = PuzzleSearch.HintAsync(state, catalog, new SearchOptions { TimeBudget = SearchBudget, Cancellation = cancel.Token });
+        search = PuzzleSearch.HintAsync(state, catalog, new SearchOptions { TimeBudget = budget, Cancellation = cancel.Token, OnePart = true });
+    }
+
+    /// <summary>
+    /// Keeps a search going for the board as it stands: drops one for a board that is gone (a move, a
+    /// solved board, the editor), and starts one for a board whose answer is not known yet.
+    /// </summary>
+    private void LookAhead()
+    {
+        var now = CurrentState();
+        if (search is not null)
+        {
+            if (keepWhenDone && (now is null || !now.Equals(searching)))
+            {
+                keepWhenDone = false;
+                showWhenDone = false;
+                cancel?.Cancel();
+            }
+
+            return;
+        }
+
+        if (now is not null && !answers.ContainsKey(now) && !now.Equals(lastSearched))
+        {
+            lastSearched = now;
+            Start(now, LookAheadBudget);
+        }
     }
 
     protected internal override void Awake()
@@ -85,16 +139,22 @@ public sealed class BoardHint : Component
 
     protected internal override void Update()
     {
+        if (search is { IsCompleted: true })
+        {
+            TakeAnswer();
+        }
+
+        LookAhead();
         if (Input.GetKeyDown(Key.H) && TextInput.Focused is null && !(Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)))
         {
             RequestHint();
         }
+    }
 
-        if (search is not { IsCompleted: true } done)
-        {
-            return;
-        }
-
+    /// <summary>Takes in a finished search: kept, and shown if a press waits for it and the board is still the same.</summary>
+    private void TakeAnswer()
+    {
+        var done = search!;
         var state = searching!;
         var catalog = searchCatalog!;
         search = null;
@@ -215,6 +275,7 @@ public sealed class BoardHint : Component
     private void Forget()
     {
         answers.Clear();
+        lastSearched = null;
         showWhenDone = false;
         keepWhenDone = false;
         cancel?.Cancel();

@@ -1,3 +1,4 @@
+using Nodeweave.Board;
 using Nodeweave.Flow;
 using Nodeweave.LevelTool;
 using Nodeweave.Model;
@@ -48,6 +49,7 @@ public sealed class HintTests : IDisposable
         { 26, 4 },
         { 29, 5 },
         { 33, 6 },
+        { 45, 7 },
     };
 
     [Theory]
@@ -71,33 +73,63 @@ public sealed class HintTests : IDisposable
     }
 
     [Fact]
-    public void A_press_while_the_search_runs_adds_nothing_and_a_known_state_answers_at_once()
+    public void The_search_starts_on_its_own_and_a_press_while_it_runs_waits_for_it_and_adds_nothing()
     {
-        world.LoadAndSettle(GameData.Levels()[33]);
+        world.Load(GameData.Levels()[33]);
+        for (var i = 0; i < 600 && !hint.Searching; i++)
+        {
+            world.Frame();
+        }
 
+        Assert.True(hint.Searching, "no search started once the level was in play");
         hint.RequestHint();
         hint.RequestHint();
         WaitForAnswer();
         Assert.Equal(1, score.Hints);
+        var first = hint.PulsingCell;
+        Assert.NotNull(first);
 
         world.Step(HintPulse.PulseTime + TestWorld.SettleTime);
         Assert.Null(hint.PulsingCell);
         hint.RequestHint();
         Assert.False(hint.Searching);
-        Assert.NotNull(hint.PulsingCell);
+        Assert.Same(first, hint.PulsingCell);
         Assert.Equal(2, score.Hints);
+    }
+
+    [Fact]
+    public void A_search_for_a_board_left_behind_is_dropped()
+    {
+        world.LoadAndSettle(GameData.Levels()[10]);
+        Assert.True(hint.Searching, "level 10's first hint takes a while");
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        world.Load(GameData.Levels()[14]);
+        world.Frame();
+        WaitForAnswer();
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"the search for the level left ran on for {clock.Elapsed}");
+        world.Step(GameGrid.FirstLoadFadeTime + TestWorld.SettleTime);
+        WaitForAnswer();
+
+        hint.RequestHint();
+        var click = Assert.IsType<Click>(hint.LastHint);
+        var state = BoardState.Parse(GameData.Levels()[14]);
+        Assert.Equal(PuzzleSearch.FewestClicks(state, catalog) - 1, PuzzleSearch.FewestClicks(PuzzleSearch.Play(state, catalog, [click])!, catalog));
     }
 
     [Fact]
     public void Following_a_hint_the_next_one_is_known_and_a_solved_board_gets_none()
     {
-        world.LoadAndSettle(GameData.Levels()[14]);
+        var level = GameData.Levels()[14];
+        var parts = PuzzleSearch.FindHint(BoardState.Parse(level), catalog).Search.Parts;
+        world.LoadAndSettle(level);
+        var searches = 0;
         for (var i = 0; i < 20 && !world.Solver.isValidSolution; i++)
         {
             hint.RequestHint();
-            if (i > 0)
+            if (hint.Searching)
             {
-                Assert.False(hint.Searching, "the rest of a shortest solution is known");
+                searches++;
             }
 
             WaitForAnswer();
@@ -111,6 +143,7 @@ public sealed class HintTests : IDisposable
         }
 
         Assert.True(world.Solver.isValidSolution);
+        Assert.InRange(searches, 0, parts);
         var hints = score.Hints;
         hint.RequestHint();
         Assert.False(hint.Searching);
