@@ -33,6 +33,8 @@ public sealed partial class SceneRenderer : IDisposable
     private (int Order, SceneObject Child)[] siblings = new (int, SceneObject)[256];
     private int worldCount;
     private int worldVignetteCount;
+    private long redrawRequests;
+    private long lastRedrawRequests;
     private int siblingTop;
     private long frame;
     private float screenWidth;
@@ -133,6 +135,7 @@ public sealed partial class SceneRenderer : IDisposable
             canvases[i].Refresh();
         }
 
+        redrawRequests = 0;
         var camera = Camera.Main;
         batch.Begin(screenWidth, screenHeight, PremultipliedColor.Opaque(camera?.BackgroundColor ?? NightBackground), drawings.Uploads);
         if (camera is not null)
@@ -143,6 +146,13 @@ public sealed partial class SceneRenderer : IDisposable
         for (var i = 0; i < canvases.Count; i++)
         {
             DrawCanvas(canvases[i]);
+        }
+
+        // A drawing asked to be drawn again (its mesh regenerated) is drawn even if its quads look the same.
+        if (redrawRequests != lastRedrawRequests)
+        {
+            lastRedrawRequests = redrawRequests;
+            batch.Invalidate();
         }
 
         return batch.End();
@@ -279,6 +289,7 @@ public sealed partial class SceneRenderer : IDisposable
 
             if (c is VectorRenderer renderer)
             {
+                redrawRequests += renderer.Version;
                 if (worldCount == world.Length)
                 {
                     Array.Resize(ref world, world.Length * 2);
@@ -370,6 +381,13 @@ public sealed partial class SceneRenderer : IDisposable
                 toScreen = sceneObject.Transform.LocalToWorld * canvasToScreen;
                 placed = true;
             }
+
+            redrawRequests += c switch
+            {
+                Graphic graphic => graphic.Version,
+                VectorRenderer renderer => renderer.Version,
+                _ => 0,
+            };
 
             switch (c)
             {

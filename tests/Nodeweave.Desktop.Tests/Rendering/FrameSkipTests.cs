@@ -10,7 +10,7 @@ namespace Nodeweave.Desktop.Tests.Rendering;
 [Collection("Graphics")]
 public class FrameSkipTests
 {
-    public static TheoryData<string> Changes => ["nothing", "move", "turn", "scale", "tween of a colour", "press dims a button", "colour switch", "panel fade", "text", "resize", "hidden"];
+    public static TheoryData<string> Changes => ["nothing", "move", "turn", "scale", "tween of a colour", "press dims a button", "colour switch", "panel fade", "text", "resize", "hidden", "mesh regenerated", "image marked dirty"];
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -102,6 +102,12 @@ public class FrameSkipTests
                 break;
             case "hidden":
                 scene.Cell.Visible = false;
+                break;
+            case "mesh regenerated":
+                scene.Cell.RegenerateMesh();
+                break;
+            case "image marked dirty":
+                scene.Button.SetAllDirty();
                 break;
         }
     }
