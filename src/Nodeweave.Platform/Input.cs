@@ -61,7 +61,8 @@ public static class Input
 
     public static bool GetKeyDown(Key key) => !keyboardTaken && keyDown[(int)key];
 
-    public static bool GetKey(Key key) => !keyboardTaken && keyHeld[(int)key];
+    /// <summary>Whether the key is held, or was tapped within this frame: a modifier of a chord shorter than a frame still counts.</summary>
+    public static bool GetKey(Key key) => !keyboardTaken && (keyHeld[(int)key] || keyDown[(int)key]);
 
     public static bool GetKeyUp(Key key) => !keyboardTaken && keyUp[(int)key];
 

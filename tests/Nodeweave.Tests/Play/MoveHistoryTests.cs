@@ -92,6 +92,22 @@ public sealed class MoveHistoryTests : IDisposable
         Assert.False(history.Redo());
     }
 
+    // A chord shorter than a frame (a quick tap, or keys sent by a tool) ends with Ctrl already up when the frame reads it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Ctrl_Z_undoes_and_Ctrl_Y_redoes_also_when_the_whole_chord_falls_within_one_frame(bool withinOneFrame)
+    {
+        new SceneObject("Keys").AddComponent<PlayShortcuts>();
+        LoadCatalogLevel(10);
+        Play(Clicks(10)[0]);
+
+        Chord(Key.Z, withinOneFrame);
+        Assert.Equal((0, 1), (history.UndoCount, history.RedoCount));
+        Chord(Key.Y, withinOneFrame);
+        Assert.Equal((1, 0), (history.UndoCount, history.RedoCount));
+    }
+
     [Fact]
     public void A_swap_is_undone_as_one_move_and_not_while_a_swap_travels()
     {
@@ -171,6 +187,25 @@ public sealed class MoveHistoryTests : IDisposable
         var level = GameData.Levels()[number];
         world.LoadAndSettle(level);
         return level;
+    }
+
+    private void Chord(Key key, bool withinOneFrame)
+    {
+        Input.BeginFrame();
+        if (withinOneFrame)
+        {
+            Input.TapKey(Key.LeftControl);
+        }
+        else
+        {
+            Input.SetKey(Key.LeftControl, true);
+        }
+
+        Input.TapKey(key);
+        world.Frame();
+        Input.BeginFrame();
+        Input.SetKey(Key.LeftControl, false);
+        world.Frame();
     }
 
     /// <summary>A click of a known solution, as the pointer gives it; a swap waits for its travel.</summary>
