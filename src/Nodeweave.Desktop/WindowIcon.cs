@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Nodeweave.Desktop.Rendering;
 using Nodeweave.Platform;
 using SkiaSharp;
 using Svg.Skia;
@@ -75,24 +75,6 @@ internal sealed class WindowIcon
             throw new InvalidDataException("not a readable SVG drawing");
         }
 
-        var view = picture.CullRect;
-        var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(size / view.Width, size / view.Height);
-            canvas.Translate(-view.Left, -view.Top);
-            canvas.DrawPicture(picture);
-            canvas.Flush();
-        }
-
-        var result = new byte[size * size * 4];
-        for (var y = 0; y < size; y++)
-        {
-            Marshal.Copy(bitmap.GetPixels() + (y * bitmap.RowBytes), result, y * size * 4, size * 4);
-        }
-
-        return result;
+        return VectorRasterizer.Rasterise(picture, size, size, SKAlphaType.Unpremul);
     }
 }

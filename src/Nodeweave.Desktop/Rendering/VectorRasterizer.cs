@@ -307,11 +307,11 @@ internal sealed class VectorRasterizer : IDisposable
         return svg;
     }
 
-    /// <summary>The drawing's view box stretched over <paramref name="width"/> by <paramref name="height"/> premultiplied RGBA pixels.</summary>
-    private static byte[] Rasterise(SKPicture picture, int width, int height)
+    /// <summary>The drawing's view box stretched over <paramref name="width"/> by <paramref name="height"/> RGBA pixels (premultiplied unless asked otherwise).</summary>
+    internal static byte[] Rasterise(SKPicture picture, int width, int height, SKAlphaType alpha = SKAlphaType.Premul)
     {
         var view = picture.CullRect;
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, alpha);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
         {
