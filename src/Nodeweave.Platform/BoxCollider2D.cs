@@ -9,6 +9,9 @@ public sealed class BoxCollider2D : Component
 
     public Vector2 Offset { get; set; }
 
+    /// <summary>Where the point test keeps this collider while it is enabled; −1 otherwise.</summary>
+    internal int Slot { get; set; } = -1;
+
     public bool OverlapPoint(Vector2 world)
     {
         var local = Transform.InverseTransformPoint(world) - Offset;

@@ -21,6 +21,10 @@ public static class Engine
 
     private static long sequence;
 
+    // Components added since the last frame; destroyed ones are dropped whenever the list has doubled, so
+    // boards built and cleared again within one frame (the editor, a benchmark) are not kept alive.
+    private static int compactAddedAt = 1024;
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
     public static void Tick(float deltaSeconds)
     {
@@ -114,6 +118,12 @@ public static class Engine
     internal static void Register(Component component)
     {
         component.Sequence = ++sequence;
+        if (added.Count >= compactAddedAt)
+        {
+            added.RemoveAll(isDestroyed);
+            compactAddedAt = Math.Max(1024, added.Count * 2);
+        }
+
         added.Add(component);
     }
 
@@ -224,13 +234,17 @@ public static class Engine
 
     private static void DisableSubtree(SceneObject sceneObject)
     {
-        foreach (var c in sceneObject.Components.ToArray())
+        using (var components = new Snapshot<Component>(sceneObject.ComponentList))
         {
-            c.PendingDestroy = true;
-            c.RefreshLifecycle();
+            foreach (var c in components.Items)
+            {
+                c.PendingDestroy = true;
+                c.RefreshLifecycle();
+            }
         }
 
-        foreach (var child in sceneObject.Children.ToArray())
+        using var children = new Snapshot<SceneObject>(sceneObject.ChildList);
+        foreach (var child in children.Items)
         {
             child.PendingDestroy = true;
             DisableSubtree(child);
@@ -239,14 +253,20 @@ public static class Engine
 
     private static void DestroySubtree(SceneObject sceneObject)
     {
-        foreach (var child in sceneObject.Children.ToArray())
+        using (var children = new Snapshot<SceneObject>(sceneObject.ChildList))
         {
-            DestroySubtree(child);
+            foreach (var child in children.Items)
+            {
+                DestroySubtree(child);
+            }
         }
 
-        foreach (var c in sceneObject.Components.ToArray())
+        using (var components = new Snapshot<Component>(sceneObject.ComponentList))
         {
-            FinishComponent(c);
+            foreach (var c in components.Items)
+            {
+                FinishComponent(c);
+            }
         }
 
         Tweens.Kill(sceneObject.Transform);

@@ -39,6 +39,10 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    internal List<SceneObject> ChildList => children;
+
+    internal List<Component> ComponentList => components;
+
     public bool ActiveSelf => activeSelf;
 
     public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);
@@ -233,10 +237,13 @@ public sealed class SceneObject
             return;
         }
 
-        // Copies: callbacks may add or remove components and children.
-        foreach (var c in components.ToArray())
+        // Snapshots: callbacks may add or remove components and children.
+        using (var snapshot = new Snapshot<Component>(components))
         {
-            c.RefreshLifecycle();
+            foreach (var c in snapshot.Items)
+            {
+                c.RefreshLifecycle();
+            }
         }
 
         if (!ActiveInHierarchy)
@@ -247,7 +254,8 @@ public sealed class SceneObject
             }
         }
 
-        foreach (var child in children.ToArray())
+        using var childSnapshot = new Snapshot<SceneObject>(children);
+        foreach (var child in childSnapshot.Items)
         {
             child.RefreshSubtree();
         }
