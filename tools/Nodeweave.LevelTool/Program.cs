@@ -15,7 +15,10 @@ public static class Program
     private const string Usage =
         """
         usage: Nodeweave.LevelTool [--resources DIR] [--budget STATES] [--dfs-budget BOARDS] COMMAND
-          check [N ...]        check every level of the catalog (or levels N ...); exit status 1 on a defect
+          check [--strict] [N ...]
+                               check every level of the catalog (or levels N ...): parts, unique (with a second
+                               solution when not), longest run of forced turns, fewest clicks; exit status 1 on a
+                               defect; --strict: a level from 25 on that breaks a rule of a good level is a defect
           evaluate             read level strings from standard input, one a line: true/false and the connected origins
           minimums             search every catalog level and write its fewest clicks into the catalog files ("Minimums")
           show LEVEL           draw a level (a catalog level number or a level string)
@@ -36,6 +39,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        var strict = args.Contains("--strict");
+        args = [.. args.Where(a => a != "--strict")];
         var rest = new List<string>();
         var options = new SearchOptions();
         var named = new Dictionary<string, string>();
@@ -73,7 +78,7 @@ public static class Program
         {
             return rest[0] switch
             {
-                "check" => Check(rest.Skip(1), options),
+                "check" => Check(rest.Skip(1), options, strict),
                 "evaluate" => Evaluate(Console.In, Console.Out),
                 "minimums" => LevelMinimums.Write(options, Console.Out),
                 "show" when rest.Count == 2 => Show(rest[1]),
@@ -89,9 +94,17 @@ public static class Program
         }
     }
 
-    /// <summary>Checks levels and prints a table; 1 when any level has a defect.</summary>
-    public static int Check(IEnumerable<string> numbers, SearchOptions options)
+    /// <summary>Levels from here on must pass every rule of <see cref="PuzzleRules"/> under check --strict.</summary>
+    public const int StrictFrom = 25;
+
+    /// <summary>
+    /// Checks levels and prints a table: parts, unique or not (with a second solution), the longest run
+    /// of forced turns and the fewest clicks; 1 when any level has a defect. With strict, a level from
+    /// <see cref="StrictFrom"/> on that breaks a rule is a defect too.
+    /// </summary>
+    public static int Check(IEnumerable<string> numbers, SearchOptions options, bool strict = false, TextWriter? output = null)
     {
+        output ??= Console.Out;
         var levels = GameData.Levels();
         var wanted = numbers.Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToList();
         if (wanted.Count == 0)
@@ -103,7 +116,7 @@ public static class Program
         var defects = 0;
         if (levels.Count > 0 && levels[0] != "")
         {
-            Console.WriteLine("defect: entry 0 of the level list is not empty; it is never played");
+            output.WriteLine("defect: entry 0 of the level list is not empty; it is never played");
             defects++;
         }
 
@@ -112,29 +125,81 @@ public static class Program
             return Fail($"there is no level {number}; the catalog has {levels.Count - 1}");
         }
 
-        // Levels are searched side by side, each on a board of its own; rows still come out in order.
-        Console.WriteLine("   #  size   choices        states  search  boards  clicks       time  result");
-        var reports = new LevelReport?[wanted.Count];
+        // Levels are checked side by side, each on a board of its own; rows still come out in order.
+        output.WriteLine("   #  size   parts  unique  run  clicks       time  result");
+        var rows = new (string Text, int Defects)?[wanted.Count];
         var next = 0;
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, MaxParallelChecks) };
         Parallel.For(0, wanted.Count, parallel, () => GameData.Board(), (i, _, board) =>
         {
-            var report = LevelCheck.Check(wanted[i], levels[wanted[i]], board, options);
-            lock (reports)
+            var row = CheckOne(wanted[i], levels[wanted[i]], board, options, strict && wanted[i] >= StrictFrom);
+            lock (rows)
             {
-                reports[i] = report;
-                for (; next < reports.Length && reports[next] is { } done; next++)
+                rows[i] = row;
+                for (; next < rows.Length && rows[next] is { } done; next++)
                 {
-                    Console.WriteLine(Row(done));
+                    output.WriteLine(done.Text);
                 }
             }
 
             return board;
         }, _ => { });
-        defects += reports.Sum(r => r!.Defects.Count);
+        defects += rows.Sum(r => r!.Value.Defects);
 
-        Console.WriteLine($"{wanted.Count} levels checked in {clock.Elapsed.TotalSeconds:0.00} s, {defects} defects");
+        output.WriteLine($"{wanted.Count} levels checked in {clock.Elapsed.TotalSeconds:0.00} s, {defects} defects");
         return defects == 0 ? 0 : 1;
+    }
+
+    /// <summary>One row of the check (and a second solution below it, when there is one) and its defect count.</summary>
+    private static (string Text, int Defects) CheckOne(int number, string level, SearchBoard board, SearchOptions options, bool strict)
+    {
+        var clock = Stopwatch.StartNew();
+        var basic = LevelCheck.Check(number, level, board, options with { StateBudget = 0, DepthFirstBudget = 0 });
+        if (basic.Defects.Any(d => d.StartsWith("does not read", StringComparison.Ordinal) || d.StartsWith("ids without", StringComparison.Ordinal)))
+        {
+            return (string.Create(CultureInfo.InvariantCulture, $"{number,4}  {"-",-5}  {"-",5}  {"-",6}  {"-",3}  {"-",6}  {"-",9}  {string.Join("; ", basic.Defects)}"), basic.Defects.Count);
+        }
+
+        var proof = PuzzleProver.Prove(level, board.Catalog);
+        var defects = new List<string>();
+        string clicks;
+        if (proof.Unique)
+        {
+            // One solution: its clicks are the minimum, no search needed.
+            clicks = proof.Minimum!.Value.ToString(CultureInfo.InvariantCulture);
+            if (proof.Minimum == 0)
+            {
+                defects.Add("solved at its start");
+            }
+        }
+        else
+        {
+            var report = LevelCheck.Check(number, level, board, options);
+            defects.AddRange(report.Defects);
+            clicks = report.Search?.Clicks switch
+            {
+                null => "-",
+                int c when report.Search.Exhaustive => c.ToString(CultureInfo.InvariantCulture),
+                int c => $"<={c}",
+            };
+        }
+
+        if (strict)
+        {
+            defects.AddRange(proof.Broken.Where(b => !defects.Contains(b)));
+        }
+
+        var (width, height, _) = LevelString.Parse(level);
+        var unique = proof.Unique ? "yes" : proof.SecondSolution is not null ? "no" : "?";
+        var text = string.Create(
+            CultureInfo.InvariantCulture,
+            $"{number,4}  {width + "x" + height,-5}  {proof.Parts + (proof.LooseOrigins > 0 ? "+" : ""),5}  {unique,6}  {proof.LongestForcedRun,3}  {clicks,6}  {clock.Elapsed.TotalMilliseconds,6:0.0} ms  {(defects.Count == 0 ? "ok" : string.Join("; ", defects))}");
+        if (proof.SecondSolution is { } second)
+        {
+            text += $"\n        solved: {proof.Solution}\n        also solved: {second}";
+        }
+
+        return (text, defects.Count);
     }
 
     public static string Row(LevelReport report)

@@ -17,6 +17,9 @@ public sealed record PuzzleProof
     /// <summary>The solved level of the first solution found, or none.</summary>
     public string? Solution { get; init; }
 
+    /// <summary>A shortest click sequence from the start to the first solution.</summary>
+    public IReadOnlyList<Click> SolutionClicks { get; init; } = [];
+
     /// <summary>The solved level of a second, different solution, when there is one.</summary>
     public string? SecondSolution { get; init; }
 

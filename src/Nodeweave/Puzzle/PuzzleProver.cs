@@ -24,6 +24,7 @@ public static class PuzzleProver
             Exhaustive = count.Exhaustive,
             Unique = count.Unique,
             Solution = first is null ? null : puzzle.LevelOf(first),
+            SolutionClicks = first is null ? [] : puzzle.ClicksTo(first),
             SecondSolution = count.Solutions.Count > 1 ? puzzle.LevelOf(count.Solutions[1]) : null,
             LongestForcedRun = first is null ? 0 : LongestForcedRun(puzzle, first),
             Minimum = first is null ? null : puzzle.Cost(first),

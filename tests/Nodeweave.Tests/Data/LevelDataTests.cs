@@ -79,6 +79,17 @@ public sealed class LevelDataTests : IDisposable
     {
         var level = GameData.Levels()[number];
         var minimum = ReadMinimums()[number];
+        if (number >= StrictFrom)
+        {
+            // One solution, so its clicks are the minimum: the strict check proves it and plays it.
+            var proof = PuzzleProver.Prove(level, GameData.Catalog());
+            Assert.True(proof.Ok, $"level {number}: {string.Join("; ", proof.Broken)}");
+            Assert.Equal(proof.Minimum, minimum);
+            Assert.Equal(minimum, proof.SolutionClicks.Count);
+            Assert.Null(LevelCheck.Replay(level, proof.SolutionClicks, GameData.Board()));
+            return;
+        }
+
         if (KnownSolutions.For(number) is { } clicks)
         {
             // Too large to search here in good time: its shortest solution, found by the tool, must play.
@@ -95,6 +106,28 @@ public sealed class LevelDataTests : IDisposable
         Assert.Equal(report.Search.Clicks, minimum);
     }
 
+    [Fact]
+    public void From_level_25_the_fewest_clicks_rise_from_about_10_to_at_least_30_and_the_last_five_use_every_kind_of_piece()
+    {
+        var levels = GameData.Levels();
+        var minimums = ReadMinimums();
+        var catalog = GameData.Catalog();
+
+        Assert.InRange(minimums[StrictFrom], 8, 14);
+        Assert.True(minimums[^1] >= 30, $"the last level takes {minimums[^1]} clicks");
+        Assert.True(minimums.Skip(StrictFrom).Take(5).Average() < minimums.TakeLast(5).Average() - 10);
+        var kinds = new HashSet<string>();
+        foreach (var level in levels.TakeLast(5))
+        {
+            foreach (var id in BoardState.Parse(level).Ids)
+            {
+                kinds.Add(KindOf(catalog, id));
+            }
+        }
+
+        Assert.Superset(new HashSet<string> { "origin", "straight", "corner", "tee", "crossing", "bent", "wifi", "cycle", "move" }, kinds);
+    }
+
     [Theory]
     [MemberData(nameof(BuiltInLevels))]
     public void Every_built_in_level_string_reads_and_uses_only_defined_ids(int index)
@@ -108,6 +141,32 @@ public sealed class LevelDataTests : IDisposable
     }
 
     /// <summary>The fewest clicks the level tool stored with each catalog file, in level order; every file carries them.</summary>
+    /// <summary>Levels from here on are held to every rule of a good level (the level tool's check --strict).</summary>
+    private const int StrictFrom = 25;
+
+    private static string KindOf(PuzzleCatalog catalog, int id)
+    {
+        var type = catalog.TypeOf(id);
+        if (type is NodeType.Move or NodeType.Cycle)
+        {
+            return type == NodeType.Move ? "move" : "cycle";
+        }
+
+        var definition = catalog.Definition(Utils.GetBaseNodeID(id));
+        return definition switch
+        {
+            null => "empty",
+            { IsWifi: true } => "wifi",
+            { IsOrigin: true } => "origin",
+            { Paths.Count: 2 } when definition.Paths[0].From == Piece.Reverse(definition.Paths[0].To) => "crossing",
+            { Paths.Count: 2 } => "bent",
+            { Links.Count: 2 } when definition.Links[0].To == Piece.Reverse(definition.Links[1].To) => "straight",
+            { Links.Count: 2 } => "corner",
+            { Links.Count: 3 } => "tee",
+            _ => "other",
+        };
+    }
+
     private static List<int> ReadMinimums()
     {
         var folder = Path.Combine(GameResources.Folder, "ScriptableObjects");

@@ -145,4 +145,17 @@ public sealed class LevelToolTests : IDisposable
         Assert.Equal("not solved after the last click", LevelCheck.Replay(level, Click.ParseSequence("0,1+ 0,1+ 0,3+"), GameData.Board()));
         Assert.Contains("solved already", LevelCheck.Replay(level, Click.ParseSequence("0,1+ 0,3+ 0,3+"), GameData.Board()));
     }
+
+    [Fact]
+    public void Check_reports_parts_uniqueness_with_a_second_solution_the_longest_forced_run_and_the_fewest_clicks()
+    {
+        var output = new StringWriter();
+
+        Assert.Equal(0, Program.Check(["7", "40"], new SearchOptions(), strict: true, output));
+
+        var lines = output.ToString().Split('\n');
+        Assert.Contains(lines, l => l.StartsWith("   7  5x5        1      no", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("        also solved: 5,5,", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("  40  16x8       1     yes    2      25", StringComparison.Ordinal) && l.EndsWith("ok", StringComparison.Ordinal));
+    }
 }
