@@ -210,6 +210,7 @@ public static class Program
             SearchMethod.BreadthFirst when search.Parts > 1 => $"bfs/{search.Parts}",
             SearchMethod.BreadthFirst => "bfs",
             SearchMethod.DepthFirst => "dfs",
+            SearchMethod.Unique => "unique",
             _ => "-",
         };
         var clicks = search?.Clicks switch

@@ -25,7 +25,8 @@ public static class PuzzleSearch
         }
 
         var puzzle = LevelPuzzle.Build(level, catalog.Definition);
-        var search = LevelSearch.Run(puzzle, new SearchBoard(catalog), options);
+        var stopNow = options is { } o && (o.Cancellation.IsCancellationRequested || o.TimeBudget <= TimeSpan.Zero);
+        var search = (stopNow ? null : Unique(puzzle, catalog)) ?? LevelSearch.Run(puzzle, new SearchBoard(catalog), options);
         return new Hint
         {
             Clicks = search.Solution is { } solution ? puzzle.ClicksTo(solution) : [],
@@ -33,6 +34,42 @@ public static class PuzzleSearch
             Solvable = search.Solvable,
             Exhaustive = search.Exhaustive,
             Search = search,
+        };
+    }
+
+    /// <summary>Steps the uniqueness proof may take before the search of states takes over.</summary>
+    private const long ProofSteps = 50_000;
+
+    /// <summary>
+    /// With a single solving arrangement (the same from every state: clicks only move among the cells'
+    /// states), a shortest way there needs no search; none when the level has more than one, or the
+    /// proof ran out of steps.
+    /// </summary>
+    private static SearchOutcome? Unique(LevelPuzzle puzzle, PuzzleCatalog catalog)
+    {
+        if (puzzle.UndefinedIds.Count > 0 || (puzzle.Swaps is { Exact: false }))
+        {
+            return null;
+        }
+
+        var count = new SolutionCounter(puzzle, catalog).Count(2, ProofSteps);
+        if (!count.Unique)
+        {
+            return null;
+        }
+
+        var solution = count.Solutions[0];
+        var clicks = puzzle.Cost(solution);
+        return new SearchOutcome
+        {
+            Method = clicks == 0 ? SearchMethod.None : SearchMethod.Unique,
+            SolvedAtStart = clicks == 0,
+            Solution = solution,
+            Clicks = clicks,
+            Exhaustive = true,
+            LowerBound = clicks,
+            Evaluations = count.Nodes,
+            Elapsed = count.Elapsed,
         };
     }
 
