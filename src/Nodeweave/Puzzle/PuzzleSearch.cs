@@ -26,7 +26,7 @@ public static class PuzzleSearch
 
         var puzzle = LevelPuzzle.Build(level, catalog.Definition);
         var stopNow = options is { } o && (o.Cancellation.IsCancellationRequested || o.TimeBudget <= TimeSpan.Zero);
-        var search = (stopNow ? null : Unique(puzzle, catalog)) ?? LevelSearch.Run(puzzle, new SearchBoard(catalog), options);
+        var search = (stopNow ? null : Unique(puzzle, catalog, options?.OnePart == true)) ?? LevelSearch.Run(puzzle, new SearchBoard(catalog), options);
         return new Hint
         {
             Clicks = search.Solution is { } solution ? puzzle.ClicksTo(solution) : [],
@@ -45,7 +45,7 @@ public static class PuzzleSearch
     /// states), a shortest way there needs no search; none when the level has more than one, or the
     /// proof ran out of steps.
     /// </summary>
-    private static SearchOutcome? Unique(LevelPuzzle puzzle, PuzzleCatalog catalog)
+    private static SearchOutcome? Unique(LevelPuzzle puzzle, PuzzleCatalog catalog, bool onePart)
     {
         if (puzzle.UndefinedIds.Count > 0 || (puzzle.Swaps is { Exact: false }))
         {
@@ -60,6 +60,35 @@ public static class PuzzleSearch
 
         var solution = count.Solutions[0];
         var clicks = puzzle.Cost(solution);
+        if (onePart && clicks > 0 && PuzzleParts.Split(puzzle, catalog.Definition).Parts is { Count: > 1 } parts)
+        {
+            // Only the first part that is not solved yet: the rest stay as they are.
+            foreach (var part in parts)
+            {
+                var partial = puzzle.StartDigits();
+                foreach (var d in part.Digits)
+                {
+                    partial[d] = solution[d];
+                }
+
+                if (puzzle.Cost(partial) is > 0 and var partClicks)
+                {
+                    return new SearchOutcome
+                    {
+                        Method = SearchMethod.Unique,
+                        Solution = partial,
+                        Clicks = partClicks,
+                        Exhaustive = true,
+                        LowerBound = partClicks,
+                        Parts = parts.Count,
+                        OnePart = true,
+                        Evaluations = count.Nodes,
+                        Elapsed = count.Elapsed,
+                    };
+                }
+            }
+        }
+
         return new SearchOutcome
         {
             Method = clicks == 0 ? SearchMethod.None : SearchMethod.Unique,

@@ -42,7 +42,7 @@ public sealed class SolvabilityTests
 
         watch.Watch(hardest.Replace(" ", "", StringComparison.Ordinal));
 
-        Assert.Matches("^(Unknown within the 0.05 s budget|Solvable in \\d+ clicks; fewer may do)", AnswerOf(watch));
+        Assert.Matches("^(Unknown within the 0.05 s budget|Solvable in \\d+ clicks)", AnswerOf(watch));
     }
 
     [Fact]

@@ -47,9 +47,9 @@ public sealed class SearchTests : IDisposable
     }
 
     [Theory]
-    [InlineData(33, 1)]
-    [InlineData(41, 2)]
-    [InlineData(45, 3)]
+    [InlineData(15, 1)]
+    [InlineData(21, 2)]
+    [InlineData(22, 3)]
     public void A_hint_only_search_stops_after_one_part_and_each_of_its_clicks_is_on_a_shortest_solution(int number, int seed)
     {
         var scrambled = Scramble(BoardState.Parse(Levels()[number]), new Random(seed), 30);
