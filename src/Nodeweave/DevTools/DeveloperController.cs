@@ -1,5 +1,6 @@
 using System.Globalization;
 using Nodeweave.Audio;
+using Nodeweave.Editor;
 using Nodeweave.Flow;
 using Nodeweave.Platform;
 
@@ -216,11 +217,15 @@ public sealed class DeveloperController : Component
             ToggleDeveloperPanel();
         }
 
-        // Escape closes what the panel shows (its level grid first) before the keyboard handler can quit the game.
-        if (!inEditor && IsPanelShown && Input.GetKeyDown(Key.Escape))
+        // Escape closes the editor, or what the panel shows (its level grid first), before the keyboard handler can quit the game.
+        if ((inEditor || IsPanelShown) && Input.GetKeyDown(Key.Escape))
         {
             Input.UseKeyDown(Key.Escape);
-            if (PanelLevels is { Interactable: true })
+            if (inEditor)
+            {
+                SceneManager.FindObjectOfType<EditorController>()?.CloseEditor();
+            }
+            else if (PanelLevels is { Interactable: true })
             {
                 CloseLevels();
             }

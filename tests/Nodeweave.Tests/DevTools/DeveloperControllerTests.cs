@@ -139,6 +139,23 @@ public sealed class DeveloperControllerTests
         Assert.True(corner.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void Escape_in_the_editor_closes_it_instead_of_quitting()
+    {
+        using var run = new DeveloperRun();
+        var editor = SceneManager.FindObjectOfType<EditorController>()!;
+        DeveloperRun.Press(Key.F1);
+        DeveloperRun.Click(DeveloperRun.Find<Button>("PanelDeveloper/ButtonOpenEditor"));
+        DeveloperRun.Run(0.1f);
+        Assert.True(editor.IsOpen);
+
+        DeveloperRun.Press(Key.Escape);
+        DeveloperRun.Run(0.1f);
+
+        Assert.Equal((false, true, false), (editor.IsOpen, DeveloperRun.Panel.IsPanelShown, Application.QuitRequested));
+        Assert.Equal(GameStateEnum.Game, GameManager.Instance.GameState);
+    }
+
     public static TheoryData<string, string, string> Texts => new()
     {
         { "start", "DebugStinger", "Stinger = None" },
