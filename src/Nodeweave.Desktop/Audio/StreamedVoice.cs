@@ -9,6 +9,8 @@ namespace Nodeweave.Desktop.Audio;
 /// blocks of 16-bit PCM, and the game loop hands finished blocks to OpenAL. Opening and decoding never
 /// happen on the game loop, so starting the music costs a frame nothing; it is heard from the first
 /// frame after its first block is ready. A looping clip wraps to its start inside a block, without a gap.
+/// The blocks outlive the voice: a stinger every few seconds would otherwise leave a quarter megabyte
+/// of large-object garbage each time.
 /// </summary>
 internal sealed class StreamedVoice : IDisposable
 {
@@ -19,6 +21,10 @@ internal sealed class StreamedVoice : IDisposable
     private readonly BlockingCollection<Block> free = new(BlocksAhead);
     private readonly BlockingCollection<Block> ready = new(BlocksAhead);
     private readonly CancellationTokenSource stop = new();
+    private readonly Block[] blocks = new Block[BlocksAhead];
+
+    // The decoder and the game loop each let go once; the second one hands the blocks back.
+    private int holders = 2;
     private bool playing;
     private volatile bool decodingEnded;
     private volatile string? decodeError;
@@ -30,7 +36,8 @@ internal sealed class StreamedVoice : IDisposable
         var blockFrames = (int)(clip.SampleRate * BlockSeconds);
         for (var i = 0; i < BlocksAhead; i++)
         {
-            free.Add(new Block(blockFrames, clip.Channels));
+            blocks[i] = Block.Rent(blockFrames * clip.Channels);
+            free.Add(blocks[i]);
         }
 
         var start = (long)(voice.Position * clip.SampleRate);
@@ -79,6 +86,15 @@ internal sealed class StreamedVoice : IDisposable
         stop.Cancel();
         Instance.Stop();
         Instance.Dispose();
+        LetGo();
+    }
+
+    private void LetGo()
+    {
+        if (Interlocked.Decrement(ref holders) == 0)
+        {
+            Block.Return(blocks);
+        }
     }
 
     private void Decode(AudioClip clip, long startFrame, bool loop)
@@ -128,15 +144,44 @@ internal sealed class StreamedVoice : IDisposable
         finally
         {
             decodingEnded = true;
+            LetGo();
         }
     }
 
-    private sealed class Block(int frames, int channels)
+    private sealed class Block(int samples)
     {
-        public float[] Samples { get; } = new float[frames * channels];
+        private static readonly List<Block> Spare = [];
 
-        public byte[] Bytes { get; } = new byte[frames * channels * 2];
+        public float[] Samples { get; } = new float[samples];
+
+        public byte[] Bytes { get; } = new byte[samples * 2];
 
         public int Count { get; set; }
+
+        public static Block Rent(int samples)
+        {
+            lock (Spare)
+            {
+                for (var i = Spare.Count - 1; i >= 0; i--)
+                {
+                    var block = Spare[i];
+                    if (block.Samples.Length == samples)
+                    {
+                        Spare.RemoveAt(i);
+                        return block;
+                    }
+                }
+            }
+
+            return new Block(samples);
+        }
+
+        public static void Return(Block[] blocks)
+        {
+            lock (Spare)
+            {
+                Spare.AddRange(blocks);
+            }
+        }
     }
 }
