@@ -40,6 +40,10 @@ public sealed class BoardHint : Component
     private bool keepWhenDone;
     private HintPulse? pulse;
     private LevelScore? score;
+    private int[] cellIds = [];
+    private int[] readIds = [];
+    private int readWidth;
+    private BoardState? readState;
 
     /// <summary>The click whose cell was pulsed last.</summary>
     public Click? LastHint { get; private set; }
@@ -193,8 +197,11 @@ public sealed class BoardHint : Component
             && grid.gridNodes.GetLength(0) == grid.gridWidth && grid.gridNodes.GetLength(1) == grid.gridHeight;
     }
 
-    /// <summary>The board in play as plain data, or none when no hint can be given now.</summary>
-    private static BoardState? CurrentState()
+    /// <summary>
+    /// The board in play as plain data, or none when no hint can be given now. Read every frame: a new
+    /// state is made only when a cell changed, so a still board costs nothing.
+    /// </summary>
+    private BoardState? CurrentState()
     {
         if (!CanAsk())
         {
@@ -202,17 +209,28 @@ public sealed class BoardHint : Component
         }
 
         var grid = GameGrid.Instance;
+        var count = grid.gridWidth * grid.gridHeight;
+        if (cellIds.Length != count)
+        {
+            cellIds = new int[count];
+        }
 
-        var ids = new int[grid.gridWidth * grid.gridHeight];
         for (var row = 0; row < grid.gridHeight; row++)
         {
             for (var column = 0; column < grid.gridWidth; column++)
             {
-                ids[row * grid.gridWidth + column] = grid.gridNodes[column, row]?.id ?? 0;
+                cellIds[row * grid.gridWidth + column] = grid.gridNodes[column, row]?.id ?? 0;
             }
         }
 
-        return BoardState.Create(grid.gridWidth, grid.gridHeight, ids);
+        if (readState is null || readWidth != grid.gridWidth || !cellIds.AsSpan().SequenceEqual(readIds))
+        {
+            readState = BoardState.Create(grid.gridWidth, grid.gridHeight, cellIds);
+            readIds = [.. cellIds];
+            readWidth = grid.gridWidth;
+        }
+
+        return readState;
     }
 
     /// <summary>
