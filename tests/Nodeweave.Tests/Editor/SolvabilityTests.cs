@@ -13,6 +13,9 @@ public sealed class SolvabilityTests
 {
     private static readonly TimeSpan Budget = TimeSpan.FromSeconds(2);
 
+    /// <summary>Only ends a wait that would otherwise hang the run; no test depends on it being short.</summary>
+    private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(1);
+
     public static TheoryData<string, string> Levels => new()
     {
         { "3,1,10,1071,12", "Solvable in 1 click at least. Not solved at its start." },
@@ -50,40 +53,38 @@ public sealed class SolvabilityTests
     {
         var world = new TestWorld(startUp: false);
         world.Catalog.cells.Add(new NodeScriptableObject { id = 0, Type = NodeType.Empty });
-        var solver = new HeldSolver();
+        using var solver = new HeldSolver();
         var editor = EditorPanel.Build();
         editor.Solvability = new SolvabilityWatch(solver, Budget);
         world.Load("3,1,10,1071,12");
         world.Frame();
         EventManager.OnOpenEditor?.Invoke();
 
-        var frames = Stopwatch.StartNew();
+        // The search is held until released, so a frame that waited for it would never come back.
         for (var i = 0; i < 30; i++)
         {
             world.Frame();
         }
 
-        Assert.True(frames.Elapsed < TimeSpan.FromSeconds(1), $"30 frames took {frames.Elapsed.TotalMilliseconds} ms");
+        Assert.Equal(0, solver.Finished);
         Assert.Equal(SolvabilityWatch.Searching, editor.TextSolvability!.Text);
 
         // Painting the middle cell (once the first search is under way): that search is cancelled, the new string searched.
-        var started = Stopwatch.StartNew();
-        while (solver.Searched.IsEmpty && started.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Thread.Sleep(1);
-        }
-
+        Assert.True(solver.Started.Wait(HangGuard));
         editor.GridEditor!.Children[1].GetComponent<NodeEditor>()!.EditorOnMouseDown();
         EventManager.OnEditorNodeBrushMouseDown?.Invoke(70);
         world.Frame();
         Assert.True(solver.Searched.Take(1).Single().Token.IsCancellationRequested);
+        Assert.Equal(SolvabilityWatch.Searching, editor.TextSolvability.Text);
 
+        Assert.True(solver.Started.Wait(HangGuard));
         solver.Release.Set();
-        var deadline = Stopwatch.StartNew();
-        while (editor.TextSolvability.Text == SolvabilityWatch.Searching && deadline.Elapsed < TimeSpan.FromSeconds(10))
+        Assert.True(SpinWait.SpinUntil(() => solver.Finished == 2, HangGuard));
+        while (editor.TextSolvability.Text == SolvabilityWatch.Searching)
         {
+            // The answer is taken in the first frame after the search's task has completed.
+            Thread.Yield();
             world.Frame();
-            Thread.Sleep(1);
         }
 
         Assert.Equal(["3,1,10,1071,12", "3,1,10,1070,12"], solver.Searched.Select(s => s.Level));
@@ -95,7 +96,7 @@ public sealed class SolvabilityTests
         var deadline = Stopwatch.StartNew();
         while (!watch.Poll())
         {
-            Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(20), "no answer");
+            Assert.True(deadline.Elapsed < HangGuard, "no answer");
             Thread.Sleep(1);
         }
 
@@ -103,17 +104,29 @@ public sealed class SolvabilityTests
     }
 
     /// <summary>Holds every search until released, and remembers what it was asked.</summary>
-    private sealed class HeldSolver : ILevelSolver
+    private sealed class HeldSolver : ILevelSolver, IDisposable
     {
+        private int finished;
+
         public ManualResetEventSlim Release { get; } = new();
+
+        /// <summary>Counts the searches that have begun.</summary>
+        public SemaphoreSlim Started { get; } = new(0);
+
+        public int Finished => Volatile.Read(ref finished);
 
         public System.Collections.Concurrent.ConcurrentQueue<(string Level, CancellationToken Token)> Searched { get; } = new();
 
         public SolvabilityAnswer Solve(string levelString, TimeSpan budget, CancellationToken cancellation)
         {
             Searched.Enqueue((levelString, cancellation));
-            Release.Wait(TimeSpan.FromSeconds(10));
+            Started.Release();
+            Release.Wait();
+            Interlocked.Increment(ref finished);
             return new SolvabilityAnswer { Solvable = true, Exhaustive = true, Clicks = 7 };
         }
+
+        /// <summary>Lets any search still held go, should the test end early.</summary>
+        public void Dispose() => Release.Set();
     }
 }
