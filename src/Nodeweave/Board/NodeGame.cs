@@ -67,11 +67,26 @@ public sealed class NodeGame : NodeBase
 
     public VectorRenderer? NodeImageSVGRenderer;
 
-    public VectorRenderer? ButtonImageSVGRenderer;
+    /// <summary>The button drawing; made when first needed (asked for, or given a drawing), as the plain cells of a board need none.</summary>
+    public VectorRenderer? ButtonImageSVGRenderer
+    {
+        get => buttonDrawing.Renderer ?? Make(ref buttonDrawing, "ButtonImage", ButtonImageSortingOrder);
+        set => buttonDrawing.Renderer = value;
+    }
 
-    public VectorRenderer? ConnectedImageSVGRenderer;
+    /// <summary>The connected drawing, shown on origins only; made when first needed.</summary>
+    public VectorRenderer? ConnectedImageSVGRenderer
+    {
+        get => connectedDrawing.Renderer ?? Make(ref connectedDrawing, "ConnectedImage", ConnectedImageSortingOrder);
+        set => connectedDrawing.Renderer = value;
+    }
 
-    public VectorRenderer? SelectedImageSVGRenderer;
+    /// <summary>The selection highlight under the lines; made when first needed.</summary>
+    public VectorRenderer? SelectedImageSVGRenderer
+    {
+        get => selectedDrawing.Renderer ?? Make(ref selectedDrawing, "SelectedImage", SelectedImageSortingOrder);
+        set => selectedDrawing.Renderer = value;
+    }
 
     /// <summary>The standard drawing of the ring round a selected movable cell.</summary>
     public const string SelectionRingAsset = "Vectors/selected-ring.svg";
@@ -86,6 +101,11 @@ public sealed class NodeGame : NodeBase
 
     private NodeScriptableObject? _nodeScriptable;
 
+    // The three drawings most cells never show, with what they would hold until they are made.
+    private LazyDrawing selectedDrawing = new();
+    private LazyDrawing connectedDrawing = new() { Visible = false };
+    private LazyDrawing buttonDrawing = new();
+
     /// <summary>The button's running turn and the angle it ends at.</summary>
     private Tween? buttonTurn;
     private float buttonTurnEnd;
@@ -95,7 +115,8 @@ public sealed class NodeGame : NodeBase
 
     /// <summary>
     /// The standard cell: the cell object carries the cell and a unit box collider for the pointer test;
-    /// its four drawings are children. Instances are built inactive, so the board sets them up before they wake.
+    /// its drawings are children: the node drawing at once, the selection, connected and button drawings when a
+    /// cell first needs them. Instances are built inactive, so the board sets them up before they wake.
     /// </summary>
     public static Prefab CreateCellTemplate() => new("NodeGame", BuildCell);
 
@@ -114,9 +135,9 @@ public sealed class NodeGame : NodeBase
             NodeId = 0;
             NodeButtonId = 0;
             ClearDrawing(NodeImageSVGRenderer);
-            ClearDrawing(ButtonImageSVGRenderer);
-            ClearDrawing(ConnectedImageSVGRenderer);
-            ClearDrawing(SelectedImageSVGRenderer);
+            ClearDrawing(ref buttonDrawing);
+            ClearDrawing(ref connectedDrawing);
+            ClearDrawing(ref selectedDrawing);
             isOrigin = false;
             isWifi = false;
             NodeType = NodeType.Empty;
@@ -134,13 +155,18 @@ public sealed class NodeGame : NodeBase
                 nodeImage.Transform.LocalRotation = Utils.GetImageRotation(definition.SpriteImageRotation);
             }
 
-            if (ConnectedImageSVGRenderer is { } connectedImage)
+            // Only an origin ever shows it.
+            SetVisible(ref connectedDrawing, false);
+            if (connectedDrawing.Renderer is null && !definition.IsOrigin)
             {
-                connectedImage.Visible = false;
-                SetDrawing(connectedImage, definition.SVGAssetNodeConnected);
+                connectedDrawing.Asset = definition.SVGAssetNodeConnected;
+            }
+            else
+            {
+                SetDrawing(ref connectedDrawing, definition.SVGAssetNodeConnected, "ConnectedImage", ConnectedImageSortingOrder);
             }
 
-            ClearDrawing(SelectedImageSVGRenderer);
+            ClearDrawing(ref selectedDrawing);
             NodeType = NodeType.Normal;
             TokenValue = definition.TokenValue;
             isOrigin = definition.IsOrigin;
@@ -154,17 +180,17 @@ public sealed class NodeGame : NodeBase
         if (button is not null)
         {
             _nodeScriptable = button;
-            SetDrawing(ButtonImageSVGRenderer, button.SVGAssetNode);
-            SetDrawing(SelectedImageSVGRenderer, button.SVGAssetNodeSelected);
+            SetDrawing(ref buttonDrawing, button.SVGAssetNode, "ButtonImage", ButtonImageSortingOrder);
+            SetDrawing(ref selectedDrawing, button.SVGAssetNodeSelected, "SelectedImage", SelectedImageSortingOrder);
             NodeType = button.Type;
         }
         else
         {
-            ClearDrawing(ButtonImageSVGRenderer);
-            ClearDrawing(SelectedImageSVGRenderer);
+            ClearDrawing(ref buttonDrawing);
+            ClearDrawing(ref selectedDrawing);
         }
 
-        SetAlpha(SelectedImageSVGRenderer, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA);
+        SetAlpha(ref selectedDrawing, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA);
     }
 
     /// <summary>Clears what the last evaluation wrote into the cell, before the next one.</summary>
@@ -284,14 +310,14 @@ public sealed class NodeGame : NodeBase
     /// <summary>The endless pulse of the selected movable cell.</summary>
     public void StartNodeButtonImageScaleYoyoAnimation()
     {
-        StartPulse(ButtonImageSVGRenderer);
-        StartPulse(SelectedImageSVGRenderer);
+        StartPulse(buttonDrawing.Renderer);
+        StartPulse(selectedDrawing.Renderer);
     }
 
     public void StopNodeButtonImageScaleYoyoAnimation()
     {
-        StopPulse(ButtonImageSVGRenderer);
-        StopPulse(SelectedImageSVGRenderer);
+        StopPulse(buttonDrawing.Renderer);
+        StopPulse(selectedDrawing.Renderer);
     }
 
     protected internal override void OnDestroy()
@@ -302,9 +328,9 @@ public sealed class NodeGame : NodeBase
         }
 
         Utils.DestroySVGRendererMeshFilterSharedMesh(NodeImageSVGRenderer);
-        Utils.DestroySVGRendererMeshFilterSharedMesh(ButtonImageSVGRenderer);
-        Utils.DestroySVGRendererMeshFilterSharedMesh(ConnectedImageSVGRenderer);
-        Utils.DestroySVGRendererMeshFilterSharedMesh(SelectedImageSVGRenderer);
+        Utils.DestroySVGRendererMeshFilterSharedMesh(buttonDrawing.Renderer);
+        Utils.DestroySVGRendererMeshFilterSharedMesh(connectedDrawing.Renderer);
+        Utils.DestroySVGRendererMeshFilterSharedMesh(selectedDrawing.Renderer);
     }
 
     private static SceneObject BuildCell(SceneObject parent)
@@ -313,11 +339,7 @@ public sealed class NodeGame : NodeBase
         cell.SetActive(false);
         var node = cell.AddComponent<NodeGame>();
         cell.AddComponent<BoxCollider2D>();
-        node.SelectedImageSVGRenderer = AddDrawing(cell, "SelectedImage", SelectedImageSortingOrder);
         node.NodeImageSVGRenderer = AddDrawing(cell, "NodeImage", NodeImageSortingOrder);
-        node.ConnectedImageSVGRenderer = AddDrawing(cell, "ConnectedImage", ConnectedImageSortingOrder);
-        node.ConnectedImageSVGRenderer.Visible = false;
-        node.ButtonImageSVGRenderer = AddDrawing(cell, "ButtonImage", ButtonImageSortingOrder);
         return cell;
     }
 
@@ -444,8 +466,8 @@ public sealed class NodeGame : NodeBase
             SelectedNode = this;
             Selected = true;
             // A ring round the cell, not a fill behind it: the cell's lines keep their full contrast.
-            SetDrawing(SelectedImageSVGRenderer, SelectedRingAsset);
-            SetAlpha(SelectedImageSVGRenderer, Constants.NODE_SELECTED_IMAGE_ORIGIN_ALPHA);
+            SetDrawing(ref selectedDrawing, SelectedRingAsset, "SelectedImage", SelectedImageSortingOrder);
+            SetAlpha(ref selectedDrawing, Constants.NODE_SELECTED_IMAGE_ORIGIN_ALPHA);
             StartNodeButtonImageScaleYoyoAnimation();
             PlayAtCell(SFX.NodeMoveSelection);
             EventManager.OnMovableNodeSelected?.Invoke();
@@ -468,10 +490,10 @@ public sealed class NodeGame : NodeBase
     /// <summary>The colour mode switched: the cell's drawings re-tint (the board passes the event on).</summary>
     internal void OnChangeColorMode()
     {
-        ForwardColorMode(SelectedImageSVGRenderer);
+        ForwardColorMode(selectedDrawing.Renderer);
         ForwardColorMode(NodeImageSVGRenderer);
-        ForwardColorMode(ConnectedImageSVGRenderer);
-        ForwardColorMode(ButtonImageSVGRenderer);
+        ForwardColorMode(connectedDrawing.Renderer);
+        ForwardColorMode(buttonDrawing.Renderer);
     }
 
     /// <summary>Another movable cell was selected; the board passes the event on to each of its cells.</summary>
@@ -486,11 +508,11 @@ public sealed class NodeGame : NodeBase
         {
             case NodeType.Rotate:
             case NodeType.Cycle:
-                SetAlpha(ButtonImageSVGRenderer, DimmedButtonAlpha);
-                SetAlpha(SelectedImageSVGRenderer, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA * 0.5f);
+                SetAlpha(ref buttonDrawing, DimmedButtonAlpha);
+                SetAlpha(ref selectedDrawing, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA * 0.5f);
                 break;
             case NodeType.Move:
-                SetAlpha(SelectedImageSVGRenderer, Constants.NODE_SELECTED_IMAGE_DESTINATION_ALPHA);
+                SetAlpha(ref selectedDrawing, Constants.NODE_SELECTED_IMAGE_DESTINATION_ALPHA);
                 break;
         }
     }
@@ -510,7 +532,7 @@ public sealed class NodeGame : NodeBase
                 PlayAtCell(SFX.NodeCancelSelection);
             }
 
-            SetDrawing(SelectedImageSVGRenderer, _nodeScriptable?.SVGAssetNodeSelected);
+            SetDrawing(ref selectedDrawing, _nodeScriptable?.SVGAssetNodeSelected, "SelectedImage", SelectedImageSortingOrder);
             StopNodeButtonImageScaleYoyoAnimation();
         }
 
@@ -519,11 +541,11 @@ public sealed class NodeGame : NodeBase
         {
             case NodeType.Rotate:
             case NodeType.Cycle:
-                SetAlpha(ButtonImageSVGRenderer, 1f);
-                SetAlpha(SelectedImageSVGRenderer, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA);
+                SetAlpha(ref buttonDrawing, 1f);
+                SetAlpha(ref selectedDrawing, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA);
                 break;
             case NodeType.Move:
-                SetAlpha(SelectedImageSVGRenderer, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA);
+                SetAlpha(ref selectedDrawing, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA);
                 break;
         }
 
@@ -542,16 +564,95 @@ public sealed class NodeGame : NodeBase
             connectedImage.Visible = isConnected;
         }
 
-        if (allOriginNodesConnected && ButtonImageSVGRenderer is { } buttonImage && GameManager.Instance.GameState == GameStateEnum.Game)
+        if (allOriginNodesConnected && GameManager.Instance.GameState == GameStateEnum.Game)
         {
-            Dim(buttonImage, DimmedButtonAlpha);
-            if (SelectedImageSVGRenderer is { } selectedImage)
-            {
-                Dim(selectedImage, SolvedSelectedImageAlpha);
-            }
+            Dim(ref buttonDrawing, DimmedButtonAlpha);
+            Dim(ref selectedDrawing, SolvedSelectedImageAlpha);
         }
     }
 
-    private static void Dim(VectorRenderer renderer, float alpha) =>
+    // A drawing not made yet shows nothing: it takes the dimmed alpha at once.
+    private static void Dim(ref LazyDrawing drawing, float alpha)
+    {
+        if (drawing.Renderer is not { } renderer)
+        {
+            drawing.Alpha = alpha;
+            return;
+        }
+
         renderer.TweenColor(renderer.Color.WithAlpha(alpha), SolvedDimTime).OnUpdate(renderer.RegenerateMesh);
+    }
+
+    /// <summary>Makes a drawing with what it would hold by now had it been there from the start.</summary>
+    private VectorRenderer Make(ref LazyDrawing drawing, string name, int sortingOrder)
+    {
+        var renderer = AddDrawing(SceneObject, name, sortingOrder);
+        renderer.Color = renderer.Color.WithAlpha(drawing.Alpha);
+        renderer.Asset = drawing.Asset;
+        renderer.Visible = drawing.Visible;
+        drawing.Renderer = renderer;
+        return renderer;
+    }
+
+    private void SetDrawing(ref LazyDrawing drawing, string? asset, string name, int sortingOrder)
+    {
+        if (drawing.Renderer is null && asset is null)
+        {
+            drawing.Asset = null;
+            return;
+        }
+
+        SetDrawing(drawing.Renderer ?? Make(ref drawing, name, sortingOrder), asset);
+    }
+
+    private static void ClearDrawing(ref LazyDrawing drawing)
+    {
+        if (drawing.Renderer is { } renderer)
+        {
+            ClearDrawing(renderer);
+        }
+        else
+        {
+            drawing.Asset = null;
+        }
+    }
+
+    private static void SetAlpha(ref LazyDrawing drawing, float alpha)
+    {
+        if (drawing.Renderer is { } renderer)
+        {
+            SetAlpha(renderer, alpha);
+        }
+        else
+        {
+            drawing.Alpha = alpha;
+        }
+    }
+
+    private static void SetVisible(ref LazyDrawing drawing, bool visible)
+    {
+        if (drawing.Renderer is { } renderer)
+        {
+            renderer.Visible = visible;
+        }
+        else
+        {
+            drawing.Visible = visible;
+        }
+    }
+
+    /// <summary>A drawing of the cell that may not exist yet, and the asset, alpha and visibility it would have.</summary>
+    private struct LazyDrawing
+    {
+        public VectorRenderer? Renderer;
+        public string? Asset;
+        public float Alpha;
+        public bool Visible;
+
+        public LazyDrawing()
+        {
+            Alpha = 1f;
+            Visible = true;
+        }
+    }
 }
