@@ -1,6 +1,7 @@
 #!/bin/sh
 # Takes the board's pictures in docs/: level 1, a middle level (26), one of the largest (41, 16 x 8) and the
-# ending card over the last level (47, solved by its shortest clicks), at night and by day, at 1280 x 720.
+# ending card over the last level (47, 16 x 8, solved by its shortest clicks), at night and by day, at
+# 1280 x 720.
 # Run from the repository root after a build:
 #   dotnet build src/Nodeweave.Desktop && sh docs/board-shots.sh
 set -e
@@ -17,10 +18,13 @@ run --data-dir "$work/night" --frames 3
 cp -r "$work/night" "$work/day"
 run --data-dir "$work/day" --frames 40 --fixed-step 0.05 --click $options@10 --click $night@14
 
-# Level 47's shortest solution as left clicks (a turn back is three turns on), window pixels of its 14 x 8 cells.
-solve47="407,127 407,127 740,127 740,127 940,127 940,127 940,127 1007,127 1007,127 1073,127 1073,127 740,193
-740,193 540,260 540,260 207,327 207,327 407,327 407,327 407,327 873,327 273,393 273,393 207,460 207,460 207,460
-340,460 473,527 473,527 473,527 1073,527 1073,527 273,593 273,593 1007,593 1007,593"
+# Level 47's shortest solution as the level tool prints it ("solve 47"): row,column+ turns a cell on (left
+# button), row,column- turns it back (right button), row,column/row,column swaps two cells (a click on each).
+solve47="0,8+ 0,8+ 0,9- 0,13- 0,14+ 0,14+ 1,1+ 1,1+ 1,6- 1,8+ 1,8+ 1,9+ 1,9+ 1,14+ 2,1+ 2,1+ 2,5+ 2,5+ 2,7- 2,8+
+3,2+ 3,4+ 4,0+ 4,4- 4,13+ 5,6- 5,10- 6,1- 6,3- 6,4+ 6,4+ 6,5- 6,6+ 6,8+ 6,9+ 7,6+ 7,10+ 2,0/7,9"
+
+# Window pixels of a cell's centre: its 16 x 8 cells are 66.7 pixels wide, the first centred at 140,127.
+centre() { echo "$(((420 + 200 * $2 + 1) / 3)),$(((381 + 200 * $1 + 1) / 3))"; }
 
 for mode in night day; do
   for level in 1 26 41; do
@@ -31,8 +35,19 @@ for mode in night day; do
   # The first fade takes 25 frames; then a click every second frame, and the card shows after the last.
   clicks=""
   frame=30
-  for at in $solve47; do
-    clicks="$clicks --click $at@$frame"
+  for move in $solve47; do
+    case $move in
+      */*)
+        a=${move%/*} b=${move#*/}
+        clicks="$clicks --click $(centre "${a%,*}" "${a#*,}")@$frame --click $(centre "${b%,*}" "${b#*,}")@$((frame + 2))"
+        frame=$((frame + 4)) ;;
+      *+)
+        cell=${move%+}
+        clicks="$clicks --click $(centre "${cell%,*}" "${cell#*,}")@$frame" ;;
+      *-)
+        cell=${move%-}
+        clicks="$clicks --right-click $(centre "${cell%,*}" "${cell#*,}")@$frame" ;;
+    esac
     frame=$((frame + 2))
   done
   cp -r "$work/$mode" "$work/$mode-end"

@@ -23,17 +23,18 @@ internal sealed class DeviceInput(PressCounter presses, TypingQueue typing, IRea
         var (mouseX, mouseY) = SdlNative.MouseInWindow();
         var position = new NumericsVector2(mouseX, screenHeight - mouseY);
         var left = mouse.LeftButton == ButtonState.Pressed;
+        var right = mouse.RightButton == ButtonState.Pressed;
         foreach (var click in clicks ?? [])
         {
             // Held in its frame, released in the next; the pointer stays where it clicked.
             if (click.Frame == frame || click.Frame + 1 == frame)
             {
                 position = new NumericsVector2(click.X, screenHeight - click.Y);
-                left = click.Frame == frame;
+                left = !click.Right && click.Frame == frame;
+                right = click.Right && click.Frame == frame;
             }
         }
 
-        var right = mouse.RightButton == ButtonState.Pressed;
         Input.MouseFromTouch = presses.LastPressFromTouch;
         Input.SetMousePosition(position);
         SetButton(0, left);

@@ -16,6 +16,7 @@ public sealed record HostOptions
           --level N           start on level N
           --fixed-step S      advance the game by exactly S seconds (at most 1) each frame, for repeatable runs
           --click X,Y@F       click the left button at window pixel X,Y (from the top left) in frame F; repeatable
+          --right-click X,Y@F the same with the right button (turns a cell back); repeatable
           --dev               make the developer panel available
           --editor            with --dev: open the level editor at start
           --verbose           log start-up timings
@@ -97,7 +98,7 @@ public sealed record HostOptions
                 case "--help" or "-h" when inlineValue == null:
                     result = result with { Help = true };
                     continue;
-                case "--size" or "--data-dir" or "--frames" or "--screenshot" or "--level" or "--fixed-step" or "--click":
+                case "--size" or "--data-dir" or "--frames" or "--screenshot" or "--level" or "--fixed-step" or "--click" or "--right-click":
                     break;
                 default:
                     error = $"unknown option \"{args[i]}\"";
@@ -134,6 +135,9 @@ public sealed record HostOptions
                     break;
                 case "--click" when ScriptedClick.TryParse(value, out var click):
                     result = result with { Clicks = [.. result.Clicks, click] };
+                    break;
+                case "--right-click" when ScriptedClick.TryParse(value, out var rightClick):
+                    result = result with { Clicks = [.. result.Clicks, rightClick with { Right = true }] };
                     break;
                 default:
                     error = $"bad value \"{value}\" for {flag}";

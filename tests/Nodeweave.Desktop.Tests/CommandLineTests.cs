@@ -29,6 +29,13 @@ public sealed class CommandLineTests
         Assert.Equal(expected, options);
     }
 
+    [Fact]
+    public void Left_and_right_clicks_keep_their_order_and_button()
+    {
+        Assert.True(HostOptions.TryParse(["--click", "10,20@3", "--right-click=30,40@5", "--click", "0,0@7"], out var options, out var error), error);
+        Assert.Equal([new ScriptedClick(10, 20, 3), new ScriptedClick(30, 40, 5, Right: true), new ScriptedClick(0, 0, 7)], options.Clicks);
+    }
+
     [Theory]
     [InlineData("--fullscreen")]
     [InlineData("level")]
@@ -56,6 +63,8 @@ public sealed class CommandLineTests
     [InlineData("--size", "320x239")]
     [InlineData("--verbose=yes")]
     [InlineData("--editor")]
+    [InlineData("--right-click", "30,40")]
+    [InlineData("--right-click", "30,40@0")]
     [InlineData("--editor=yes", "--dev")]
     public void Refused_command_lines_name_the_argument(params string[] args)
     {
