@@ -2,6 +2,7 @@ using Nodeweave.Audio;
 using Nodeweave.Board;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 using Nodeweave.Solver;
 
 namespace Nodeweave.Flow;
@@ -26,6 +27,9 @@ public sealed class LevelManager : Component
 
     public static LevelManager Instance => SingleInstance.Get(ref instance);
 
+    /// <summary>Generated levels; while active, the catalog's current and highest level stay as they were.</summary>
+    public EndlessPlay Endless { get; } = new();
+
     /// <summary>True from the press that leaves a solved level until the next level is loaded.</summary>
     public bool IsMovingOn { get; private set; }
 
@@ -41,7 +45,7 @@ public sealed class LevelManager : Component
     /// </summary>
     public (int Current, int MaxUnlocked) ProgressToSave()
     {
-        if (!(IsMovingOn || IsCurrentLevelSolved) || TotalLevels < 1)
+        if (!(IsMovingOn || IsCurrentLevelSolved) || TotalLevels < 1 || Endless.IsActive)
         {
             return (CurrentLevelIndex, MaxUnlockedLevelIndex);
         }
@@ -165,6 +169,7 @@ public sealed class LevelManager : Component
             Log.Warning($"Level {level} cannot be played; level {shown} is shown instead.");
         }
 
+        Endless.Leave();
         CurrentLevelIndex = shown;
         IsMovingOn = false;
         IsCurrentLevelSolved = false;
@@ -175,6 +180,35 @@ public sealed class LevelManager : Component
 
         GameManager.Instance.Save();
         GameGrid.Instance.LoadLevel(Levels[CurrentLevelIndex]);
+    }
+
+    /// <summary>Opens endless play at a size (or its next level there), refused like a level while the fade covers the board.</summary>
+    public void LoadEndless(EndlessSize size)
+    {
+        if (GameManager.Instance.Fade?.PanelFade is { BlocksRaycasts: true })
+        {
+            Log.Warning("Endless level not loaded: the screen is fading to the next level.");
+            return;
+        }
+
+        if (Endless.Begin(size) is not null)
+        {
+            ShowEndlessLevel();
+        }
+    }
+
+    /// <summary>Shows the endless level taken; the catalog's progress is neither changed nor saved as changed.</summary>
+    private void ShowEndlessLevel()
+    {
+        if (Endless.Current is not { } level)
+        {
+            Endless.Leave();
+            return;
+        }
+
+        IsMovingOn = false;
+        IsCurrentLevelSolved = false;
+        GameGrid.Instance.LoadLevel(level.Level);
     }
 
     /// <summary>The folder the level catalogs are read from (the same one the level catalog uses).</summary>
@@ -199,6 +233,16 @@ public sealed class LevelManager : Component
         if (levelComplete && GameManager.Instance.GameState == GameStateEnum.Game)
         {
             IsCurrentLevelSolved = true;
+            if (Endless.IsActive)
+            {
+                Endless.CountSolve();
+                GameManager.Instance.Save();
+            }
+        }
+
+        if (Endless.IsActive)
+        {
+            return;
         }
 
         // A level solved in the editor's test is not the player's last level.
@@ -222,7 +266,7 @@ public sealed class LevelManager : Component
 
         SoundManager.Instance.PlaySFX(SFX.LoadLevel);
         IsMovingOn = true;
-        var last = IsLastPlayable(CurrentLevelIndex);
+        var last = !Endless.IsActive && IsLastPlayable(CurrentLevelIndex);
         EventManager.OnFadeInStart?.Invoke(last ? 5f : 1f);
         EventManager.OnVignetteZoomIn?.Invoke(last ? 5f : 2f);
     }
@@ -231,6 +275,14 @@ public sealed class LevelManager : Component
     {
         if (GameManager.Instance.GameState != GameStateEnum.Game)
         {
+            return;
+        }
+
+        if (Endless.IsActive)
+        {
+            Endless.TakeNext();
+            ShowEndlessLevel();
+            EventManager.OnFadeOutStart?.Invoke(1f);
             return;
         }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Nodeweave.Audio;
 using Nodeweave.Flow;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 
 namespace Nodeweave.Menus;
 
@@ -93,6 +94,8 @@ public sealed partial class MenuController
 
             levels.Add(button);
         }
+
+        CreateEndlessButton();
     }
 
     private void UpdateGridLevelsButtons()
@@ -102,8 +105,16 @@ public sealed partial class MenuController
         foreach (var button in levels)
         {
             button.Interactable = button.LevelIndex <= max;
-            button.IsCurrent = button.LevelIndex == current;
+            button.IsCurrent = button.LevelIndex == current && !LevelManager.Instance.Endless.IsActive;
         }
+
+        if (endlessButton is not null)
+        {
+            endlessButton.IsCurrent = LevelManager.Instance.Endless.IsActive;
+        }
+
+        // The first endless level is made while the player looks at the grid.
+        LevelManager.Instance.Endless.Prepare(EndlessSize.Small);
     }
 
     private void OnLevelClick(LevelButton button)
@@ -125,6 +136,11 @@ public sealed partial class MenuController
 
     private void SetupLevelInfo()
     {
+        if (SetupEndlessInfo())
+        {
+            return;
+        }
+
         var levelManager = LevelManager.Instance;
         var cur = levelManager.CurrentLevelIndex;
         var max = levelManager.MaxUnlockedLevelIndex;

@@ -375,6 +375,8 @@ public sealed partial class MenuController : Component
             level.SceneObject.SetActive(val);
         }
 
+        endlessButton?.SceneObject.SetActive(val);
+
         UIResolutionDropdown.SceneObject.SetActive(val);
     }
 

@@ -24,10 +24,13 @@ public sealed class LevelScore : Component
 
     public int Moves => history?.Moves ?? 0;
 
-    public int? Best => BestScores.Get(LevelManager.Instance.CurrentLevelIndex);
+    /// <summary>The best of a catalog level; a generated level has none (its number is not a level's).</summary>
+    public int? Best => LevelManager.Instance.Endless.IsActive ? null : BestScores.Get(LevelManager.Instance.CurrentLevelIndex);
 
     /// <summary>The level's fewest clicks, stored with the level catalog by the level tool.</summary>
-    public int? Minimum => LevelCatalog.Instance.MinimumOf(LevelManager.Instance.CurrentLevelIndex);
+    public int? Minimum => LevelManager.Instance.Endless is { IsActive: true } endless
+        ? endless.Current?.Minimum
+        : LevelCatalog.Instance.MinimumOf(LevelManager.Instance.CurrentLevelIndex);
 
     public void CountHint()
     {
@@ -58,7 +61,11 @@ public sealed class LevelScore : Component
 
     private void OnSolved(int moves)
     {
-        BestScores.Record(LevelManager.Instance.CurrentLevelIndex, moves);
+        if (!LevelManager.Instance.Endless.IsActive)
+        {
+            BestScores.Record(LevelManager.Instance.CurrentLevelIndex, moves);
+        }
+
         Changed?.Invoke();
     }
 

@@ -1,0 +1,123 @@
+using Nodeweave.Model;
+using Nodeweave.Platform;
+using Nodeweave.Puzzle;
+
+namespace Nodeweave.Play;
+
+/// <summary>
+/// Endless play: generated levels of three sizes, each made on a worker thread while the one before is
+/// played, so the next is ready when the player moves on. Counts solves per size in its own keys and
+/// never touches the catalog's progress.
+/// </summary>
+public sealed class EndlessPlay
+{
+    /// <summary>Generations tried (each with a fresh seed) before endless gives up on a size.</summary>
+    private const int Tries = 4;
+
+    private readonly Dictionary<EndlessSize, Task<GeneratedLevel?>> ahead = [];
+
+    private bool solveCounted;
+
+    /// <summary>The seed of each next level; random unless a test fixes it.</summary>
+    public Func<int> NextSeed { get; set; } = () => Random.Shared.Next(1, 1_000_000);
+
+    public bool IsActive { get; private set; }
+
+    public EndlessSize Size { get; private set; }
+
+    /// <summary>The generated level on the board while endless is active.</summary>
+    public GeneratedLevel? Current { get; private set; }
+
+    /// <summary>The board and pieces of each size; the same size and seed give the same level.</summary>
+    public static GeneratorOptions Options(EndlessSize size, int seed) => size switch
+    {
+        EndlessSize.Small => new() { Width = 6, Height = 4, Seed = seed, Tokens = 2, RotateShare = 0.5, Fill = 0.6, MinLine = 2, MaxLine = 5 },
+        EndlessSize.Medium => new() { Width = 10, Height = 6, Seed = seed, Tokens = 3, Moves = 3 },
+        _ => new() { Width = 16, Height = 8, Seed = seed, Tokens = 4, WifiPairs = 2, Cycles = 3, Moves = 3 },
+    };
+
+    /// <summary>The key that counts the solved levels of a size.</summary>
+    public static string SolvedKey(EndlessSize size) => "EndlessSolved" + size;
+
+    /// <summary>How many levels of a size the player has solved.</summary>
+    public static int Solved(EndlessSize size) => PreferenceFile.GetInt(SolvedKey(size), 0);
+
+    /// <summary>"Endless · small · seed 1234": enough to share the level.</summary>
+    public string Title => Current is { } level ? $"Endless · {Size.ToString().ToLowerInvariant()} · seed {level.Seed}" : "Endless";
+
+    /// <summary>The size after <paramref name="size"/>, round the three.</summary>
+    public static EndlessSize After(EndlessSize size) => (EndlessSize)(((int)size + 1) % 3);
+
+    /// <summary>Starts making a level of a size on a worker thread, unless one is already on its way.</summary>
+    public void Prepare(EndlessSize size)
+    {
+        if (ahead.ContainsKey(size))
+        {
+            return;
+        }
+
+        var catalog = PuzzleCatalog.Of(NodeCatalog.Instance.cells);
+        var seeds = Enumerable.Range(0, Tries).Select(_ => NextSeed()).ToArray();
+        ahead[size] = Task.Run(() => Make(catalog, size, seeds));
+    }
+
+    /// <summary>Enters endless at a size (or moves to it) and takes its next level; null when none could be made.</summary>
+    public GeneratedLevel? Begin(EndlessSize size)
+    {
+        IsActive = true;
+        Size = size;
+        return TakeNext();
+    }
+
+    /// <summary>The next level of the current size (waiting for it only if it is still being made); the one after starts at once.</summary>
+    public GeneratedLevel? TakeNext()
+    {
+        Prepare(Size);
+        var task = ahead[Size];
+        ahead.Remove(Size);
+        var level = task.GetAwaiter().GetResult();
+        if (level is null)
+        {
+            Log.Warning($"No endless level of size {Size.ToString().ToLowerInvariant()} could be made.");
+        }
+
+        Current = level;
+        solveCounted = false;
+        Prepare(Size);
+        Prepare(After(Size));
+        return level;
+    }
+
+    /// <summary>Counts the level on the board as solved, once.</summary>
+    public void CountSolve()
+    {
+        if (!IsActive || Current is null || solveCounted)
+        {
+            return;
+        }
+
+        solveCounted = true;
+        PreferenceFile.SetInt(SolvedKey(Size), Solved(Size) + 1);
+    }
+
+    /// <summary>Back to the catalog; levels made ahead stay for a later visit.</summary>
+    public void Leave()
+    {
+        IsActive = false;
+        Current = null;
+    }
+
+    private static GeneratedLevel? Make(PuzzleCatalog catalog, EndlessSize size, int[] seeds)
+    {
+        var generator = new LevelGenerator(catalog);
+        foreach (var seed in seeds)
+        {
+            if (generator.Generate(Options(size, seed)) is { } level)
+            {
+                return level;
+            }
+        }
+
+        return null;
+    }
+}

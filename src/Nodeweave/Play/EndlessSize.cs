@@ -1,0 +1,9 @@
+namespace Nodeweave.Play;
+
+/// <summary>The three board sizes of endless play.</summary>
+public enum EndlessSize
+{
+    Small,
+    Medium,
+    Large,
+}

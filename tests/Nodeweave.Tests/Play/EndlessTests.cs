@@ -1,0 +1,92 @@
+using Nodeweave.Flow;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+using Nodeweave.Play;
+using Nodeweave.Puzzle;
+using Nodeweave.Tests.Flow;
+
+namespace Nodeweave.Tests.Play;
+
+/// <summary>Endless play on the real board: generated levels load, are judged by the game's own solver, and leave the catalog's progress alone.</summary>
+[Collection("Engine")]
+public sealed class EndlessTests : IDisposable
+{
+    private readonly List<NodeScriptableObject> definitions = Resources.LoadAll<NodeScriptableObject>("ScriptableObjects/").ToList();
+
+    private readonly ProgressionWorld w = new(beforeStart: () => ProgressionWorld.WriteSave(2, 3));
+
+    public void Dispose() => w.Dispose();
+
+    [Theory]
+    [InlineData(EndlessSize.Small, 7)]
+    [InlineData(EndlessSize.Medium, 8)]
+    public void The_same_size_and_seed_give_the_same_proven_level(EndlessSize size, int seed)
+    {
+        var catalog = PuzzleCatalog.Of(definitions);
+        var first = new LevelGenerator(catalog).Generate(EndlessPlay.Options(size, seed));
+        var again = new LevelGenerator(catalog).Generate(EndlessPlay.Options(size, seed));
+
+        Assert.NotNull(first);
+        Assert.Equal((first.Level, first.Minimum), (again!.Level, again.Minimum));
+        Assert.True(first.Proof.Ok && first.Proof.Unique, string.Join("; ", first.Proof.Broken));
+    }
+
+    [Fact]
+    public void A_generated_level_plays_on_the_board_counts_its_solve_and_never_moves_the_catalog_progress()
+    {
+        w.World.Catalog.cells = definitions;
+        w.Start();
+        var seeds = new Queue<int>(Enumerable.Range(100, 40));
+        w.Levels.Endless.NextSeed = seeds.Dequeue;
+
+        w.Levels.LoadEndless(EndlessSize.Small);
+        var level = w.Levels.Endless.Current!;
+        w.World.Step(6f);
+        Assert.Equal(level.Level, w.World.Ids());
+        Assert.Equal(level.Minimum, LevelScore.Instance.Minimum);
+        Assert.Null(LevelScore.Instance.Best);
+        Assert.False(w.World.Solver.isValidSolution);
+
+        SolveInto(level.Solved);
+        Assert.True(w.World.Solver.isValidSolution);
+        Assert.Equal(1, EndlessPlay.Solved(EndlessSize.Small));
+        Assert.Equal((2, 3), (w.Levels.CurrentLevelIndex, w.Levels.MaxUnlockedLevelIndex));
+        Assert.Equal((2, 3), w.Saved());
+        Assert.Equal(1, PreferenceFile.GetInt(EndlessPlay.SolvedKey(EndlessSize.Small), 0));
+        Assert.Null(BestScores.Get(2));
+
+        // Moving on shows the next generated level, not catalog level 3.
+        w.World.Step(2f);
+        w.PressOutsideUI();
+        w.World.Step(1.2f);
+        var next = w.Levels.Endless.Current!;
+        Assert.NotEqual(level.Seed, next.Seed);
+        Assert.Equal(next.Level, w.World.Ids());
+        Assert.Equal((2, 3), (w.Levels.CurrentLevelIndex, w.Levels.MaxUnlockedLevelIndex));
+        Assert.Equal((2, 3), w.Saved());
+
+        // A catalog level leaves endless.
+        w.Levels.LoadLevel(1);
+        Assert.False(w.Levels.Endless.IsActive);
+        Assert.Equal(ProgressionWorld.OneClickLevel, w.World.Ids());
+    }
+
+    /// <summary>Turns each cell, as a player would, until it shows its solved piece.</summary>
+    private void SolveInto(string solved)
+    {
+        var (width, height, target) = LevelString.Parse(solved);
+        for (var row = 0; row < height; row++)
+        {
+            for (var column = 0; column < width; column++)
+            {
+                for (var turns = 0; turns < 4 && w.World.Cell(row, column).id != target[column, row]; turns++)
+                {
+                    w.World.Click(row, column);
+                    w.World.Step(0.5f);
+                }
+
+                Assert.Equal(target[column, row], w.World.Cell(row, column).id);
+            }
+        }
+    }
+}
