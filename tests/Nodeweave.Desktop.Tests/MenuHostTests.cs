@@ -42,7 +42,7 @@ public sealed class MenuHostTests(MenuRuns runs) : IClassFixture<MenuRuns>
     }
 
     [Fact]
-    public void The_level_grid_shows_47_buttons_in_rows_of_8()
+    public void The_level_grid_shows_47_level_buttons_and_the_endless_button_in_rows_of_8()
     {
         var image = runs.Shot("levels");
         var background = image[640, 360 + (int)(405f * Unit)];
@@ -55,18 +55,12 @@ public sealed class MenuHostTests(MenuRuns runs) : IClassFixture<MenuRuns>
                 var centre = MenuRuns.ToWindow(new System.Numerics.Vector2((column - 3.5f) * pitch, MenuLayout.SubPanelCentre.Y + ((2.5f - row) * pitch)));
                 var half = (int)(MenuLayout.LevelCellSize / 2f * Unit);
                 var drawn = Region((int)centre.X - half, (int)centre.Y - half, 2 * half, 2 * half).Count(p => Differs(image[p.X, p.Y], background));
-                if (drawn > 20)
-                {
-                    cells++;
-                }
-                else
-                {
-                    Assert.True(row == 5 && column == 7, $"no level button at row {row + 1}, column {column + 1}");
-                }
+                Assert.True(drawn > 20, $"no button at row {row + 1}, column {column + 1}");
+                cells++;
             }
         }
 
-        Assert.Equal(47, cells);
+        Assert.Equal(48, cells);
     }
 
     private static List<(int X, int Y)> Region(int left, int top, int width, int height)
