@@ -47,12 +47,20 @@ public static class Screen
         fullScreen = fullScreenMode;
     }
 
-    /// <summary>The host reports the drawable size.</summary>
+    /// <summary>
+    /// The host reports the drawable size. A desktop has no device to turn: the window's shape stands for
+    /// the orientation, so a window made taller than wide reads as a turn to portrait.
+    /// </summary>
     public static void SetSize(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
+        Input.DeviceOrientation = OrientationOf(Width, Height);
     }
+
+    /// <summary>Portrait for a window taller than wide, else landscape (a square one too).</summary>
+    public static DeviceOrientation OrientationOf(int width, int height) =>
+        height > width ? DeviceOrientation.Portrait : DeviceOrientation.LandscapeLeft;
 
     /// <summary>The host reports the display's refresh rate; an unknown one (0 or less) counts as 60.</summary>
     public static void SetRefreshRate(float hertz) => RefreshRate = hertz > 0f ? hertz : DefaultRefreshRate;

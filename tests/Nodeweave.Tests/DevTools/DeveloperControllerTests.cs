@@ -218,6 +218,29 @@ public sealed class DeveloperControllerTests
         Assert.Equal(text, DeveloperRun.Find<TextLabel>("PanelDeveloper/" + label).Text);
     }
 
+    [Fact]
+    public void The_orientation_line_follows_the_windows_shape_and_a_resize_of_the_same_shape_says_nothing()
+    {
+        using var run = new DeveloperRun();
+        var line = DeveloperRun.Find<TextLabel>("PanelDeveloper/DebugText");
+        var changes = new List<DeviceOrientation>();
+        EventManager.OnDeviceOrientationChanged += changes.Add;
+        Assert.Equal("Orientation LandscapeLeft", line.Text);
+
+        foreach (var (width, height) in new[] { (1280, 720), (720, 1280), (1080, 1920), (1000, 1000), (1920, 1080) })
+        {
+            Screen.SetSize(width, height);
+            DeveloperRun.Run(0.05f);
+            if (width == 1080)
+            {
+                Assert.Equal("Orientation Portrait", line.Text);
+            }
+        }
+
+        Assert.Equal([DeviceOrientation.Portrait, DeviceOrientation.LandscapeLeft], changes);
+        Assert.Equal("Orientation LandscapeLeft", line.Text);
+    }
+
     [Theory]
     [InlineData("ButtonStingerCenter", StingerSpatialMode.Center, false, false)]
     [InlineData("ButtonStingerPath", StingerSpatialMode.FollowPath, true, false)]
