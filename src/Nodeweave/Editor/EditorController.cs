@@ -15,6 +15,9 @@ namespace Nodeweave.Editor;
 /// <see cref="GameStateEnum.Editor"/>; closing it puts back the level the player was on, without fades
 /// and without touching their progress. In editing mode a line beside the level string says whether the
 /// level can be solved, from a search on a worker thread.
+/// Edits are never dropped without a word: closing with unsaved edits first asks for a second Close,
+/// and a game that quits with the editor holding them keeps them in a draft file that the next opening
+/// brings back.
 /// </summary>
 public sealed class EditorController : Component
 {
@@ -25,6 +28,14 @@ public sealed class EditorController : Component
     public const float MaxCellSize = 110f;
 
     public static readonly Color SuccessColor = new(0f, 1f, 0f, 1f);
+
+    public const string CloseText = "Close";
+
+    public const string CloseAnywayText = "Close anyway";
+
+    public const string UnsavedOnClose = "Unsaved edits: Save them, or Close again to drop them.";
+
+    public const string DraftRestored = "The unsaved grid from when the game last quit is back.";
 
     /// <summary>A warm red that reads on both backgrounds, for refusals and failures.</summary>
     public static readonly Color FailureColor = new(1f, 0.38f, 0.32f, 1f);
@@ -53,6 +64,9 @@ public sealed class EditorController : Component
     public SceneObject? ButtonTest;
 
     public SceneObject? ButtonEdit;
+
+    /// <summary>The Close button's text, which asks for the second press that drops unsaved edits.</summary>
+    public TextLabel? TextClose;
 
     public SceneObject? PanelEditorRight;
 
@@ -97,14 +111,23 @@ public sealed class EditorController : Component
     public SolvabilityWatch? Solvability;
 
     private bool gridPainted;
+
+    /// <summary>The grid's level string as last opened, loaded or saved: a grid that differs has unsaved edits.</summary>
+    private string keptGridArray = "";
+
+    private bool closeAsked;
     private PanelGroup? gameCanvasCover;
 
     /// <summary>Whether the editor is open.</summary>
     public bool IsOpen { get; private set; }
 
+    /// <summary>Whether the grid differs from the level it was opened on, last loaded or last saved.</summary>
+    public bool HasUnsavedEdits => GridLevelString() != keptGridArray;
+
     /// <summary>Builds an empty grid of the size chosen in the dropdowns.</summary>
     public void GenerateGrid()
     {
+        KeepCloseAsked(false);
         ResetTexts();
         GameGrid.Instance.DestroyCurrentGridGame();
         DestroyCurrentGridEditor();
@@ -118,14 +141,18 @@ public sealed class EditorController : Component
     /// Builds the grid from <see cref="CurrentGridArray"/>. A string that is short, has no size or names an
     /// unknown id is refused with a message before anything changes.
     /// </summary>
-    public void ParseAndCreateGrid()
+    public void ParseAndCreateGrid() => BuildFromCurrentGridArray();
+
+    /// <summary>The work of <see cref="ParseAndCreateGrid"/>; false when the string was refused.</summary>
+    private bool BuildFromCurrentGridArray()
     {
+        KeepCloseAsked(false);
         if (!ParseCurrentGridArray(out var width, out var height, out var nodes, out var error))
         {
             // The typed text stays in its field to be mended; the editor's string stays the grid's.
             ShowMessage(error, FailureColor);
             CurrentGridArray = GridLevelString();
-            return;
+            return false;
         }
 
         gridWidth = width;
@@ -136,6 +163,7 @@ public sealed class EditorController : Component
         CreateNewGrid(gridWidth, gridHeight, gridNodes);
         GameGrid.Instance.DestroyCurrentGridGame();
         UpdateCurrentGridArray();
+        return true;
     }
 
     /// <summary>Builds a grid of cells, centred on the grid panel, from node ids indexed [column, row].</summary>
@@ -202,7 +230,10 @@ public sealed class EditorController : Component
 
         CurrentGridArray = read.Text!;
         ShowMessage(read.Message, SuccessColor);
-        ParseAndCreateGrid();
+        if (BuildFromCurrentGridArray())
+        {
+            keptGridArray = CurrentGridArray;
+        }
     }
 
     public void SaveFile()
@@ -212,14 +243,20 @@ public sealed class EditorController : Component
             return;
         }
 
+        KeepCloseAsked(false);
         UpdateCurrentGridArray();
         var saved = LevelFiles.Save(LevelsFolder, CurrentFileName, CurrentGridArray);
         ShowMessage(saved.Message, saved.Ok ? SuccessColor : FailureColor);
+        if (saved.Ok)
+        {
+            keptGridArray = CurrentGridArray;
+        }
     }
 
     /// <summary>Plays the editor's level on the real board; the load has no fades and a solve does not move on.</summary>
     public void TestLevel()
     {
+        KeepCloseAsked(false);
         UpdateCurrentGridArray();
         if (CurrentGridArray == "")
         {
@@ -235,6 +272,7 @@ public sealed class EditorController : Component
     /// <summary>Back to editing; the board is hidden, and moves made while playing leave the editor grid alone.</summary>
     public void EditLevel()
     {
+        KeepCloseAsked(false);
         ShowEditing(true);
         GameGrid.Instance.GridGame?.SetActive(false);
         GridEditor?.SetActive(true);
@@ -242,12 +280,17 @@ public sealed class EditorController : Component
 
     public void CopyLevelArrayToClipboard()
     {
+        KeepCloseAsked(false);
         UpdateCurrentGridArray();
         Copy(CurrentGridArray, "Level string copied.");
     }
 
     /// <summary>Copies the board's level string as played (a position reached while testing).</summary>
-    public void CopyGameLevelArrayToClipboard() => Copy(GameGrid.Instance.gridArray, "Played position copied.");
+    public void CopyGameLevelArrayToClipboard()
+    {
+        KeepCloseAsked(false);
+        Copy(GameGrid.Instance.gridArray, "Played position copied.");
+    }
 
     /// <summary>Builds the grid from the level string typed or pasted into its field.</summary>
     public void ReadExternalArray()
@@ -256,7 +299,10 @@ public sealed class EditorController : Component
         ParseAndCreateGrid();
     }
 
-    /// <summary>Leaves the editor: the player's level is loaded again, without fades; progress stays as it was.</summary>
+    /// <summary>
+    /// Leaves the editor: the player's level is loaded again, without fades; progress stays as it was.
+    /// With unsaved edits the first call only says so; a second one in a row drops them.
+    /// </summary>
     public void CloseEditor()
     {
         if (!IsOpen)
@@ -264,6 +310,14 @@ public sealed class EditorController : Component
             return;
         }
 
+        if (HasUnsavedEdits && !closeAsked)
+        {
+            KeepCloseAsked(true);
+            ShowMessage(UnsavedOnClose, FailureColor);
+            return;
+        }
+
+        KeepCloseAsked(false);
         IsOpen = false;
         Solvability?.Cancel();
         var levels = LevelManager.Instance;
@@ -314,6 +368,8 @@ public sealed class EditorController : Component
         }
 
         grid.DestroyCurrentGridGame();
+        keptGridArray = GridLevelString();
+        RestoreDraft();
     }
 
     /// <summary>The width dropdown offers "1" to "16", the height dropdown "1" to "9".</summary>
@@ -387,7 +443,7 @@ public sealed class EditorController : Component
         Solvability ??= new SolvabilityWatch(new PuzzleLevelSolver(PuzzleCatalog.Of(NodeCatalog.Instance.cells)), TimeSpan.FromSeconds(SolveBudgetSeconds));
         if (TextFolder is { } folder)
         {
-            folder.Text = "In " + LevelsFolder;
+            folder.Text = "In " + LevelFiles.Readable(LevelsFolder);
         }
     }
 
@@ -411,6 +467,7 @@ public sealed class EditorController : Component
         if (gridPainted)
         {
             gridPainted = false;
+            KeepCloseAsked(false);
             UpdateCurrentGridArray();
         }
 
@@ -421,6 +478,46 @@ public sealed class EditorController : Component
     }
 
     protected internal override void OnDestroy() => Solvability?.Cancel();
+
+    /// <summary>A game quitting with unsaved edits in the editor keeps them for the next opening.</summary>
+    protected internal override void OnApplicationQuit()
+    {
+        if (IsOpen && HasUnsavedEdits)
+        {
+            var kept = LevelFiles.SaveDraft(LevelsFolder, GridLevelString());
+            Log.Write(kept.Ok ? LogLevel.Info : LogLevel.Warning, "Editor: unsaved grid " + (kept.Ok ? "kept in " : "lost: ") + kept.Message);
+        }
+    }
+
+    /// <summary>Brings back the grid a quitting game kept; it stays an unsaved edit of the level opened on.</summary>
+    private void RestoreDraft()
+    {
+        if (LevelFiles.TakeDraft(LevelsFolder) is not { } draft)
+        {
+            return;
+        }
+
+        CurrentGridArray = draft;
+        if (BuildFromCurrentGridArray())
+        {
+            ShowMessage(DraftRestored, SuccessColor);
+        }
+        else
+        {
+            // Refused (say, an id this catalog lacks): put back for a later game; the reason is shown.
+            LevelFiles.SaveDraft(LevelsFolder, draft.Trim());
+        }
+    }
+
+    /// <summary>Whether the next Close drops unsaved edits; any other action asks again.</summary>
+    private void KeepCloseAsked(bool asked)
+    {
+        closeAsked = asked;
+        if (TextClose is { } label)
+        {
+            label.Text = asked ? CloseAnywayText : CloseText;
+        }
+    }
 
     /// <summary>The grid's level string: the size, then each cell's id row by row; empty without a grid.</summary>
     private string GridLevelString() =>

@@ -84,7 +84,8 @@ public static class EditorPanel
         var size = new Vector2(180f, 64f);
         float X(int fromRight) => -Margin - fromRight * (size.X + 12f);
         var anchor = new Vector2(1f, 0.5f);
-        EditorWidgets.TextButton(bar, "ButtonClose", "Close", anchor, size, new Vector2(X(0), 0f), controller.CloseEditor);
+        var close = EditorWidgets.TextButton(bar, "ButtonClose", EditorController.CloseText, anchor, size, new Vector2(X(0), 0f), controller.CloseEditor);
+        controller.TextClose = close.TargetGraphic as TextLabel;
         EditorWidgets.TextButton(bar, "ButtonCopyPlayed", "Copy played", anchor, size, new Vector2(X(1), 0f), controller.CopyGameLevelArrayToClipboard);
         EditorWidgets.TextButton(bar, "ButtonCopy", "Copy level", anchor, size, new Vector2(X(2), 0f), controller.CopyLevelArrayToClipboard);
         controller.ButtonTest = EditorWidgets.TextButton(bar, "ButtonTest", "Test", anchor, size, new Vector2(X(3), 0f), controller.TestLevel).SceneObject;

@@ -6,7 +6,8 @@ namespace Nodeweave.Editor;
 /// The editor's level files: plain text files in the folder "Levels" inside the data folder, one level
 /// string and a line break each. A file name is a name, never a path: names that could leave the folder
 /// or that a file system refuses are turned down before anything is touched. A save writes a temporary
-/// file and renames it over the old one, so a failed save leaves the old file whole.
+/// file and renames it over the old one, so a failed save leaves the old file whole. Paths in messages
+/// are written as a player reads them (the home folder as "~").
 /// </summary>
 public static class LevelFiles
 {
@@ -17,6 +18,12 @@ public static class LevelFiles
     public const string InsertFileName = "Insert file name!";
 
     public const string SavedSuffix = " saved.";
+
+    /// <summary>
+    /// The grid an editor held, unsaved, when the game quit. A typed name cannot start with a dot, so it
+    /// never stands for a level file of the player's.
+    /// </summary>
+    public const string DraftName = ".unsaved-grid";
 
     /// <summary>Characters some file system refuses in a name (Windows' list; Unix refuses only '/' and NUL).</summary>
     private const string RefusedCharacters = "<>:\"|?*";
@@ -35,6 +42,22 @@ public static class LevelFiles
 
     /// <summary>The levels folder inside a data folder.</summary>
     public static string Folder(string dataFolder) => Path.Combine(dataFolder, FolderName);
+
+    /// <summary>A path as a player reads it: on Unix the home folder is "~" when the path lies under it.</summary>
+    public static string Readable(string path) =>
+        Readable(path, OperatingSystem.IsWindows() ? "" : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string Readable(string path, string home)
+    {
+        home = home.TrimEnd('/');
+        if (home == "" || !path.StartsWith(home, StringComparison.Ordinal))
+        {
+            return path;
+        }
+
+        var rest = path[home.Length..];
+        return rest == "" ? "~" : rest[0] == '/' ? "~" + rest : path;
+    }
 
     /// <summary>Null when <paramref name="name"/> may name a level file, else a short reason for the file label.</summary>
     public static string? CheckName(string? name)
@@ -104,24 +127,26 @@ public static class LevelFiles
             return LevelFileResult.Failed("Nothing to save: the grid is empty.");
         }
 
-        var path = Path.Combine(folder, name!);
-        var temporary = Path.Combine(folder, $".{name}.{Guid.NewGuid():N}.tmp");
+        return Write(folder, name!, levelString);
+    }
+
+    /// <summary>Keeps an unsaved grid in the draft file, written as safely as a level file.</summary>
+    public static LevelFileResult SaveDraft(string folder, string levelString) =>
+        string.IsNullOrEmpty(levelString) ? LevelFileResult.Failed("Nothing to keep.") : Write(folder, DraftName, levelString);
+
+    /// <summary>The kept draft's text, taken out of its file; null when there is none or it cannot be read.</summary>
+    public static string? TakeDraft(string folder)
+    {
+        var path = Path.Combine(folder, DraftName);
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Utf8NoBom.GetBytes(levelString + Environment.NewLine));
-                stream.Flush(flushToDisk: true);
-            }
-
-            MoveOver(temporary, path);
-            return new LevelFileResult(true, path + SavedSuffix);
+            var text = File.ReadAllText(path, Utf8NoBom);
+            File.Delete(path);
+            return text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temporary);
-            return LevelFileResult.Failed($"Not saved: {path}: {e.Message}");
+            return null;
         }
     }
 
@@ -134,20 +159,47 @@ public static class LevelFiles
         }
 
         var path = Path.Combine(folder, name!);
+        var shown = Readable(path);
         try
         {
             var text = File.ReadAllText(path, Utf8NoBom);
-            return new LevelFileResult(true, path + " loaded.", text);
+            return new LevelFileResult(true, shown + " loaded.", text);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return LevelFileResult.Failed($"No level file {path}.");
+            return LevelFileResult.Failed($"No level file {shown}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return LevelFileResult.Failed($"Could not read {path}: {e.Message}");
+            return LevelFileResult.Failed($"Could not read {shown}: {Reason(e, folder)}");
         }
     }
+
+    private static LevelFileResult Write(string folder, string name, string levelString)
+    {
+        var path = Path.Combine(folder, name);
+        var temporary = Path.Combine(folder, $".{name.TrimStart('.')}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Utf8NoBom.GetBytes(levelString + Environment.NewLine));
+                stream.Flush(flushToDisk: true);
+            }
+
+            MoveOver(temporary, path);
+            return new LevelFileResult(true, Readable(path) + SavedSuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            return LevelFileResult.Failed($"Not saved: {Readable(path)}: {Reason(e, folder)}");
+        }
+    }
+
+    /// <summary>The system's reason, with the folder written as the rest of the message writes it.</summary>
+    private static string Reason(Exception e, string folder) => e.Message.Replace(folder, Readable(folder), StringComparison.Ordinal);
 
     private static void TryDelete(string path)
     {

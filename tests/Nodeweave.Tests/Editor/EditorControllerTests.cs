@@ -270,6 +270,8 @@ public sealed class EditorControllerTests : IDisposable
         var history = new SceneObject("Play").AddComponent<MoveHistory>();
         world.World.Events.Clear();
         editor.CloseEditor();
+        Assert.True(editor.IsOpen, "the first Close only warns of the unsaved grid");
+        editor.CloseEditor();
         world.PressOutsideUI();
         world.World.Step(2f);
 
@@ -286,6 +288,120 @@ public sealed class EditorControllerTests : IDisposable
         // The level is in play as any other: its moves are counted.
         world.World.Click(0, 1);
         Assert.Equal(1, history.Moves);
+    }
+
+    public static TheoryData<string, bool> ActionsBeforeClose => new()
+    {
+        { "nothing", false },
+        { "paint", true },
+        { "paint, save", false },
+        { "paint, close, test", true },
+        { "paint, close, copy", true },
+        { "load", false },
+        { "load, paint", true },
+        { "new grid", true },
+        { "paint, close, close", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ActionsBeforeClose))]
+    public void Close_with_unsaved_edits_first_asks_and_only_a_second_close_in_a_row_drops_them(string actions, bool asks)
+    {
+        File.WriteAllText(Path.Combine(Directory.CreateDirectory(editor.LevelsFolder).FullName, "other"), "2,1,10,12\n");
+        Open();
+        editor.InputFieldFileName!.Text = "mine";
+        foreach (var action in actions.Split(", "))
+        {
+            switch (action)
+            {
+                case "paint":
+                    Cells()[0].GetComponent<NodeEditor>()!.EditorOnMouseDown();
+                    EventManager.OnEditorNodeBrushMouseDown?.Invoke(72);
+                    world.World.Frame();
+                    break;
+                case "save":
+                    editor.SaveFile();
+                    break;
+                case "load":
+                    editor.InputFieldFileName.Text = "other";
+                    editor.LoadFile();
+                    break;
+                case "new grid":
+                    editor.GenerateGrid();
+                    break;
+                case "test":
+                    editor.TestLevel();
+                    break;
+                case "copy":
+                    editor.CopyLevelArrayToClipboard();
+                    break;
+                case "close":
+                    editor.CloseEditor();
+                    break;
+            }
+        }
+
+        var painted = editor.CurrentGridArray;
+        editor.CloseEditor();
+
+        Assert.Equal(asks, editor.IsOpen);
+        var close = editor.PanelEditor!.Find("TopBar/ButtonClose/Text")!.GetComponent<TextLabel>()!;
+        if (asks)
+        {
+            Assert.Equal(EditorController.UnsavedOnClose, editor.TextFileInfo!.Text);
+            Assert.Equal(EditorController.FailureColor, editor.TextFileInfo.Color);
+            Assert.Equal(EditorController.CloseAnywayText, close.Text);
+            Assert.Equal(painted, editor.CurrentGridArray);
+            Assert.Empty(shownDeveloperOptions);
+
+            editor.CloseEditor();
+            Assert.False(editor.IsOpen);
+        }
+
+        Assert.Equal(EditorController.CloseText, close.Text);
+        Assert.Equal(["shown"], shownDeveloperOptions);
+        Assert.Equal(GameStateEnum.Game, world.World.Game.GameState);
+    }
+
+    [Fact]
+    public void A_game_quitting_with_unsaved_edits_keeps_them_for_the_next_opening_which_brings_them_back_once()
+    {
+        Open();
+        Cells()[1].GetComponent<NodeEditor>()!.EditorOnMouseDown();
+        EventManager.OnEditorNodeBrushMouseDown?.Invoke(72);
+        world.World.Frame();
+
+        Engine.NotifyQuit();
+
+        var draft = Path.Combine(editor.LevelsFolder, LevelFiles.DraftName);
+        Assert.Equal("3,1,10,1072,12" + Environment.NewLine, File.ReadAllText(draft));
+        Assert.Equal([], Directory.GetFiles(editor.LevelsFolder).Select(Path.GetFileName).Where(n => n != LevelFiles.DraftName));
+
+        // As a new game would: the editor closed, the player's level on the board.
+        editor.CloseEditor();
+        editor.CloseEditor();
+        Open();
+        Assert.Equal("3,1,10,1072,12", editor.CurrentGridArray);
+        Assert.Equal(EditorController.DraftRestored, editor.TextFileInfo!.Text);
+        Assert.False(File.Exists(draft));
+        Assert.True(editor.HasUnsavedEdits);
+
+        // Dropped on purpose, it is gone: the next opening shows the player's level.
+        editor.CloseEditor();
+        editor.CloseEditor();
+        Open();
+        Assert.Equal(Level2, editor.CurrentGridArray);
+        Assert.False(editor.HasUnsavedEdits);
+    }
+
+    [Fact]
+    public void Quitting_without_unsaved_edits_or_with_the_editor_closed_leaves_no_draft()
+    {
+        Engine.NotifyQuit();
+        Open();
+        Engine.NotifyQuit();
+
+        Assert.False(Directory.Exists(editor.LevelsFolder));
     }
 
     [Fact]

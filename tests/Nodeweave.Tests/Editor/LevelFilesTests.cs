@@ -109,4 +109,29 @@ public sealed class LevelFilesTests : IDisposable
         Assert.StartsWith($"Could not read {Path.Combine(Folder, "folder")}", directory.Message);
         Assert.Null(directory.Text);
     }
+
+    [Theory]
+    [InlineData("/home/ada/.local/share/Nodeweave/Levels", "/home/ada", "~/.local/share/Nodeweave/Levels")]
+    [InlineData("/home/ada/.local/share/Nodeweave/Levels", "/home/ada/", "~/.local/share/Nodeweave/Levels")]
+    [InlineData("/home/ada", "/home/ada", "~")]
+    [InlineData("/home/adam/Levels", "/home/ada", "/home/adam/Levels")]
+    [InlineData("/srv/games/Levels", "/home/ada", "/srv/games/Levels")]
+    [InlineData("/home/ada/Levels", "", "/home/ada/Levels")]
+    [InlineData("/root/Levels", "/", "/root/Levels")]
+    public void A_folder_under_the_home_folder_is_shown_from_a_tilde(string path, string home, string shown) =>
+        Assert.Equal(shown, LevelFiles.Readable(path, home));
+
+    [Fact]
+    public void The_draft_is_written_whole_and_taken_once()
+    {
+        Assert.Null(LevelFiles.TakeDraft(Folder));
+
+        Assert.True(LevelFiles.SaveDraft(Folder, "2,1,10,12").Ok);
+        Assert.True(LevelFiles.SaveDraft(Folder, "1,1,10").Ok);
+
+        Assert.Equal([LevelFiles.DraftName], Directory.GetFiles(Folder).Select(Path.GetFileName));
+        Assert.Equal("1,1,10" + Environment.NewLine, LevelFiles.TakeDraft(Folder));
+        Assert.Null(LevelFiles.TakeDraft(Folder));
+        Assert.Empty(Directory.GetFiles(Folder));
+    }
 }
