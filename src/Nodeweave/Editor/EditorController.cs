@@ -83,6 +83,9 @@ public sealed class EditorController : Component
 
     public float BrushSize = 56f;
 
+    /// <summary>Places the panels side by side on a wide window and stacked on a tall one.</summary>
+    public EditorLayout? Layout;
+
     /// <summary>Shows where level files go.</summary>
     public TextLabel? TextFolder;
 
@@ -116,6 +119,7 @@ public sealed class EditorController : Component
     private string keptGridArray = "";
 
     private bool closeAsked;
+    private bool arranged;
     private PanelGroup? gameCanvasCover;
 
     /// <summary>Whether the editor is open.</summary>
@@ -351,6 +355,7 @@ public sealed class EditorController : Component
 
         IsOpen = true;
         GameManager.Instance.GameState = GameStateEnum.Editor;
+        Arrange();
         PanelEditor?.SetActive(true);
         PanelGridEditor?.SetActive(true);
         EditLevel();
@@ -440,6 +445,7 @@ public sealed class EditorController : Component
         ResetTexts();
         ButtonEdit?.SetActive(false);
         BuildPalette();
+        Arrange();
         Solvability ??= new SolvabilityWatch(new PuzzleLevelSolver(PuzzleCatalog.Of(NodeCatalog.Instance.cells)), TimeSpan.FromSeconds(SolveBudgetSeconds));
         if (TextFolder is { } folder)
         {
@@ -451,14 +457,14 @@ public sealed class EditorController : Component
     {
         EventManager.OnOpenEditor += OnOpenEditor;
         EventManager.OnEditorNodeBrushMouseDown += OnEditorNodeBrushMouseDown;
-        EventManager.OnCanvasDimensionChanged += FitGrid;
+        EventManager.OnCanvasDimensionChanged += OnCanvasDimensionChanged;
     }
 
     protected internal override void OnDisable()
     {
         EventManager.OnOpenEditor -= OnOpenEditor;
         EventManager.OnEditorNodeBrushMouseDown -= OnEditorNodeBrushMouseDown;
-        EventManager.OnCanvasDimensionChanged -= FitGrid;
+        EventManager.OnCanvasDimensionChanged -= OnCanvasDimensionChanged;
     }
 
     protected internal override void Update()
@@ -542,6 +548,23 @@ public sealed class EditorController : Component
 
     private void OnEditorNodeBrushMouseDown(int id) => gridPainted = true;
 
+    private void OnCanvasDimensionChanged()
+    {
+        Arrange();
+        FitGrid();
+    }
+
+    /// <summary>The panels for the window's shape; only a change of shape moves them.</summary>
+    private void Arrange()
+    {
+        var tall = EditorLayout.IsTall(Screen.Width, Screen.Height);
+        if (Layout is { } layout && (layout.Tall != tall || !arranged))
+        {
+            arranged = true;
+            layout.Arrange(tall, PanelEditor?.Transform.Rect?.Size.X ?? Screen.Width);
+        }
+    }
+
     /// <summary>One brush per base definition of the catalog, after the eraser and the buttons.</summary>
     private void BuildPalette()
     {
@@ -579,7 +602,8 @@ public sealed class EditorController : Component
         }
 
         var room = PanelGridEditorRect?.Size ?? new Vector2(MaxCellSize * gridWidth, MaxCellSize * gridHeight);
-        var cellSize = Math.Min(MaxCellSize, Math.Min(room.X / gridWidth, room.Y / gridHeight));
+        // A window too small for the panels still gets a visible grid.
+        var cellSize = Math.Max(1f, Math.Min(MaxCellSize, Math.Min(room.X / gridWidth, room.Y / gridHeight)));
         var root = GridEditor.Transform;
         root.LocalScale = new Vector3(cellSize, cellSize, 1f);
         root.LocalPosition = new Vector3((1 - gridWidth) * 0.5f, (gridHeight - 1) * 0.5f, 0f) * cellSize;

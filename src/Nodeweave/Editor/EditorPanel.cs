@@ -9,8 +9,8 @@ namespace Nodeweave.Editor;
 /// opens. Laid out for a canvas of 1080 units on the short side (1920 x 1080 at 16:9; 1280 x 720 shows
 /// every text at two thirds of its size): a top bar (title, messages, test/edit, copies, close), the
 /// brush palette on the left, new-grid and file controls on the right, the grid in the middle, and the
-/// level string with its solvability line along the bottom. While the level is played only the top bar
-/// stays, over the real board.
+/// level string with its solvability line along the bottom; on a tall window the same blocks are stacked
+/// (<see cref="EditorLayout"/>). While the level is played only the top bar stays, over the real board.
 /// </summary>
 public static class EditorPanel
 {
@@ -24,6 +24,12 @@ public static class EditorPanel
     public const float BrushSize = 50f;
     public const float BrushSpacing = 4f;
     public const int BrushColumns = 8;
+    public const float TopButtonWidth = 180f;
+    public const float TopButtonGap = 12f;
+    public const float MessageLeft = 300f;
+
+    /// <summary>How far below the top of the controls the file group starts on a wide window.</summary>
+    public const float FileControlsTop = 316f;
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -37,6 +43,8 @@ public static class EditorPanel
         canvas.DrivesMainCamera = false;
 
         var controller = new SceneObject("EditorController").AddComponent<EditorController>();
+        var layout = new EditorLayout();
+        controller.Layout = layout;
         var panel = new SceneObject("PanelEditor", canvasObject);
         panel.AddComponent<RectTransform>().Stretch();
         controller.PanelEditor = panel;
@@ -49,22 +57,20 @@ public static class EditorPanel
 
         var grid = new SceneObject("PanelGridEditor", panel);
         var gridRect = grid.AddComponent<RectTransform>();
-        gridRect.AnchorMin = Vector2.Zero;
-        gridRect.AnchorMax = Vector2.One;
-        gridRect.SizeDelta = new Vector2(-(LeftWidth + RightWidth + 2 * Margin), -(TopBarHeight + BottomHeight + 2 * Margin));
-        grid.Transform.LocalPosition = new Vector3((LeftWidth - RightWidth) / 2f, (BottomHeight - TopBarHeight) / 2f, 0f);
         controller.PanelGridEditor = grid;
         controller.PanelGridEditorRect = gridRect;
+        layout.Grid = gridRect;
 
-        BuildTopBar(panel, controller);
-        BuildLeft(panel, controller);
-        BuildRight(panel, controller);
+        BuildTopBar(panel, controller, layout);
+        BuildLeft(panel, controller, layout);
+        BuildRight(panel, controller, layout);
+        layout.Arrange(tall: false, canvas.Size.X);
         panel.SetActive(false);
         grid.SetActive(false);
         return controller;
     }
 
-    private static void BuildTopBar(SceneObject panel, EditorController controller)
+    private static void BuildTopBar(SceneObject panel, EditorController controller, EditorLayout layout)
     {
         var bar = EditorWidgets.Place(panel, "TopBar", TopLeft, new Vector2(0f, TopBarHeight), Vector2.Zero);
         var barRect = bar.Transform.Rect!;
@@ -78,92 +84,93 @@ public static class EditorPanel
         tint.AddComponent<RectTransform>().Stretch();
         EditorWidgets.Plate(tint, 0.04f).RaycastTarget = false;
 
-        EditorWidgets.Label(bar, "Title", "Level editor", new Vector2(0f, 0.5f), new Vector2(300f, 60f), new Vector2(Margin, 0f), 40f);
-        controller.TextFileInfo = EditorWidgets.Label(bar, "TextFileInfo", "", new Vector2(0f, 0.5f), new Vector2(820f, 60f), new Vector2(300f, 0f), 24f);
+        layout.TopBar = barRect;
+        layout.Title = EditorWidgets.Label(bar, "Title", "Level editor", new Vector2(0f, 0.5f), new Vector2(MessageLeft, 60f), new Vector2(Margin, 0f), 40f).Rect;
+        var message = EditorWidgets.Label(bar, "TextFileInfo", "", new Vector2(0f, 0.5f), new Vector2(0f, 60f), new Vector2(MessageLeft, 0f), 24f);
+        message.Rect.AnchorMax = Vector2.One with { Y = 0.5f };
+        controller.TextFileInfo = message;
+        layout.Message = message.Rect;
 
-        var size = new Vector2(180f, 64f);
-        float X(int fromRight) => -Margin - fromRight * (size.X + 12f);
+        var size = new Vector2(TopButtonWidth, 64f);
+        float X(int fromRight) => -Margin - fromRight * (size.X + TopButtonGap);
         var anchor = new Vector2(1f, 0.5f);
-        var close = EditorWidgets.TextButton(bar, "ButtonClose", EditorController.CloseText, anchor, size, new Vector2(X(0), 0f), controller.CloseEditor);
-        controller.TextClose = close.TargetGraphic as TextLabel;
-        EditorWidgets.TextButton(bar, "ButtonCopyPlayed", "Copy played", anchor, size, new Vector2(X(1), 0f), controller.CopyGameLevelArrayToClipboard);
-        EditorWidgets.TextButton(bar, "ButtonCopy", "Copy level", anchor, size, new Vector2(X(2), 0f), controller.CopyLevelArrayToClipboard);
-        controller.ButtonTest = EditorWidgets.TextButton(bar, "ButtonTest", "Test", anchor, size, new Vector2(X(3), 0f), controller.TestLevel).SceneObject;
-        controller.ButtonEdit = EditorWidgets.TextButton(bar, "ButtonEdit", "Edit", anchor, size, new Vector2(X(3), 0f), controller.EditLevel).SceneObject;
+        Button Add(string name, string text, int fromRight, Action onClick)
+        {
+            var button = EditorWidgets.TextButton(bar, name, text, anchor, size, new Vector2(X(fromRight), 0f), onClick);
+            layout.TopButtons.Add(button.SceneObject.Transform.Rect!);
+            return button;
+        }
+
+        controller.TextClose = Add("ButtonClose", EditorController.CloseText, 0, controller.CloseEditor).TargetGraphic as TextLabel;
+        Add("ButtonCopyPlayed", "Copy played", 1, controller.CopyGameLevelArrayToClipboard);
+        Add("ButtonCopy", "Copy level", 2, controller.CopyLevelArrayToClipboard);
+        controller.ButtonTest = Add("ButtonTest", "Test", 3, controller.TestLevel).SceneObject;
+        controller.ButtonEdit = Add("ButtonEdit", "Edit", 3, controller.EditLevel).SceneObject;
     }
 
-    private static void BuildLeft(SceneObject panel, EditorController controller)
+    private static void BuildLeft(SceneObject panel, EditorController controller, EditorLayout layout)
     {
         var left = new SceneObject("PanelEditorLeft", panel);
-        var rect = left.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = new Vector2(0f, 1f);
-        rect.Pivot = new Vector2(0f, 0.5f);
-        rect.SizeDelta = new Vector2(LeftWidth, -TopBarHeight);
-        left.Transform.LocalPosition = new Vector3(0f, -TopBarHeight / 2f, 0f);
+        layout.Left = left.AddComponent<RectTransform>();
         controller.PanelEditorLeft = left;
 
         EditorWidgets.Label(left, "Heading", "Brushes", TopLeft, new Vector2(LeftWidth, 50f), new Vector2(Margin, -Margin), 30f);
         var hint = "Click cells (Ctrl adds), then a brush.";
         EditorWidgets.Label(left, "Hint", hint, TopLeft, new Vector2(LeftWidth, 36f), new Vector2(Margin, -Margin - 50f), 22f);
 
-        var palette = EditorWidgets.Place(left, "Palette", new Vector2(0.5f, 1f), new Vector2(LeftWidth - 2 * Margin, 900f), new Vector2(0f, -Margin - 100f));
-        var layout = palette.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(BrushSize);
-        layout.Spacing = new Vector2(BrushSpacing);
-        layout.ConstraintCount = BrushColumns;
+        var palette = EditorWidgets.Place(left, "Palette", new Vector2(0.5f, 1f), new Vector2(LeftWidth - 2 * Margin, 900f), new Vector2(0f, -EditorLayout.PaletteTop));
+        var brushes = palette.AddComponent<GridLayoutGroup>();
+        brushes.CellSize = new Vector2(BrushSize);
+        brushes.Spacing = new Vector2(BrushSpacing);
+        brushes.ConstraintCount = BrushColumns;
         palette.Transform.Rect!.Pivot = new Vector2(0.5f, 1f);
         controller.PanelPalette = palette;
         controller.BrushSize = BrushSize;
+        layout.Palette = palette.Transform.Rect;
     }
 
-    private static void BuildRight(SceneObject panel, EditorController controller)
+    private static void BuildRight(SceneObject panel, EditorController controller, EditorLayout layout)
     {
         var right = new SceneObject("PanelEditorRight", panel);
         right.AddComponent<RectTransform>().Stretch();
         controller.PanelEditorRight = right;
 
-        // The new-grid and file controls, in a column at the right edge.
+        // The new-grid and the file controls: one group above the other in the right column of a wide
+        // window, side by side on a tall one.
         var column = new SceneObject("Controls", right);
-        var rect = column.AddComponent<RectTransform>();
-        rect.AnchorMin = new Vector2(1f, 0f);
-        rect.AnchorMax = Vector2.One;
-        rect.Pivot = new Vector2(1f, 1f);
-        rect.SizeDelta = new Vector2(RightWidth, -(TopBarHeight + BottomHeight));
-        column.Transform.LocalPosition = new Vector3(0f, -TopBarHeight, 0f);
+        layout.Controls = column.AddComponent<RectTransform>();
+        var gridGroup = new SceneObject("GridControls", column);
+        layout.GridControls = gridGroup.AddComponent<RectTransform>();
+        var fileGroup = new SceneObject("FileControls", column);
+        layout.FileControls = fileGroup.AddComponent<RectTransform>();
 
         var y = -Margin;
         var wide = new Vector2(RightWidth - 2 * Margin, 64f);
-        EditorWidgets.Label(column, "HeadingGrid", "New grid", TopLeft, new Vector2(wide.X, 50f), new Vector2(Margin, y), 30f);
+        EditorWidgets.Label(gridGroup, "HeadingGrid", "New grid", TopLeft, new Vector2(wide.X, 50f), new Vector2(Margin, y), 30f);
         y -= 64f;
         var half = new Vector2((wide.X - 16f) / 2f, 64f);
-        EditorWidgets.Label(column, "LabelWidth", "Width", TopLeft, half, new Vector2(Margin, y));
-        EditorWidgets.Label(column, "LabelHeight", "Height", TopLeft, half, new Vector2(Margin + half.X + 16f, y));
+        EditorWidgets.Label(gridGroup, "LabelWidth", "Width", TopLeft, half, new Vector2(Margin, y));
+        EditorWidgets.Label(gridGroup, "LabelHeight", "Height", TopLeft, half, new Vector2(Margin + half.X + 16f, y));
         y -= 52f;
-        controller.DropdownWidth = EditorWidgets.Choice(column, "DropdownWidth", TopLeft, half, new Vector2(Margin, y));
-        controller.DropdownHeight = EditorWidgets.Choice(column, "DropdownHeight", TopLeft, half, new Vector2(Margin + half.X + 16f, y));
+        controller.DropdownWidth = EditorWidgets.Choice(gridGroup, "DropdownWidth", TopLeft, half, new Vector2(Margin, y));
+        controller.DropdownHeight = EditorWidgets.Choice(gridGroup, "DropdownHeight", TopLeft, half, new Vector2(Margin + half.X + 16f, y));
         y -= 80f;
-        EditorWidgets.TextButton(column, "ButtonGenerate", "New grid", TopLeft, wide, new Vector2(Margin, y), controller.GenerateGrid);
+        EditorWidgets.TextButton(gridGroup, "ButtonGenerate", "New grid", TopLeft, wide, new Vector2(Margin, y), controller.GenerateGrid);
 
-        y -= 120f;
-        EditorWidgets.Label(column, "HeadingFile", "Level file", TopLeft, new Vector2(wide.X, 50f), new Vector2(Margin, y), 30f);
+        y = -Margin;
+        EditorWidgets.Label(fileGroup, "HeadingFile", "Level file", TopLeft, new Vector2(wide.X, 50f), new Vector2(Margin, y), 30f);
         y -= 56f;
-        controller.TextFolder = EditorWidgets.Label(column, "LabelFolder", "", TopLeft, new Vector2(wide.X, 36f), new Vector2(Margin, y), 20f);
+        controller.TextFolder = EditorWidgets.Label(fileGroup, "LabelFolder", "", TopLeft, new Vector2(wide.X, 36f), new Vector2(Margin, y), 20f);
         y -= 44f;
-        controller.InputFieldFileName = EditorWidgets.Field(column, "InputFieldFileName", TopLeft, wide, new Vector2(Margin, y));
+        controller.InputFieldFileName = EditorWidgets.Field(fileGroup, "InputFieldFileName", TopLeft, wide, new Vector2(Margin, y));
         controller.InputFieldFileName.CharacterLimit = LevelFiles.MaxNameLength;
         y -= 80f;
-        EditorWidgets.TextButton(column, "ButtonLoad", "Load", TopLeft, half, new Vector2(Margin, y), controller.LoadFile);
-        EditorWidgets.TextButton(column, "ButtonSave", "Save", TopLeft, half, new Vector2(Margin + half.X + 16f, y), controller.SaveFile);
+        EditorWidgets.TextButton(fileGroup, "ButtonLoad", "Load", TopLeft, half, new Vector2(Margin, y), controller.LoadFile);
+        EditorWidgets.TextButton(fileGroup, "ButtonSave", "Save", TopLeft, half, new Vector2(Margin + half.X + 16f, y), controller.SaveFile);
 
-        // The level string along the bottom, from the palette to the right edge, with the solvability line.
+        // The level string along the bottom (beside the palette on a wide window), with the solvability line.
         var bottom = new SceneObject("LevelString", right);
-        var bottomRect = bottom.AddComponent<RectTransform>();
-        bottomRect.AnchorMin = Vector2.Zero;
-        bottomRect.AnchorMax = new Vector2(1f, 0f);
-        bottomRect.Pivot = Vector2.Zero;
-        bottomRect.SizeDelta = new Vector2(-LeftWidth, BottomHeight);
-        bottom.Transform.LocalPosition = new Vector3(LeftWidth, 0f, 0f);
+        layout.Bottom = bottom.AddComponent<RectTransform>();
 
         EditorWidgets.Label(bottom, "HeadingLevel", "Level string", TopLeft, new Vector2(400f, 50f), new Vector2(0f, -Margin), 30f);
         var field = EditorWidgets.Field(bottom, "InputFieldArray", TopLeft, new Vector2(0f, 64f), new Vector2(0f, -Margin - 56f), 26f);

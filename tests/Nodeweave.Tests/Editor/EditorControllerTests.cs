@@ -212,6 +212,49 @@ public sealed class EditorControllerTests : IDisposable
         Assert.Equal(482f / 16f, editor.GridEditor.Transform.LocalScale.X, 3);
     }
 
+    [Theory]
+    [InlineData(1280, 720, false, 60f)]
+    [InlineData(1440, 1080, false, 30f)]
+    [InlineData(720, 1280, true, 60f)]
+    [InlineData(1080, 2400, true, 64f)]
+    [InlineData(1000, 1600, true, 40f)]
+    public void The_panels_lie_side_by_side_on_a_wide_window_and_stacked_on_a_tall_one_without_overlapping(int width, int height, bool tall, float cells)
+    {
+        Open();
+        editor.InputFieldArray!.Text = "16,9" + string.Concat(Enumerable.Repeat(",70", 16 * 9));
+        editor.ReadExternalArray();
+
+        Screen.SetSize(width, height);
+        world.World.Frame();
+        EventManager.OnCanvasDimensionChanged?.Invoke();
+        world.World.Frame();
+
+        Assert.Equal(tall, editor.Layout!.Tall);
+        var panel = editor.PanelEditor!;
+        var canvas = WorldRect(panel.Transform.Rect!);
+        string[] blocks = ["TopBar", "PanelGridEditor", "PanelEditorLeft/Palette", "PanelEditorRight/Controls/GridControls/ButtonGenerate",
+            "PanelEditorRight/Controls/FileControls/ButtonSave", "PanelEditorRight/LevelString/ButtonRead", "PanelEditorRight/LevelString/InputFieldArray"];
+        var rects = blocks.Select(b => (b, WorldRect(panel.Find(b)!.Transform.Rect!))).ToList();
+        foreach (var (name, (min, max)) in rects)
+        {
+            Assert.True(min.X >= canvas.Min.X - 0.5f && min.Y >= canvas.Min.Y - 0.5f && max.X <= canvas.Max.X + 0.5f && max.Y <= canvas.Max.Y + 0.5f, name + " lies inside the window");
+            foreach (var (other, (otherMin, otherMax)) in rects.Where(r => r.b != name))
+            {
+                var overlap = min.X < otherMax.X - 0.5f && otherMin.X < max.X - 0.5f && min.Y < otherMax.Y - 0.5f && otherMin.Y < max.Y - 0.5f;
+                Assert.False(overlap, $"{name} overlaps {other}");
+            }
+        }
+
+        // The 16 x 9 grid's cells, in canvas units (at least).
+        Assert.True(editor.GridEditor!.Transform.LocalScale.X >= cells, $"cells of {editor.GridEditor.Transform.LocalScale.X}");
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) WorldRect(RectTransform rect)
+    {
+        var (min, max) = rect.LocalRect;
+        return (rect.Transform.TransformPoint(min), rect.Transform.TransformPoint(max));
+    }
+
     [Fact]
     public void Painting_a_selected_cell_rebuilds_the_level_string_at_once()
     {
