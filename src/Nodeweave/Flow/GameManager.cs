@@ -81,6 +81,7 @@ public sealed class GameManager : Component
         PreferenceFile.SetBool(NIGHT_MODE_ON, SaveGameData.NightModeOn);
         PreferenceFile.SetFloat(VOLUME_MUSIC, SaveGameData.MusicVolume);
         PreferenceFile.SetFloat(VOLUME_SFX, SaveGameData.SFXVolume);
+        levels.Endless.Store();
         PreferenceFile.Save();
     }
 
@@ -97,7 +98,13 @@ public sealed class GameManager : Component
         SoundManager.Instance.SetSFXVolumen(SaveGameData.SFXVolume);
         levels.Init();
         levels.ClampProgressToCatalog();
-        levels.Load(StartLevelOverride ?? levels.CurrentLevelIndex, 1);
+        levels.Endless.Restore();
+
+        // Quit on an endless board, the game opens on it again, as it does on a catalog level.
+        if (StartLevelOverride is not null || !levels.Endless.WasActive || !levels.Resume())
+        {
+            levels.Load(StartLevelOverride ?? levels.CurrentLevelIndex, 1);
+        }
     }
 
     protected internal override void OnApplicationQuit() => Save();

@@ -197,18 +197,41 @@ public sealed class LevelManager : Component
         }
     }
 
-    /// <summary>Shows the endless level taken; the catalog's progress is neither changed nor saved as changed.</summary>
-    private void ShowEndlessLevel()
+    /// <summary>
+    /// Opens endless where the player left it (the kept board, or the next of its size), refused like a level
+    /// while the fade covers the board. False when no endless level could be shown.
+    /// </summary>
+    public bool ResumeEndless()
+    {
+        if (GameManager.Instance.Fade?.PanelFade is { BlocksRaycasts: true })
+        {
+            Log.Warning("Endless level not loaded: the screen is fading to the next level.");
+            return false;
+        }
+
+        return Resume();
+    }
+
+    /// <summary>Opens endless where the player left it; the start-up calls it under its own first fade.</summary>
+    internal bool Resume() => Endless.Resume() is not null && ShowEndlessLevel();
+
+    /// <summary>
+    /// Shows the endless level taken and saves, so a restart finds this board; the catalog's progress is
+    /// neither changed nor saved as changed.
+    /// </summary>
+    private bool ShowEndlessLevel()
     {
         if (Endless.Current is not { } level)
         {
             Endless.Leave();
-            return;
+            return false;
         }
 
         IsMovingOn = false;
         IsCurrentLevelSolved = false;
+        GameManager.Instance.Save();
         GameGrid.Instance.LoadLevel(level.Level);
+        return true;
     }
 
     /// <summary>The folder the level catalogs are read from (the same one the level catalog uses).</summary>

@@ -4,7 +4,7 @@ using Nodeweave.Play;
 
 namespace Nodeweave.Menus;
 
-/// <summary>The menu's endless entry: a button after the levels that opens generated levels, one size further at each press.</summary>
+/// <summary>The menu's endless entry: a button after the levels that opens generated levels where the player left them, one size further at each press in endless.</summary>
 public sealed partial class MenuController
 {
     private const float EndlessLabelSize = 24f;
@@ -52,8 +52,16 @@ public sealed partial class MenuController
         }
 
         HidePanelOptions(false);
-        var endless = LevelManager.Instance.Endless;
-        LevelManager.Instance.LoadEndless(endless.IsActive ? EndlessPlay.After(endless.Size) : EndlessSize.Small);
+        // From the catalog, endless opens where the player left it; within endless, each press is the next size.
+        var levels = LevelManager.Instance;
+        if (levels.Endless.IsActive)
+        {
+            levels.LoadEndless(EndlessPlay.After(levels.Endless.Size));
+        }
+        else
+        {
+            levels.ResumeEndless();
+        }
     }
 
     /// <summary>In endless the level info names the size and seed instead of a number, and offers no previous or next.</summary>

@@ -114,7 +114,7 @@ public sealed partial class MenuController
         }
 
         // The first endless level is made while the player looks at the grid.
-        LevelManager.Instance.Endless.Prepare(EndlessSize.Small);
+        LevelManager.Instance.Endless.Prepare(LevelManager.Instance.Endless.Size);
     }
 
     private void OnLevelClick(LevelButton button)

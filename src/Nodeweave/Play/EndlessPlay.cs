@@ -7,7 +7,8 @@ namespace Nodeweave.Play;
 /// <summary>
 /// Endless play: generated levels of three sizes, each made on a worker thread while the one before is
 /// played, so the next is ready when the player moves on. Counts solves per size in its own keys and
-/// never touches the catalog's progress.
+/// never touches the catalog's progress. The board in play is kept in the save file (<see cref="EndlessSave"/>),
+/// so leaving it, or quitting, and coming back finds the same board.
 /// </summary>
 public sealed class EndlessPlay
 {
@@ -18,6 +19,9 @@ public sealed class EndlessPlay
 
     private bool solveCounted;
 
+    /// <summary>Set once the save file's board is read: before that, a save must not write over it.</summary>
+    private bool restored;
+
     /// <summary>The seed of each next level; random unless a test fixes it.</summary>
     public Func<int> NextSeed { get; set; } = () => Random.Shared.Next(1, 1_000_000);
 
@@ -25,8 +29,11 @@ public sealed class EndlessPlay
 
     public EndlessSize Size { get; private set; }
 
-    /// <summary>The generated level on the board while endless is active.</summary>
+    /// <summary>The generated level on the board while endless is active, kept for the next visit after it.</summary>
     public GeneratedLevel? Current { get; private set; }
+
+    /// <summary>Whether the game was on an endless board when it was last saved (read by <see cref="Restore"/>).</summary>
+    public bool WasActive { get; private set; }
 
     /// <summary>The board and pieces of each size; the same size and seed give the same level.</summary>
     public static GeneratorOptions Options(EndlessSize size, int seed) => size switch
@@ -43,7 +50,7 @@ public sealed class EndlessPlay
     public static int Solved(EndlessSize size) => PreferenceFile.GetInt(SolvedKey(size), 0);
 
     /// <summary>"Endless · small · seed 1234": enough to share the level.</summary>
-    public string Title => Current is { } level ? $"Endless · {Size.ToString().ToLowerInvariant()} · seed {level.Seed}" : "Endless";
+    public string Title => Current is { Seed: > 0 } level ? $"Endless · {EndlessSave.Name(Size)} · seed {level.Seed}" : $"Endless · {EndlessSave.Name(Size)}";
 
     /// <summary>The size after <paramref name="size"/>, round the three.</summary>
     public static EndlessSize After(EndlessSize size) => (EndlessSize)(((int)size + 1) % 3);
@@ -67,6 +74,23 @@ public sealed class EndlessPlay
         IsActive = true;
         Size = size;
         return TakeNext();
+    }
+
+    /// <summary>
+    /// Enters endless where the player left it: the kept board of the size last played, or, when there is
+    /// none or it was solved, the next level of that size. Null when none could be made.
+    /// </summary>
+    public GeneratedLevel? Resume()
+    {
+        if (Current is null || solveCounted)
+        {
+            return Begin(Size);
+        }
+
+        IsActive = true;
+        Prepare(Size);
+        Prepare(After(Size));
+        return Current;
     }
 
     /// <summary>The next level of the current size (waiting for it only if it is still being made); the one after starts at once.</summary>
@@ -100,12 +124,39 @@ public sealed class EndlessPlay
         PreferenceFile.SetInt(SolvedKey(Size), Solved(Size) + 1);
     }
 
-    /// <summary>Back to the catalog; levels made ahead stay for a later visit.</summary>
-    public void Leave()
+    /// <summary>Back to the catalog; the board and the levels made ahead stay for a later visit.</summary>
+    public void Leave() => IsActive = false;
+
+    /// <summary>
+    /// Puts the endless board into the save file's keys, once there is one to keep (an older save gets no new
+    /// keys from a player who never opens endless). A solved board is not kept: the next one is, when it is made.
+    /// </summary>
+    public void Store()
     {
-        IsActive = false;
-        Current = null;
+        if (Current is null && (!restored || !EndlessSave.Any()))
+        {
+            return;
+        }
+
+        var kept = solveCounted ? Ready(Size) : Current;
+        EndlessSave.Store(Size, kept, IsActive);
     }
+
+    /// <summary>Takes the board kept in the save file, to be resumed by <see cref="Resume"/>; endless stays inactive.</summary>
+    public void Restore()
+    {
+        var (size, level, on) = EndlessSave.Read();
+        restored = true;
+        IsActive = false;
+        Size = size ?? EndlessSize.Small;
+        Current = level;
+        solveCounted = false;
+        WasActive = on && size is not null;
+    }
+
+    /// <summary>The next level of a size if it is already made, without waiting for it.</summary>
+    private GeneratedLevel? Ready(EndlessSize size) =>
+        ahead.TryGetValue(size, out var task) && task.IsCompletedSuccessfully ? task.Result : null;
 
     private static GeneratedLevel? Make(PuzzleCatalog catalog, EndlessSize size, int[] seeds)
     {
