@@ -57,7 +57,7 @@ public class DrawnFrameBenchmarks
         Screen.SetSize(Width, height);
         probe = new RenderTarget2D(game.GraphicsDevice, 1, 1);
         copy = new SpriteBatch(game.GraphicsDevice);
-        frameTarget = new FrameTarget(game.GraphicsDevice);
+        frameTarget = new FrameTarget(game.GraphicsDevice, FrameTarget.KeepsBackBuffer(NodeweaveGame.IsSoftwareRenderer(SdlNative.GlRenderer()), SdlNative.VideoDriver()));
         renderer = new SceneRenderer(game.GraphicsDevice);
         GameStartup.Start(new GameStartOptions { StartLevel = 40 });
         for (var i = 0; i < 8 * 60; i++)
@@ -127,8 +127,8 @@ public class DrawnFrameBenchmarks
 
         var device = game.GraphicsDevice;
         frameTarget.Begin(Samples);
-        renderer.Submit();
-        var frame = frameTarget.End();
+        renderer.Submit(frameTarget.HoldsLastFrame);
+        var frame = frameTarget.End(renderer.DrawnRegion);
         device.Present();
 
         // Reading back one pixel waits for the software renderer to finish the frame.

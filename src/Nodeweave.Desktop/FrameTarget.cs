@@ -11,6 +11,9 @@ namespace Nodeweave.Desktop;
 /// size the window was created with, and a target keeps the finished frame at the window's size.
 /// A change of count makes the new target before the frame and lets the old one go at once, so nothing
 /// is held that no frame uses; the frame drawn into the new target is complete before it is copied out.
+/// It also tells whether the destination still holds the last frame drawn through it, so a frame can
+/// draw only what changed: always true of our own target while it lives, of the back buffer only where
+/// presenting is known to leave it as it was.
 /// </summary>
 internal sealed class FrameTarget : IDisposable
 {
@@ -18,13 +21,19 @@ internal sealed class FrameTarget : IDisposable
 
     private readonly GraphicsDevice device;
     private readonly SpriteBatch copy;
+    private readonly bool backBufferKeepsFrames;
     private RenderTarget2D? target;
     private int requestedSamples = -1;
     private bool direct;
+    private bool lastWasDirect;
+    private Point lastBackBuffer;
+    private bool backBufferHoldsTarget;
 
-    public FrameTarget(GraphicsDevice device)
+    /// <param name="backBufferKeepsFrames">Whether presenting leaves the back buffer's pixels as they were (see <see cref="KeepsBackBuffer"/>).</param>
+    public FrameTarget(GraphicsDevice device, bool backBufferKeepsFrames = false)
     {
         this.device = device;
+        this.backBufferKeepsFrames = backBufferKeepsFrames;
         copy = new SpriteBatch(device);
     }
 
@@ -36,6 +45,18 @@ internal sealed class FrameTarget : IDisposable
 
     /// <summary>Targets made since start; each replaces (and frees) the one before.</summary>
     internal int TargetsMade { get; private set; }
+
+    /// <summary>After <see cref="Begin"/>: the bound destination still holds, pixel for pixel, the last frame drawn through this frame target.</summary>
+    public bool HoldsLastFrame { get; private set; }
+
+    /// <summary>
+    /// Whether presenting leaves the back buffer as it was. Mesa's software renderer keeps its own back
+    /// buffer and copies it out at each present, both offscreen (a pixel buffer, which presenting never
+    /// touches) and in an X window; elsewhere (a GPU swapping buffers, other window systems) it is unknown,
+    /// and every frame is drawn whole.
+    /// </summary>
+    public static bool KeepsBackBuffer(bool softwareRenderer, string videoDriver) =>
+        softwareRenderer && (videoDriver == "offscreen" || videoDriver == "x11");
 
     /// <summary>The highest sample count the device gives a render target: it rounds a count down to what it offers.</summary>
     public static int HighestSampleCount(GraphicsDevice device)
@@ -51,16 +72,24 @@ internal sealed class FrameTarget : IDisposable
     public void Begin(int antiAliasing, bool readable = false)
     {
         var samples = Math.Clamp(antiAliasing, 0, MaxSamples);
+        var size = device.PresentationParameters;
+        var backBuffer = new Point(size.BackBufferWidth, size.BackBufferHeight);
+        var sameBackBuffer = backBuffer == lastBackBuffer;
+        lastBackBuffer = backBuffer;
         direct = samples == 0 && !readable;
         if (direct)
         {
+            HoldsLastFrame = lastWasDirect && sameBackBuffer && backBufferKeepsFrames;
+            lastWasDirect = true;
+            backBufferHoldsTarget = false;
             device.SetRenderTarget(null);
             target?.Dispose();
             target = null;
             return;
         }
 
-        var size = device.PresentationParameters;
+        HoldsLastFrame = !lastWasDirect;
+        lastWasDirect = false;
         if (target == null || samples != requestedSamples || target.Width != size.BackBufferWidth || target.Height != size.BackBufferHeight)
         {
             target?.Dispose();
@@ -68,13 +97,19 @@ internal sealed class FrameTarget : IDisposable
                 device, size.BackBufferWidth, size.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None, samples, RenderTargetUsage.PreserveContents);
             requestedSamples = samples;
             TargetsMade++;
+            HoldsLastFrame = false;
+            backBufferHoldsTarget = false;
         }
 
+        backBufferHoldsTarget &= sameBackBuffer && backBufferKeepsFrames;
         device.SetRenderTarget(target);
     }
 
-    /// <summary>Resolves the frame and copies it onto the back buffer; returns the finished frame, or null when it was drawn straight into the back buffer.</summary>
-    public Texture2D? End()
+    /// <summary>
+    /// Resolves the frame and copies it onto the back buffer (only the region drawn, when the back buffer
+    /// still holds the rest); returns the finished frame, or null when it was drawn straight into the back buffer.
+    /// </summary>
+    public Texture2D? End(Rectangle? drawn = null)
     {
         if (direct)
         {
@@ -83,8 +118,17 @@ internal sealed class FrameTarget : IDisposable
 
         device.SetRenderTarget(null);
         copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        copy.Draw(target, Vector2.Zero, Color.White);
+        if (backBufferHoldsTarget && drawn is { } region)
+        {
+            copy.Draw(target, region, region, Color.White);
+        }
+        else
+        {
+            copy.Draw(target, Vector2.Zero, Color.White);
+        }
+
         copy.End();
+        backBufferHoldsTarget = true;
         return target!;
     }
 

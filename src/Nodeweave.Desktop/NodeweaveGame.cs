@@ -99,13 +99,14 @@ internal sealed class NodeweaveGame : Game
         exposeWatch = new ExposeWatch();
         Screen.SetRefreshRate(refreshRate);
         QualitySettings.SetMaxAntiAliasing(FrameTarget.HighestSampleCount(GraphicsDevice));
-        if (IsSoftwareRenderer(SdlNative.GlRenderer()))
+        var software = IsSoftwareRenderer(SdlNative.GlRenderer());
+        if (software)
         {
             // Every sample costs CPU here; the adaptive ladder may raise it again if frames are quick.
             QualitySettings.AntiAliasing = 0;
         }
 
-        frameTarget = new FrameTarget(GraphicsDevice);
+        frameTarget = new FrameTarget(GraphicsDevice, FrameTarget.KeepsBackBuffer(software, SdlNative.VideoDriver()));
         sceneRenderer = new SceneRenderer(GraphicsDevice, DrawingCacheFolder);
         TextMetrics.Measure = sceneRenderer.MeasureText;
         PrepareDrawings(sceneRenderer);
@@ -191,8 +192,8 @@ internal sealed class NodeweaveGame : Game
         else if (!hidden && (sceneRenderer!.Prepare() | exposeWatch!.Take() || sinceStart.Elapsed - lastPresent > RefreshAtLeastEvery))
         {
             frameTarget!.Begin(QualitySettings.AntiAliasing);
-            sceneRenderer.Submit();
-            frameTarget.End();
+            sceneRenderer.Submit(frameTarget.HoldsLastFrame);
+            frameTarget.End(sceneRenderer.DrawnRegion);
             presentThisFrame = true;
         }
 

@@ -14,7 +14,10 @@ namespace Nodeweave.Desktop.Rendering;
 /// Premultiplied colours and textures throughout. Also takes FontStashSharp's glyph quads, placed by
 /// <see cref="TextTransform"/>.
 /// A frame is recorded whole before anything reaches the device, so it can be compared with the last
-/// one submitted: a frame identical to it (same clear, same quads, same textures) need not be drawn.
+/// one submitted: a frame identical to it (same clear, same quads, same textures) need not be drawn, and
+/// one that differs only in a run of quads needs only the pixels those quads cover, old and new, drawn
+/// again, when the target still holds the last frame. On a software renderer every pixel is paid for:
+/// one cell turning is a few thousand pixels instead of two million.
 /// </summary>
 internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
@@ -24,15 +27,24 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private readonly short[] indices = new short[MaxQuads * 6];
     private readonly SpriteEffect effect;
     private readonly List<(Texture2D Texture, int Quads)> runs = [];
-    private readonly List<(Texture2D Texture, int Quads)> submittedRuns = [];
+    private readonly RasterizerState clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly VertexPositionColorTexture[] clearQuad = new VertexPositionColorTexture[4];
+    private readonly Texture2D white;
     private VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxQuads * 4];
     private VertexPositionColorTexture[] submitted = new VertexPositionColorTexture[MaxQuads * 4];
+    private VertexPositionColorTexture[] partial = new VertexPositionColorTexture[MaxQuads * 4];
+    private Texture2D[] textures = new Texture2D[MaxQuads];
+    private Texture2D[] submittedTextures = new Texture2D[MaxQuads];
     private Texture2D? texture;
     private int quads;
     private int runStart;
     private int submittedQuads = -1;
     private FrameKey key;
     private FrameKey submittedKey;
+
+    /// <summary>Where the recorded frame differs from the last one submitted, in the frame's pixel space; empty when it does not (or when all of it may).</summary>
+    private (float MinX, float MinY, float MaxX, float MaxY) changed;
+    private bool changedKnown;
 
     /// <summary>What besides the quads makes a frame: the clear, the pixel space and the caches' upload count.</summary>
     private readonly record struct FrameKey(XnaColor Clear, float Width, float Height, long Content);
@@ -42,6 +54,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         GraphicsDevice = device;
         // SpriteBatch's own effect: the host's SpriteBatch has the same shaders, so they are compiled once.
         effect = new SpriteEffect(device);
+        white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        white.SetData([XnaColor.White]);
         for (var i = 0; i < MaxQuads; i++)
         {
             var v = (short)(i * 4);
@@ -63,6 +77,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Draw calls since <see cref="Begin"/>.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>The pixels of the bound target the last <see cref="Submit"/> drew, in viewport pixels; null: all of them.</summary>
+    public Microsoft.Xna.Framework.Rectangle? DrawnRegion { get; private set; }
+
     /// <summary>
     /// Starts recording a frame whose pixel space is <paramref name="width"/> by <paramref name="height"/>
     /// (stretched over the viewport when submitted), cleared to <paramref name="clear"/>.
@@ -81,65 +98,98 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public bool End()
     {
         CloseRun();
-        if (submittedQuads != quads || key != submittedKey || runs.Count != submittedRuns.Count)
+        changedKnown = false;
+        if (submittedQuads < 0 || key != submittedKey)
         {
             return true;
         }
 
-        for (var i = 0; i < runs.Count; i++)
+        // Quads alike at the start and at the end of both frames stay as they are, in the same order; only
+        // the ones between, old and new, can change a pixel, and none outside the rectangle that holds them.
+        var common = Math.Min(quads, submittedQuads);
+        var first = 0;
+        while (first < common && SameQuad(first, first))
         {
-            if (!ReferenceEquals(runs[i].Texture, submittedRuns[i].Texture) || runs[i].Quads != submittedRuns[i].Quads)
-            {
-                return true;
-            }
+            first++;
         }
 
-        var length = quads * 4;
-        return !MemoryMarshal.AsBytes(vertices.AsSpan(0, length)).SequenceEqual(MemoryMarshal.AsBytes(submitted.AsSpan(0, length)));
+        if (first == quads && first == submittedQuads)
+        {
+            return false;
+        }
+
+        var last = 0;
+        while (last < common - first && SameQuad(quads - 1 - last, submittedQuads - 1 - last))
+        {
+            last++;
+        }
+
+        var box = (float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+        Extend(ref box, vertices, first, quads - last);
+        Extend(ref box, submitted, first, submittedQuads - last);
+        changed = box;
+        changedKnown = float.IsFinite(box.Item1) && float.IsFinite(box.Item2) && float.IsFinite(box.Item3) && float.IsFinite(box.Item4);
+        return true;
     }
 
     /// <summary>Forgets the last frame submitted, so the next one counts as changed (its destination no longer holds it).</summary>
     public void Invalidate() => submittedQuads = -1;
 
-    /// <summary>Clears the bound target and draws the recorded frame into it; it becomes the frame later ones are compared with.</summary>
-    public void Submit()
+    /// <summary>
+    /// Draws the recorded frame into the bound target; it becomes the frame later ones are compared with.
+    /// With <paramref name="targetHoldsLast"/> (the target still shows the last frame submitted, pixel for
+    /// pixel) only the region that changed is cleared and drawn again; otherwise the whole target.
+    /// </summary>
+    public void Submit(bool targetHoldsLast = false)
     {
         var device = GraphicsDevice;
-        device.Clear(key.Clear);
+        var viewport = device.Viewport;
+        DrawnRegion = targetHoldsLast && changedKnown ? ChangedPixels(viewport) : null;
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
-        device.RasterizerState = RasterizerState.CullNone;
         device.SamplerStates[0] = SamplerState.LinearClamp;
-        var viewport = device.Viewport;
-        effect.TransformMatrix = XnaMatrix.CreateScale(viewport.Width / key.Width, viewport.Height / key.Height, 1f);
-        effect.CurrentTechnique.Passes[0].Apply();
         DrawCalls = 0;
-        var first = 0;
-        for (var i = 0; i < runs.Count; i++)
+        if (DrawnRegion is { } region)
         {
-            var (tex, count) = runs[i];
-            device.Textures[0] = tex;
-            for (var done = 0; done < count; done += MaxQuads)
+            // The region is cleared by an opaque quad, not a clear: clipped by the same scissor as the quads
+            // after it (a multisampled clear on the software renderer stops a pixel short of a scissored draw).
+            device.RasterizerState = clipped;
+            device.ScissorRectangle = region;
+            ApplyEffect(device, viewport);
+            ClearRegion(device, region, viewport);
+            DrawPartial(device, region, viewport);
+            device.RasterizerState = RasterizerState.CullNone;
+        }
+        else
+        {
+            device.Clear(key.Clear);
+            device.RasterizerState = RasterizerState.CullNone;
+            ApplyEffect(device, viewport);
+            var first = 0;
+            for (var i = 0; i < runs.Count; i++)
             {
-                var n = Math.Min(MaxQuads, count - done);
-                device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, (first + done) * 4, n * 4, indices, 0, n * 2);
-                DrawCalls++;
+                var (tex, count) = runs[i];
+                DrawRun(device, vertices, tex, first, count);
+                first += count;
             }
-
-            first += count;
         }
 
-        // The recording becomes the frame to compare with; the old buffer takes the next recording.
+        // The recording becomes the frame to compare with; the old buffers take the next recording.
         (vertices, submitted) = (submitted, vertices);
+        (textures, submittedTextures) = (submittedTextures, textures);
         if (vertices.Length < submitted.Length)
         {
             vertices = new VertexPositionColorTexture[submitted.Length];
         }
 
-        submittedRuns.Clear();
-        submittedRuns.AddRange(runs);
+        if (textures.Length < submittedTextures.Length)
+        {
+            textures = new Texture2D[submittedTextures.Length];
+        }
+
         submittedQuads = quads;
         submittedKey = key;
+        changedKnown = false;
     }
 
     /// <summary>One quad over the whole texture; corners in screen pixels, named as the texture sees them.</summary>
@@ -188,7 +238,137 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         vertices[i + 3] = Place(bottomRight);
     }
 
-    public void Dispose() => effect.Dispose();
+    public void Dispose()
+    {
+        effect.Dispose();
+        clipped.Dispose();
+        white.Dispose();
+    }
+
+    /// <summary>The changed rectangle in viewport pixels, a pixel wider each way (filtering and rounding); null when it is most of the screen.</summary>
+    private Microsoft.Xna.Framework.Rectangle? ChangedPixels(Viewport viewport)
+    {
+        var sx = viewport.Width / key.Width;
+        var sy = viewport.Height / key.Height;
+        var x0 = Math.Max(0, (int)MathF.Floor(changed.MinX * sx) - 1);
+        var y0 = Math.Max(0, (int)MathF.Floor(changed.MinY * sy) - 1);
+        var x1 = Math.Min(viewport.Width, (int)MathF.Ceiling(changed.MaxX * sx) + 1);
+        var y1 = Math.Min(viewport.Height, (int)MathF.Ceiling(changed.MaxY * sy) + 1);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            // Everything that changed is off screen: one pixel drawn again keeps the frame's bookkeeping simple.
+            (x0, y0, x1, y1) = (0, 0, 1, 1);
+        }
+
+        var area = (long)(x1 - x0) * (y1 - y0);
+        if (area * 2 > (long)viewport.Width * viewport.Height)
+        {
+            return null;
+        }
+
+        return new Microsoft.Xna.Framework.Rectangle(viewport.X + x0, viewport.Y + y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Fills the region with the clear colour, replacing what was there, a little beyond it so the scissor alone cuts the edge.</summary>
+    private void ClearRegion(GraphicsDevice device, Microsoft.Xna.Framework.Rectangle region, Viewport viewport)
+    {
+        var sx = key.Width / viewport.Width;
+        var sy = key.Height / viewport.Height;
+        var x0 = (region.X - viewport.X - 2) * sx;
+        var y0 = (region.Y - viewport.Y - 2) * sy;
+        var x1 = (region.Right - viewport.X + 2) * sx;
+        var y1 = (region.Bottom - viewport.Y + 2) * sy;
+        clearQuad[0] = new VertexPositionColorTexture(new XnaVector3(x0, y0, 0f), key.Clear, XnaVector2.Zero);
+        clearQuad[1] = new VertexPositionColorTexture(new XnaVector3(x1, y0, 0f), key.Clear, XnaVector2.Zero);
+        clearQuad[2] = new VertexPositionColorTexture(new XnaVector3(x0, y1, 0f), key.Clear, XnaVector2.Zero);
+        clearQuad[3] = new VertexPositionColorTexture(new XnaVector3(x1, y1, 0f), key.Clear, XnaVector2.Zero);
+        device.BlendState = BlendState.Opaque;
+        device.Textures[0] = white;
+        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, clearQuad, 0, 4, indices, 0, 2);
+        DrawCalls++;
+        device.BlendState = BlendState.AlphaBlend;
+    }
+
+    /// <summary>Draws only the quads that reach into the region, in order, batched by texture as before.</summary>
+    private void DrawPartial(GraphicsDevice device, Microsoft.Xna.Framework.Rectangle region, Viewport viewport)
+    {
+        var sx = key.Width / viewport.Width;
+        var sy = key.Height / viewport.Height;
+        var minX = (region.X - viewport.X - 1) * sx;
+        var minY = (region.Y - viewport.Y - 1) * sy;
+        var maxX = (region.Right - viewport.X + 1) * sx;
+        var maxY = (region.Bottom - viewport.Y + 1) * sy;
+        if (partial.Length < vertices.Length)
+        {
+            partial = new VertexPositionColorTexture[vertices.Length];
+        }
+
+        var kept = 0;
+        var runFirst = 0;
+        Texture2D? runTexture = null;
+        for (var q = 0; q < quads; q++)
+        {
+            var box = (float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+            Extend(ref box, vertices, q, q + 1);
+            if (box.Item3 < minX || box.Item1 > maxX || box.Item4 < minY || box.Item2 > maxY)
+            {
+                continue;
+            }
+
+            if (!ReferenceEquals(textures[q], runTexture))
+            {
+                if (runTexture is not null)
+                {
+                    DrawRun(device, partial, runTexture, runFirst, kept - runFirst);
+                }
+
+                runTexture = textures[q];
+                runFirst = kept;
+            }
+
+            Array.Copy(vertices, q * 4, partial, kept * 4, 4);
+            kept++;
+        }
+
+        if (runTexture is not null)
+        {
+            DrawRun(device, partial, runTexture, runFirst, kept - runFirst);
+        }
+    }
+
+    private void ApplyEffect(GraphicsDevice device, Viewport viewport)
+    {
+        effect.TransformMatrix = XnaMatrix.CreateScale(viewport.Width / key.Width, viewport.Height / key.Height, 1f);
+        effect.CurrentTechnique.Passes[0].Apply();
+    }
+
+    private void DrawRun(GraphicsDevice device, VertexPositionColorTexture[] source, Texture2D tex, int first, int count)
+    {
+        device.Textures[0] = tex;
+        for (var done = 0; done < count; done += MaxQuads)
+        {
+            var n = Math.Min(MaxQuads, count - done);
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, source, (first + done) * 4, n * 4, indices, 0, n * 2);
+            DrawCalls++;
+        }
+    }
+
+    private bool SameQuad(int recorded, int last) =>
+        ReferenceEquals(textures[recorded], submittedTextures[last])
+        && MemoryMarshal.AsBytes(vertices.AsSpan(recorded * 4, 4)).SequenceEqual(MemoryMarshal.AsBytes(submitted.AsSpan(last * 4, 4)));
+
+    /// <summary>Grows a box (min x, min y, max x, max y) over the corners of quads [from, to).</summary>
+    private static void Extend(ref (float, float, float, float) box, VertexPositionColorTexture[] source, int from, int to)
+    {
+        for (var i = from * 4; i < to * 4; i++)
+        {
+            var p = source[i].Position;
+            box.Item1 = MathF.Min(box.Item1, p.X);
+            box.Item2 = MathF.Min(box.Item2, p.Y);
+            box.Item3 = MathF.Max(box.Item3, p.X);
+            box.Item4 = MathF.Max(box.Item4, p.Y);
+        }
+    }
 
     private void CloseRun()
     {
@@ -213,6 +393,12 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             Array.Resize(ref vertices, vertices.Length * 2);
         }
 
+        if (quads == textures.Length)
+        {
+            Array.Resize(ref textures, textures.Length * 2);
+        }
+
+        textures[quads] = tex;
         return quads++ * 4;
     }
 

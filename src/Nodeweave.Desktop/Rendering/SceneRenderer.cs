@@ -158,12 +158,18 @@ public sealed partial class SceneRenderer : IDisposable
         return batch.End();
     }
 
-    /// <summary>Draws the frame <see cref="Prepare"/> recorded into the bound target.</summary>
-    public void Submit()
+    /// <summary>
+    /// Draws the frame <see cref="Prepare"/> recorded into the bound target: only the region that changed
+    /// when <paramref name="targetHoldsLast"/> (the target still holds the last frame submitted), else all of it.
+    /// </summary>
+    public void Submit(bool targetHoldsLast = false)
     {
-        batch.Submit();
+        batch.Submit(targetHoldsLast);
         DrawCalls = batch.DrawCalls;
     }
+
+    /// <summary>The pixels the last <see cref="Submit"/> drew, in viewport pixels; null: the whole target.</summary>
+    public Microsoft.Xna.Framework.Rectangle? DrawnRegion => batch.DrawnRegion;
 
     /// <summary>Sleeps up to <paramref name="timeout"/>, waking early when a drawing asked for is ready; false when none is asked for (nothing to wait on).</summary>
     public bool WaitForDrawing(TimeSpan timeout)

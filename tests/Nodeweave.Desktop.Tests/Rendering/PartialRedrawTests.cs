@@ -1,0 +1,160 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using Nodeweave.Desktop.Rendering;
+using Nodeweave.Platform;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Nodeweave.Desktop.Tests.Rendering;
+
+/// <summary>
+/// A frame drawn over the last one, only where it changed, gives the same pixels as the same frame drawn
+/// whole: overlapping drawings, text, a faded panel and the vignette, with and without multisampling.
+/// </summary>
+[Collection("Graphics")]
+public class PartialRedrawTests
+{
+    public static TheoryData<string, int, bool> Changes => new()
+    {
+        { "turn", 0, true },
+        { "move under another drawing", 0, true },
+        { "hidden", 0, true },
+        { "text grows", 0, true },
+        { "panel fade", 0, true },
+        { "moved off screen", 0, true },
+        { "turn", 4, true },
+        { "text grows", 4, true },
+        { "colour switch", 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Drawing_only_what_changed_gives_the_whole_frame(string change, int samples, bool partly)
+    {
+        var scene = Build();
+
+        var (region, over, whole) = GraphicsThread.Run(device =>
+        {
+            using var renderer = new SceneRenderer(device);
+            TestScene.Render(device, renderer);
+            using var kept = Target(device, samples);
+            device.SetRenderTarget(kept);
+            renderer.Invalidate();
+            renderer.Draw();
+            Apply(scene, change);
+            Assert.True(renderer.Prepare());
+            renderer.Submit(targetHoldsLast: true);
+            var drawn = renderer.DrawnRegion;
+            device.SetRenderTarget(null);
+            var overPixels = Read(kept);
+
+            using var fresh = Target(device, samples);
+            device.SetRenderTarget(fresh);
+            renderer.Invalidate();
+            renderer.Draw();
+            device.SetRenderTarget(null);
+            return (drawn, overPixels, Read(fresh));
+        });
+
+        Assert.Equal(partly, region is not null);
+        if (region is { } r)
+        {
+            Assert.True(r.Width * r.Height < Screen.Width * Screen.Height / 4, $"drew {r}");
+        }
+
+        Assert.Equal(whole.Length, over.Length);
+        var worst = 0;
+        for (var i = 0; i < whole.Length; i++)
+        {
+            worst = Math.Max(worst, Math.Max(Math.Abs(whole[i].R - over[i].R), Math.Max(Math.Abs(whole[i].G - over[i].G), Math.Abs(whole[i].B - over[i].B))));
+        }
+
+        Assert.InRange(worst, 0, 1);
+    }
+
+    [Fact]
+    public void The_frame_target_holds_the_last_frame_only_where_it_drew_it()
+    {
+        var held = GraphicsThread.Run(device =>
+        {
+            var seen = new List<bool>();
+            using var kept = new FrameTarget(device, backBufferKeepsFrames: true);
+            using var unknown = new FrameTarget(device, backBufferKeepsFrames: false);
+            foreach (var (target, samples) in new[] { (kept, 0), (kept, 0), (kept, 4), (kept, 4), (kept, 2), (kept, 0), (unknown, 0), (unknown, 0) })
+            {
+                target.Begin(samples);
+                seen.Add(target.HoldsLastFrame);
+                target.End();
+            }
+
+            return seen;
+        });
+
+        // A new destination (the first frame, a new count, the back buffer again) or one nobody vouches for holds nothing.
+        Assert.Equal([false, true, false, true, false, false, false, false], held);
+    }
+
+    [Theory]
+    [InlineData(true, "offscreen", true)]
+    [InlineData(true, "x11", true)]
+    [InlineData(true, "wayland", false)]
+    [InlineData(false, "x11", false)]
+    [InlineData(false, "offscreen", false)]
+    public void Only_the_software_renderer_offscreen_or_in_an_X_window_keeps_its_back_buffer(bool software, string driver, bool keeps) =>
+        Assert.Equal(keeps, FrameTarget.KeepsBackBuffer(software, driver));
+
+    private static RenderTarget2D Target(GraphicsDevice device, int samples) =>
+        new(device, Screen.Width, Screen.Height, false, SurfaceFormat.Color, DepthFormat.None, samples, RenderTargetUsage.PreserveContents);
+
+    private static XnaColor[] Read(RenderTarget2D target)
+    {
+        var pixels = new XnaColor[target.Width * target.Height];
+        target.GetData(pixels);
+        return pixels;
+    }
+
+    private static void Apply(Built scene, string change)
+    {
+        switch (change)
+        {
+            case "turn":
+                scene.Cell.Transform.LocalRotation = 17f;
+                break;
+            case "move under another drawing":
+                scene.Cell.Transform.LocalPosition = new Vector3(22f, 9f, 0f);
+                break;
+            case "hidden":
+                scene.Top.Visible = false;
+                break;
+            case "text grows":
+                scene.Label.Text = "Level 12, solved";
+                break;
+            case "panel fade":
+                scene.Panel.Alpha = 0.3f;
+                break;
+            case "moved off screen":
+                scene.Top.Transform.LocalPosition = new Vector3(5000f, 0f, 0f);
+                break;
+            case "colour switch":
+                scene.Camera.BackgroundColor = new Color(0.9f, 0.9f, 0.9f);
+                break;
+        }
+    }
+
+    private static Built Build()
+    {
+        TestScene.Reset(640, 360);
+        var camera = TestScene.Camera(180f, new Color(0.1f, 0.12f, 0.2f));
+        var canvas = TestScene.Canvas(360f);
+        var cell = TestScene.Drawing(canvas.SceneObject, Vector2.Zero, 60f, new Color(0.9f, 0.6f, 0.3f, 0.8f), TestScene.Wide);
+        var top = TestScene.Drawing(canvas.SceneObject, new Vector2(25f, 10f), 40f, new Color(0.2f, 0.8f, 0.4f, 0.6f));
+        var button = TestScene.Ui<Image>(canvas.SceneObject, new Vector2(200f, -100f), new Vector2(60f, 30f));
+        var panel = button.SceneObject.AddComponent<PanelGroup>();
+        var label = TestScene.Ui<TextLabel>(canvas.SceneObject, new Vector2(-150f, 140f), new Vector2(300f, 50f));
+        label.Text = "Level 12";
+        label.FontSize = 30f;
+        new SceneObject("Vignette", canvas.SceneObject).AddComponent<Vignette>().Strength = 0.7f;
+        return new Built(camera, cell, top, panel, label);
+    }
+
+    private sealed record Built(Camera Camera, VectorRenderer Cell, VectorRenderer Top, PanelGroup Panel, TextLabel Label);
+}
