@@ -51,7 +51,9 @@ public sealed class SoundHostTests(ITestOutputHelper output) : IDisposable
         var music = heard.Rms(start + 4.5, 0.5);
         Assert.True(music > 3e-4, $"the music is {music} RMS after its fade-in");
         // Well under the level it reaches, then rising (a busy machine may start the stream a little into the fade).
-        var rise = new[] { 0.0, 0.5, 1.0 }.Select(t => heard.Rms(start + t, 0.3)).ToList();
+        // Half-second stretches far apart: the mixer catches up in bursts on a busy machine, holding the gain of a
+        // frame that came late, so neighbouring stretches may sound alike; the fade's curve is checked on the game clock.
+        var rise = new[] { 0.0, 1.5, 3.0 }.Select(t => heard.Rms(start + t, 0.5)).ToList();
         Assert.True(rise[0] < music / 4, $"{rise[0]} RMS at the fade's start against {music} after it");
         Assert.True(rise[0] < rise[1] && rise[1] < rise[2], $"the fade does not rise: {string.Join(", ", rise)}");
 

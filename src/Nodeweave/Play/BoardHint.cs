@@ -45,6 +45,9 @@ public sealed class BoardHint : Component
     private int readWidth;
     private BoardState? readState;
 
+    /// <summary>Starts a search on a worker thread; a test holds it, or lifts its time budget, so no verdict rests on the machine's speed.</summary>
+    internal Func<BoardState, PuzzleCatalog, SearchOptions, Task<Hint>> Searcher { get; set; } = PuzzleSearch.HintAsync;
+
     /// <summary>The click whose cell was pulsed last.</summary>
     public Click? LastHint { get; private set; }
 
@@ -98,7 +101,7 @@ public sealed class BoardHint : Component
         searchCatalog = catalog;
         showWhenDone = false;
         keepWhenDone = true;
-        search = PuzzleSearch.HintAsync(state, catalog, new SearchOptions { TimeBudget = budget, Cancellation = cancel.Token, OnePart = true });
+        search = Searcher(state, catalog, new SearchOptions { TimeBudget = budget, Cancellation = cancel.Token, OnePart = true });
     }
 
     /// <summary>
@@ -246,7 +249,12 @@ public sealed class BoardHint : Component
 
         if (hint.Clicks.Count == 0)
         {
-            answers[state] = null;
+            // A search stopped by its budget proves nothing: the next press searches again instead of showing nothing for good.
+            if (hint.Exhaustive || hint.SolvedAlready)
+            {
+                answers[state] = null;
+            }
+
             return;
         }
 

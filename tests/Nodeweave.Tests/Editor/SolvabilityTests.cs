@@ -11,7 +11,8 @@ namespace Nodeweave.Tests.Editor;
 [Collection("Engine")]
 public sealed class SolvabilityTests
 {
-    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(2);
+    /// <summary>Far more than these small levels need: a busy machine never turns an answer into "Unknown".</summary>
+    private static readonly TimeSpan Budget = TimeSpan.FromMinutes(1);
 
     /// <summary>Only ends a wait that would otherwise hang the run; no test depends on it being short.</summary>
     private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(1);

@@ -13,7 +13,8 @@ namespace Nodeweave.Tests.Play;
 [Collection("Engine")]
 public sealed class HintTests : IDisposable
 {
-    private static readonly TimeSpan AnswerLimit = TimeSpan.FromSeconds(10);
+    /// <summary>Only ends a wait that would otherwise hang the run; no test depends on it being short.</summary>
+    private static readonly TimeSpan AnswerLimit = TimeSpan.FromMinutes(1);
 
     private readonly GameResources resources = new();
     private readonly TempSaveFolder saveFolder = new();
@@ -30,8 +31,13 @@ public sealed class HintTests : IDisposable
         score = play.AddComponent<LevelScore>();
         play.AddComponent<HintPulse>();
         hint = play.AddComponent<BoardHint>();
+        hint.Searcher = Unbudgeted;
         catalog = PuzzleCatalog.Of(world.Catalog.cells);
     }
+
+    /// <summary>The game's search without its time budget: a busy machine may take longer, never answer differently.</summary>
+    private static Task<Hint> Unbudgeted(BoardState state, PuzzleCatalog catalog, SearchOptions options) =>
+        PuzzleSearch.HintAsync(state, catalog, options with { TimeBudget = null });
 
     public void Dispose()
     {
@@ -100,14 +106,31 @@ public sealed class HintTests : IDisposable
     [Fact]
     public void A_search_for_a_board_left_behind_is_dropped()
     {
-        world.LoadAndSettle(GameData.Levels()[10]);
-        Assert.True(hint.Searching, "level 10's first hint takes a while");
+        // Level 10's search is held until it is cancelled, as a long one would still be running.
+        var left = BoardState.Parse(GameData.Levels()[10]);
+        var dropped = new List<CancellationToken>();
+        hint.Searcher = (state, searchCatalog, options) =>
+        {
+            if (!state.Equals(left))
+            {
+                return Unbudgeted(state, searchCatalog, options);
+            }
 
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+            dropped.Add(options.Cancellation);
+            return Task.Run(Hint () =>
+            {
+                options.Cancellation.WaitHandle.WaitOne(AnswerLimit);
+                options.Cancellation.ThrowIfCancellationRequested();
+                throw new TimeoutException("the search for the level left was never cancelled");
+            });
+        };
+        world.LoadAndSettle(GameData.Levels()[10]);
+        Assert.True(hint.Searching);
+
         world.Load(GameData.Levels()[14]);
         world.Frame();
+        Assert.True(Assert.Single(dropped).IsCancellationRequested, "the search for the level left was not cancelled");
         WaitForAnswer();
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"the search for the level left ran on for {clock.Elapsed}");
         world.Step(GameGrid.FirstLoadFadeTime + TestWorld.SettleTime);
         WaitForAnswer();
 
@@ -121,7 +144,7 @@ public sealed class HintTests : IDisposable
     public void Following_a_hint_the_next_one_is_known_and_a_solved_board_gets_none()
     {
         var level = GameData.Levels()[14];
-        var parts = PuzzleSearch.FindHint(BoardState.Parse(level), catalog).Search.Parts;
+        var parts = PuzzleSearch.FindHint(BoardState.Parse(level), catalog, new SearchOptions { OnePart = true }).Search.Parts;
         world.LoadAndSettle(level);
         var searches = 0;
         for (var i = 0; i < 20 && !world.Solver.isValidSolution; i++)
@@ -148,6 +171,25 @@ public sealed class HintTests : IDisposable
         hint.RequestHint();
         Assert.False(hint.Searching);
         Assert.Equal(hints, score.Hints);
+    }
+
+    [Fact]
+    public void A_search_stopped_by_its_budget_is_not_kept_and_a_press_searches_again()
+    {
+        var searches = 0;
+        hint.Searcher = (state, searchCatalog, options) => ++searches == 1
+            ? Task.FromResult(new Hint { Search = new SearchOutcome { Stopped = SearchStop.Time } })
+            : Unbudgeted(state, searchCatalog, options);
+        world.LoadAndSettle(GameData.Levels()[14]);
+        WaitForAnswer();
+        Assert.Equal(1, searches);
+
+        hint.RequestHint();
+        WaitForAnswer();
+        Assert.Equal(2, searches);
+        var click = Assert.IsType<Click>(hint.LastHint);
+        var state = BoardState.Parse(GameData.Levels()[14]);
+        Assert.Equal(PuzzleSearch.FewestClicks(state, catalog) - 1, PuzzleSearch.FewestClicks(PuzzleSearch.Play(state, catalog, [click])!, catalog));
     }
 
     /// <summary>Random clicks on the cells that take them; swaps between random movable cells.</summary>
