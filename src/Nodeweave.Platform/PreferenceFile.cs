@@ -13,6 +13,8 @@ namespace Nodeweave.Platform;
 /// Writes go to a temporary file that is flushed to disk and then renamed over the save file,
 /// so a crash mid-save leaves the previous file whole. A file that exists but cannot be read,
 /// or whose text cannot be unscrambled without a valid code word, is never overwritten in that run.
+/// A save that would write the very text the file was read with or last written with is skipped: the
+/// start and every pause would otherwise flush an unchanged file to disk.
 /// </remarks>
 public static class PreferenceFile
 {
@@ -35,6 +37,9 @@ public static class PreferenceFile
     private static PreferenceStore? store;
     private static bool memoryOnly;
     private static string? lastFailure;
+
+    // The unscrambled text the save file holds as far as this run knows; null when unknown.
+    private static string? onDisk;
 
     /// <summary>The folder of the save file. Changing it forgets the store, which belongs to the old file.</summary>
     public static string Folder
@@ -113,7 +118,7 @@ public static class PreferenceFile
     /// <summary>Whether any of the four stores holds the key.</summary>
     public static bool HasKey(string key) => Access().HasKey(key);
 
-    /// <summary>Rewrites the whole file from memory now. Cheap, and safe to call at any time.</summary>
+    /// <summary>Rewrites the whole file from memory now, unless it already holds exactly that. Cheap, and safe to call at any time.</summary>
     public static void Save()
     {
         var current = Access();
@@ -122,7 +127,11 @@ public static class PreferenceFile
             return;
         }
 
-        TryWrite(SaveFileFormat.ToJson(current));
+        var json = SaveFileFormat.ToJson(current);
+        if (json != onDisk || !File.Exists(FilePath))
+        {
+            TryWrite(json);
+        }
     }
 
     /// <summary>
@@ -134,6 +143,7 @@ public static class PreferenceFile
         store = null;
         memoryOnly = false;
         lastFailure = null;
+        onDisk = null;
         ReadFile = File.ReadAllBytes;
         ReplaceFile = MoveOver;
         FlushFolder = FolderFlush.Flush;
@@ -157,6 +167,7 @@ public static class PreferenceFile
     {
         memoryOnly = false;
         lastFailure = null;
+        onDisk = null;
         var path = FilePath;
         if (CodeWord == null || FolderProblem() is { } problem && Refuse(problem))
         {
@@ -183,11 +194,13 @@ public static class PreferenceFile
 
         var dropped = new List<string>();
         PreferenceStore read;
+        string json;
         try
         {
             // Some editors put a byte-order mark before the text; the game never writes one.
             var text = SaveFileFormat.StrictUtf8.GetString(SaveFileFormat.WithoutByteOrderMark(bytes));
-            read = SaveFileFormat.FromJson(SaveFileFormat.Scramble(text, codeWord!), dropped);
+            json = SaveFileFormat.Scramble(text, codeWord!);
+            read = SaveFileFormat.FromJson(json, dropped);
         }
         catch (Exception e) when (e is JsonException or FormatException or ArgumentException or InvalidOperationException)
         {
@@ -200,6 +213,8 @@ public static class PreferenceFile
             Log.Warning($"Save file record dropped, the others are kept: {record}");
         }
 
+        // A dropped record or a byte-order mark is written out by the next save.
+        onDisk = dropped.Count == 0 && SaveFileFormat.WithoutByteOrderMark(bytes).Length == bytes.Length ? json : null;
         return read;
     }
 
@@ -289,7 +304,9 @@ public static class PreferenceFile
                 stream.Flush(flushToDisk: true);
             }
 
+            onDisk = null;
             ReplaceFile(temporaryPath, path);
+            onDisk = json;
         }
         catch (Exception e) when (IsFileSystemFailure(e))
         {

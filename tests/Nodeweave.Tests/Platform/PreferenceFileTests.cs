@@ -259,6 +259,48 @@ public sealed class PreferenceFileTests : IDisposable
     }
 
     [Fact]
+    public void SaveWritesOnlyWhatTheFileDoesNotHoldAlready()
+    {
+        var writes = 0;
+        void CountWrites() => PreferenceFile.ReplaceFile = (from, to) =>
+        {
+            File.Move(from, to, overwrite: true);
+            writes++;
+        };
+
+        CountWrites();
+        PreferenceFile.SetInt("CurrentLevel", 3);
+        PreferenceFile.Save();
+        var first = writes;
+        PreferenceFile.SetInt("CurrentLevel", 3);
+        PreferenceFile.Save();
+        Assert.Equal(first, writes);
+
+        // A new run that changes nothing leaves the file alone; a change, or a file gone meanwhile, is written.
+        PreferenceFile.Reset();
+        CountWrites();
+        Assert.Equal(3, PreferenceFile.GetInt("CurrentLevel", 1));
+        PreferenceFile.Save();
+        Assert.Equal(first, writes);
+        PreferenceFile.SetInt("CurrentLevel", 4);
+        PreferenceFile.Save();
+        Assert.Equal(first + 1, writes);
+        File.Delete(SavePath);
+        PreferenceFile.Save();
+        PreferenceFile.Reset();
+        Assert.Equal(4, PreferenceFile.GetInt("CurrentLevel", 1));
+
+        // A save that failed is tried again by the next one.
+        PreferenceFile.ReplaceFile = (_, _) => throw new IOException("disk full");
+        PreferenceFile.SetInt("CurrentLevel", 5);
+        PreferenceFile.Save();
+        CountWrites();
+        PreferenceFile.Save();
+        PreferenceFile.Reset();
+        Assert.Equal(5, PreferenceFile.GetInt("CurrentLevel", 1));
+    }
+
+    [Fact]
     public void TemporaryFileThatIsAFolderIsNamedAsSuchOnce()
     {
         Directory.CreateDirectory(SavePath + ".tmp");
