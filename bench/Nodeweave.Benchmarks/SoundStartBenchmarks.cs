@@ -6,9 +6,10 @@ using RunStrategy = BenchmarkDotNet.Engines.RunStrategy;
 namespace Nodeweave.Benchmarks;
 
 /// <summary>
-/// The sound manager's start-up as it runs in the game scene's first frame: every effect clip read and
-/// decoded, the music and the stingers measured (they are decoded while they play), the music started.
-/// Allocated bytes are close to what the decoded clips hold. The cold job is one start per process.
+/// The sound manager's start-up as it runs in the game scene's first frame: every clip measured from its
+/// headers (an effect is read when the host hands it to the sound device, music and stingers are decoded
+/// while they play), the music started. The figure returned is what the clips hold decoded in memory:
+/// nothing. The cold job is one start per process.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.ColdStart, launchCount: 5, iterationCount: 1, id: "Cold")]

@@ -157,6 +157,11 @@ internal sealed class NodeweaveGame : Game
         ReportScreen();
         windowIcon?.Apply(Window.Handle);
         input!.Read(Screen.Height);
+        if (framesDrawn == 1)
+        {
+            // The first frame is up: the sounds are read now, on a worker, before the game scene asks for them.
+            HostAudio.PrepareSounds();
+        }
 
         Engine.Tick(options.FixedStep ?? (float)gameTime.ElapsedGameTime.TotalSeconds);
         if (ApplyScreenRequest())

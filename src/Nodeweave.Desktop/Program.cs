@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Nodeweave.Desktop.Audio;
 using Nodeweave.Flow;
 using Nodeweave.Platform;
 
@@ -40,7 +41,8 @@ internal static class Program
             return 1;
         }
 
-        AlsaMessages.Silence();
+        // OpenAL's start overlaps the window's and the GL context's.
+        HostAudio.StartOpening();
         try
         {
             using var game = new NodeweaveGame(options, saved.Result);
@@ -49,6 +51,7 @@ internal static class Program
         }
         catch (NoSuitableGraphicsDeviceException e)
         {
+            HostAudio.Settle();
             var sdlError = SdlNative.LastError();
             Console.Error.WriteLine(GraphicsFailure.Describe(sdlError.Length > 0 ? sdlError : (e.InnerException ?? e).Message));
             return 1;

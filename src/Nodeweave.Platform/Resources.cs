@@ -11,6 +11,7 @@ public static class Resources
     private static readonly Dictionary<(Type, string), object> cache = [];
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> preloaded = new();
     private static Task? preloading;
+    private static Task? measuring;
     private static string root = Path.Combine(AppContext.BaseDirectory, "Resources");
 
     public static string Root
@@ -79,31 +80,43 @@ public static class Resources
     }
 
     /// <summary>
-    /// Reads and decodes every clip under the path on a worker thread, so the first load of those clips
-    /// (the sound manager's start-up) takes them ready-made instead of decoding them in a frame. A load
-    /// that comes before the worker is done waits for it; a file the worker could not read is read again
-    /// (and reported) by that load.
+    /// Measures every clip under the path on a worker thread, so the first load of those clips (the sound
+    /// manager's start-up) takes them ready-made, then hands each to <paramref name="prepare"/> there, in
+    /// the same order (the host readies its sound buffers with it). A load waits for the measuring only,
+    /// never for the preparing; a file the worker could not read is read again (and reported) by that load.
     /// </summary>
-    public static void PreloadAudioClips(string path)
+    public static void PreloadAudioClips(string path, Action<AudioClip>? prepare = null)
     {
-        var files = FilesUnder(path, AudioClip.IsAudioFile).Select(f => f.FullPath).ToList();
+        var measured = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        measuring = measured.Task;
         preloading = Task.Run(() =>
         {
-            foreach (var file in files)
+            var clips = new List<AudioClip>();
+            try
             {
-                try
+                foreach (var file in FilesUnder(path, AudioClip.IsAudioFile))
                 {
-                    var clip = AudioClip.Load(file);
-                    preloaded[file] = clip;
-                    if (clip.IsStreamed)
+                    try
                     {
-                        // A first block decoded here readies the decoder and the file, so the music is heard from its first frames.
-                        using var reader = clip.OpenReader();
-                        reader.Read(new float[4096 * clip.Channels]);
+                        var clip = AudioClip.Load(file.FullPath);
+                        preloaded[file.FullPath] = clip;
+                        clips.Add(clip);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+                    {
                     }
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+            }
+            finally
+            {
+                measured.SetResult();
+            }
+
+            if (prepare is not null)
+            {
+                foreach (var clip in clips)
                 {
+                    prepare(clip);
                 }
             }
         });
@@ -132,7 +145,7 @@ public static class Resources
 
     private static AudioClip? TryLoadClip(string fullPath, string relativePath)
     {
-        preloading?.Wait();
+        measuring?.Wait();
         if (preloaded.TryRemove(fullPath, out var ready))
         {
             return ready;

@@ -5,51 +5,111 @@ namespace Nodeweave.Platform;
 /// <summary>Reads and writes RIFF WAVE files.</summary>
 public static class WaveFile
 {
+    /// <summary>A clip decoded whole from a file's bytes.</summary>
     public static AudioClip Read(string name, byte[] data)
     {
-        var span = data.AsSpan();
-        if (span.Length < 12 || !span[..4].SequenceEqual("RIFF"u8) || !span.Slice(8, 4).SequenceEqual("WAVE"u8))
+        var layout = ReadLayout(new MemoryStream(data, writable: false));
+        var samples = Decode(data.AsSpan((int)layout.DataOffset, (int)(layout.FrameCount * layout.Channels * layout.BytesPerSample)), layout);
+        return new AudioClip(name, samples, layout.Channels, layout.SampleRate);
+    }
+
+    /// <summary>
+    /// Reads the chunk headers only: the format, and where the samples lie. A data chunk that claims more
+    /// than the file holds ends with the file.
+    /// </summary>
+    internal static WaveLayout ReadLayout(Stream file)
+    {
+        Span<byte> head = stackalloc byte[12];
+        if (file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length
+            || !head[..4].SequenceEqual("RIFF"u8) || !head.Slice(8, 4).SequenceEqual("WAVE"u8))
         {
             throw new InvalidDataException("not a RIFF WAVE file");
         }
 
         int channels = 0, rate = 0, bits = 0, format = 0;
-        var pos = 12;
-        while (pos + 8 <= span.Length)
+        Span<byte> chunk = stackalloc byte[8];
+        Span<byte> fmt = stackalloc byte[26];
+        var length = file.Length;
+        var pos = 12L;
+        while (pos + 8 <= length)
         {
-            var id = span.Slice(pos, 4);
-            var size = BinaryPrimitives.ReadInt32LittleEndian(span.Slice(pos + 4, 4));
+            file.Position = pos;
+            file.ReadExactly(chunk);
+            long size = BinaryPrimitives.ReadInt32LittleEndian(chunk[4..]);
             var body = pos + 8;
-            if (size < 0 || body + size > span.Length)
+            if (size < 0 || body + size > length)
             {
-                size = span.Length - body;
+                size = length - body;
             }
 
-            if (id.SequenceEqual("fmt "u8) && size >= 16)
+            if (chunk[..4].SequenceEqual("fmt "u8) && size >= 16)
             {
-                format = BinaryPrimitives.ReadUInt16LittleEndian(span.Slice(body, 2));
-                channels = BinaryPrimitives.ReadUInt16LittleEndian(span.Slice(body + 2, 2));
-                rate = BinaryPrimitives.ReadInt32LittleEndian(span.Slice(body + 4, 4));
-                bits = BinaryPrimitives.ReadUInt16LittleEndian(span.Slice(body + 14, 2));
-                if (format == 0xFFFE && size >= 26)
+                var read = file.ReadAtLeast(fmt[..(int)Math.Min(size, fmt.Length)], 16);
+                format = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(fmt[14..]);
+                if (format == 0xFFFE && read >= 26)
                 {
-                    format = BinaryPrimitives.ReadUInt16LittleEndian(span.Slice(body + 24, 2));
+                    format = BinaryPrimitives.ReadUInt16LittleEndian(fmt[24..]);
                 }
             }
-            else if (id.SequenceEqual("data"u8))
+            else if (chunk[..4].SequenceEqual("data"u8))
             {
                 if (channels == 0)
                 {
                     throw new InvalidDataException("data before format");
                 }
 
-                return new AudioClip(name, Decode(span.Slice(body, size), format, bits), channels, rate);
+                if ((format, bits) is not ((1, 8) or (1, 16) or (1, 24) or (1, 32) or (3, 32)))
+                {
+                    throw new InvalidDataException($"unsupported sample format {format} with {bits} bits");
+                }
+
+                return new WaveLayout(format, bits, channels, rate, body, size);
             }
 
             pos = body + size + (size & 1);
         }
 
         throw new InvalidDataException("no sample data");
+    }
+
+    /// <summary>The whole frames of a file's data chunk as floats from -1 to 1.</summary>
+    internal static float[] Decode(string path, WaveLayout layout)
+    {
+        var data = new byte[layout.FrameCount * layout.Channels * layout.BytesPerSample];
+        ReadData(path, layout, data);
+        return Decode(data, layout);
+    }
+
+    /// <summary>Fills <paramref name="destination"/> from the start of the file's data chunk.</summary>
+    internal static void ReadData(string path, WaveLayout layout, Span<byte> destination)
+    {
+        using var handle = File.OpenHandle(path);
+        var done = 0;
+        while (done < destination.Length)
+        {
+            var read = RandomAccess.Read(handle, destination[done..], layout.DataOffset + done);
+            if (read == 0)
+            {
+                throw new InvalidDataException($"the file ends {destination.Length - done} bytes into its samples");
+            }
+
+            done += read;
+        }
+    }
+
+    /// <summary>Stored samples as 16-bit little-endian PCM: copied when stored so, converted otherwise.</summary>
+    internal static void ToPcm16(ReadOnlySpan<byte> data, WaveLayout layout, Span<byte> destination)
+    {
+        if (layout.IsPcm16)
+        {
+            data.CopyTo(destination);
+            return;
+        }
+
+        Pcm16.FromFloats(Decode(data, layout), destination);
     }
 
     /// <summary>Writes 16-bit PCM.</summary>
@@ -79,68 +139,24 @@ public static class WaveFile
         return bytes;
     }
 
-    private static float[] Decode(ReadOnlySpan<byte> data, int format, int bits)
+    private static float[] Decode(ReadOnlySpan<byte> data, WaveLayout layout)
     {
-        switch (format, bits)
+        var r = new float[data.Length / layout.BytesPerSample];
+        for (var i = 0; i < r.Length; i++)
         {
-            case (1, 8):
-                {
-                    var r = new float[data.Length];
-                    for (var i = 0; i < r.Length; i++)
-                    {
-                        r[i] = (data[i] - 128) / 128f;
-                    }
-
-                    return r;
-                }
-
-            case (1, 16):
-                {
-                    var r = new float[data.Length / 2];
-                    for (var i = 0; i < r.Length; i++)
-                    {
-                        r[i] = BinaryPrimitives.ReadInt16LittleEndian(data[(i * 2)..]) / 32768f;
-                    }
-
-                    return r;
-                }
-
-            case (1, 24):
-                {
-                    var r = new float[data.Length / 3];
-                    for (var i = 0; i < r.Length; i++)
-                    {
-                        var v = data[i * 3] | data[i * 3 + 1] << 8 | (sbyte)data[i * 3 + 2] << 16;
-                        r[i] = v / 8388608f;
-                    }
-
-                    return r;
-                }
-
-            case (1, 32):
-                {
-                    var r = new float[data.Length / 4];
-                    for (var i = 0; i < r.Length; i++)
-                    {
-                        r[i] = BinaryPrimitives.ReadInt32LittleEndian(data[(i * 4)..]) / 2147483648f;
-                    }
-
-                    return r;
-                }
-
-            case (3, 32):
-                {
-                    var r = new float[data.Length / 4];
-                    for (var i = 0; i < r.Length; i++)
-                    {
-                        r[i] = BinaryPrimitives.ReadSingleLittleEndian(data[(i * 4)..]);
-                    }
-
-                    return r;
-                }
-
-            default:
-                throw new InvalidDataException($"unsupported sample format {format} with {bits} bits");
+            r[i] = Sample(data, i, layout);
         }
+
+        return r;
     }
+
+    private static float Sample(ReadOnlySpan<byte> data, int i, WaveLayout layout) => (layout.Format, layout.Bits) switch
+    {
+        (1, 8) => (data[i] - 128) / 128f,
+        (1, 16) => BinaryPrimitives.ReadInt16LittleEndian(data[(i * 2)..]) / 32768f,
+        (1, 24) => (data[i * 3] | data[(i * 3) + 1] << 8 | (sbyte)data[(i * 3) + 2] << 16) / 8388608f,
+        (1, 32) => BinaryPrimitives.ReadInt32LittleEndian(data[(i * 4)..]) / 2147483648f,
+        (3, 32) => BinaryPrimitives.ReadSingleLittleEndian(data[(i * 4)..]),
+        _ => throw new InvalidDataException($"unsupported sample format {layout.Format} with {layout.Bits} bits"),
+    };
 }

@@ -6,33 +6,66 @@ namespace Nodeweave.Desktop.Audio;
 /// <summary>
 /// Connects the engine's sound to OpenAL when this machine can play sound. Without a device every later
 /// audio call throws, so it is asked once; the game then runs on the silent output and says so once.
+/// The device opens on a worker while SDL starts the window; the effects are read after the first frame.
 /// </summary>
 internal static class HostAudio
 {
     public const string SilentMessage = "No audio device found; running silent.";
 
+    private static Task<TimeSpan?>? opening;
+
     public static bool Available { get; private set; }
 
-    /// <summary>Opens the device; with <paramref name="verbose"/>, says how long that took (it is on the way to the first frame).</summary>
+    /// <summary>Starts opening the device in the background; <see cref="Initialize"/> takes the result.</summary>
+    public static void StartOpening() => opening ??= Task.Run(Open);
+
+    /// <summary>Waits for the device (opening it now if nobody started that); with <paramref name="verbose"/>, says how long opening took.</summary>
     public static void Initialize(bool verbose)
     {
-        // The game's clips are read and decoded on a worker while the device opens and the loading screen shows.
-        Resources.PreloadAudioClips("Sounds");
-        try
-        {
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            SoundEffect.Initialize();
-            Available = true;
-            AudioSystem.Output = new OpenALAudioOutput();
-            if (verbose)
-            {
-                Log.Info($"Sound device opened in {clock.Elapsed.TotalMilliseconds:0.0} ms.");
-            }
-        }
-        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or InvalidOperationException)
+        StartOpening();
+        if (opening!.Result is not { } took)
         {
             Available = false;
             Log.Warning(SilentMessage);
+            return;
+        }
+
+        Available = true;
+        AudioSystem.Output = new OpenALAudioOutput();
+        if (verbose)
+        {
+            Log.Info($"Sound device opened in {took.TotalMilliseconds:0.0} ms.");
+        }
+    }
+
+    /// <summary>Lets a device that is still opening finish, so the process never ends inside OpenAL's start.</summary>
+    public static void Settle() => opening?.Wait();
+
+    /// <summary>
+    /// Measures every clip and hands the effects to the device on a worker, so the game scene's sound
+    /// start-up and the first click find them ready (a sound asked for sooner is read when it is asked for).
+    /// Called once the first frame is up: none of it is on the way there.
+    /// </summary>
+    public static void PrepareSounds()
+    {
+        var output = AudioSystem.Output as OpenALAudioOutput;
+        Resources.PreloadAudioClips("Sounds", output is null ? null : output.Prepare);
+    }
+
+    /// <summary>How long the device took to open, or null when there is none.</summary>
+    private static TimeSpan? Open()
+    {
+        // ALSA would print a screen of errors on a machine without a sound card as OpenAL probes it.
+        AlsaMessages.Silence();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            SoundEffect.Initialize();
+            return clock.Elapsed;
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or InvalidOperationException)
+        {
+            return null;
         }
     }
 }

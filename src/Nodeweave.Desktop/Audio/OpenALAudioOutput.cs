@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Collections.Concurrent;
 using Microsoft.Xna.Framework.Audio;
 using Nodeweave.Platform;
 using XnaListener = Microsoft.Xna.Framework.Audio.AudioListener;
@@ -12,11 +14,17 @@ namespace Nodeweave.Desktop.Audio;
 /// where OpenAL's own distance model leaves the gain alone, and re-placed every frame. A voice whose clip
 /// ran out by the game's clock is left to finish on the device (the two clocks drift apart, most of all in
 /// fixed-step runs), so no sound is cut short. If OpenAL fails while playing, the game says so once and
-/// goes on silent.
+/// goes on silent. An effect's samples live in its OpenAL buffer only: they are read from the file into a
+/// pooled array, handed over, and the array goes back.
 /// </summary>
 internal sealed class OpenALAudioOutput : IAudioOutput
 {
-    private readonly Dictionary<AudioClip, SoundEffect> effects = [];
+    private static readonly Func<AudioClip, Lazy<SoundEffect>> NewEffect =
+        clip => new Lazy<SoundEffect>(() => Create(clip), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    // Made once per clip by whichever comes first, the worker that prepares them or a play; the other waits for it.
+    private readonly ConcurrentDictionary<AudioClip, Lazy<SoundEffect>> effects = new();
+    private readonly HashSet<AudioClip> unreadable = [];
     private readonly XnaListener listener = new();
     private readonly AudioEmitter emitter = new();
     private readonly List<object> finishing = [];
@@ -45,6 +53,13 @@ internal sealed class OpenALAudioOutput : IAudioOutput
         catch (InstancePlayLimitException)
         {
             // Too many sounds at once: this one is skipped.
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            if (unreadable.Add(voice.Clip))
+            {
+                Log.Error($"Could not read {voice.Clip.Name}: {e.Message}");
+            }
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or DllNotFoundException)
         {
@@ -155,15 +170,49 @@ internal sealed class OpenALAudioOutput : IAudioOutput
         instance.Apply3D(listener, emitter);
     }
 
-    private SoundEffect EffectOf(AudioClip clip)
+    /// <summary>
+    /// Readies a clip ahead of its first play, on any thread: an effect gets its OpenAL buffer, a streamed
+    /// clip has a first block decoded (the decoder and the file warm, so music is heard from its first frames).
+    /// A failure here is left for the play that needs the clip to report.
+    /// </summary>
+    public void Prepare(AudioClip clip)
     {
-        if (!effects.TryGetValue(clip, out var effect))
+        try
         {
-            effect = new SoundEffect(PcmConverter.ToPcm16(clip.Samples), clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
-            effects[clip] = effect;
-        }
+            if (!clip.IsStreamed)
+            {
+                _ = EffectOf(clip);
+                return;
+            }
 
-        return effect;
+            using var reader = clip.OpenReader();
+            var block = ArrayPool<float>.Shared.Rent(4096 * clip.Channels);
+            reader.Read(block.AsSpan(0, 4096 * clip.Channels));
+            ArrayPool<float>.Shared.Return(block);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NoAudioHardwareException or InvalidOperationException)
+        {
+        }
+    }
+
+    /// <summary>How long the clip's OpenAL buffer plays; null while it has none.</summary>
+    internal TimeSpan? DurationOf(AudioClip clip) => effects.TryGetValue(clip, out var effect) && effect.IsValueCreated ? effect.Value.Duration : null;
+
+    private SoundEffect EffectOf(AudioClip clip) => effects.GetOrAdd(clip, NewEffect).Value;
+
+    private static SoundEffect Create(AudioClip clip)
+    {
+        var length = clip.Pcm16Length;
+        var pcm = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            clip.ReadPcm16(pcm);
+            return new SoundEffect(pcm, 0, length, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono, 0, 0);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(pcm);
+        }
     }
 
     private static void GoSilent(Exception e)

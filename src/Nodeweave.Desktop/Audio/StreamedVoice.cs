@@ -125,7 +125,7 @@ internal sealed class StreamedVoice : IDisposable
                     }
                 }
 
-                PcmConverter.ToPcm16(block.Samples.AsSpan(0, filled), block.Bytes);
+                Pcm16.FromFloats(block.Samples.AsSpan(0, filled), block.Bytes);
                 block.Count = filled * 2;
                 if (filled > 0)
                 {
