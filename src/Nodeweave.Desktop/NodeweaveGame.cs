@@ -39,6 +39,7 @@ internal sealed class NodeweaveGame : Game
     private ExposeWatch? exposeWatch;
     private readonly System.Diagnostics.Stopwatch sinceStart = System.Diagnostics.Stopwatch.StartNew();
     private TimeSpan lastPresent = TimeSpan.MinValue;
+    private TimeSpan frameStart;
     private TimeSpan presentTook;
     private bool presentThisFrame;
     private bool hidden;
@@ -154,6 +155,7 @@ internal sealed class NodeweaveGame : Game
     // One engine frame per drawn frame: MonoGame runs an extra Update before the first Draw.
     protected override void Draw(GameTime gameTime)
     {
+        frameStart = sinceStart.Elapsed;
         ReportScreen();
         windowIcon?.Apply(Window.Handle);
         input!.Read(Screen.Height);
@@ -218,6 +220,7 @@ internal sealed class NodeweaveGame : Game
             base.EndDraw();
             lastPresent = sinceStart.Elapsed;
             presentTook = lastPresent - before;
+            DrawnFrames.Report((lastPresent - frameStart).TotalSeconds);
         }
         else
         {

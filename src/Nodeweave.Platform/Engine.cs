@@ -91,6 +91,7 @@ public static class Engine
         Screen.Reset();
         Application.Reset();
         QualitySettings.Reset();
+        DrawnFrames.Reset();
         AudioSystem.Reset();
         Log.Clear();
         foreach (var hook in resetHooks.ToArray())

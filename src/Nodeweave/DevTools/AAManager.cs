@@ -6,11 +6,17 @@ namespace Nodeweave.DevTools;
 /// <summary>
 /// Adaptive anti-aliasing: measures the frame rate all the time and, every <see cref="AACheckTime"/>
 /// seconds, moves the sample count one step down the ladder 8, 4, 2, 0 when frames are slow and one step
-/// up when they keep up with the display. Slow means below <see cref="LowerMark"/> of the target rate;
-/// keeping up means at least <see cref="UpperMark"/> of it at <see cref="ChecksToStepUp"/> checks in a
-/// row, a wait that doubles with every step down and goes back once the count has held a minute. The gap
-/// between the marks and the wait before a step up stop a game that hovers around its display's rate
-/// from flipping the count (and rebuilding the render target) at every check.
+/// up when they keep up with the display. Slow means below <see cref="LowerMark"/> of the target rate, or
+/// drawn frames that take more than <see cref="SlowDrawShare"/> of a frame's time; keeping up means at
+/// least <see cref="UpperMark"/> of the rate with drawn frames under <see cref="QuickDrawShare"/> of it,
+/// at <see cref="ChecksToStepUp"/> checks in a row, a wait that doubles with every step down and goes
+/// back once the count has held a minute. The gap between the marks and the wait before a step up stop a
+/// game that hovers around its display's rate from flipping the count (and rebuilding the render target)
+/// at every check.
+/// The cost of drawing is judged from the frames the host drew (<see cref="DrawnFrames"/>), not the loop
+/// rate alone: an unchanged frame is not drawn, so a still board runs at the display's rate at any count
+/// and says nothing about what a moving one costs. A check with fewer than <see cref="MinDrawnFrames"/>
+/// drawn frames neither climbs nor counts towards a climb.
 /// </summary>
 public sealed class AAManager : Component
 {
@@ -32,6 +38,18 @@ public sealed class AAManager : Component
     /// <summary>At this share of the target rate or more a check counts towards a step up (a measured 60 Hz reads 59.9 or so).</summary>
     public float UpperMark = 0.97f;
 
+    /// <summary>Drawn frames taking more than this share of a frame's time (at the target rate) on average step down.</summary>
+    public float SlowDrawShare = 0.5f;
+
+    /// <summary>Drawn frames must take at most this share of a frame's time for a step up: the next count costs several times more.</summary>
+    public float QuickDrawShare = 0.25f;
+
+    /// <summary>Fewest drawn frames in a check for their time to count (half a second of motion at 60 fps).</summary>
+    public int MinDrawnFrames = 30;
+
+    /// <summary>The mean time of the frames drawn in the last check window, in seconds (0 when none were).</summary>
+    public float drawTime;
+
     /// <summary>Checks in a row at the target rate before a step up.</summary>
     public int ChecksToStepUp = 2;
 
@@ -47,6 +65,8 @@ public sealed class AAManager : Component
     private int checksAtTarget;
     private int checksToStepUp;
     private int checksSinceStepDown;
+    private long drawnBefore;
+    private double drawnSecondsBefore;
 
     /// <summary>The rate that counts as fast: 60, or the display's own rate when it refreshes slower (vsync holds it there).</summary>
     public static float Target => Math.Min(TargetRate, Screen.RefreshRate);
@@ -55,6 +75,8 @@ public sealed class AAManager : Component
     {
         SceneManager.DontDestroyOnLoad(SceneObject);
         CurrentAntiAliasing = QualitySettings.AntiAliasing;
+        drawnBefore = DrawnFrames.Count;
+        drawnSecondsBefore = DrawnFrames.Seconds;
     }
 
     protected internal override void Start() => InvokeRepeating(UpdateAA, AACheckTime, AACheckTime);
@@ -90,7 +112,13 @@ public sealed class AAManager : Component
             checksToStepUp = ChecksToStepUp;
         }
 
-        if (fps < LowerMark * target)
+        var drawn = DrawnFrames.Count - drawnBefore;
+        drawTime = drawn > 0 ? (float)((DrawnFrames.Seconds - drawnSecondsBefore) / drawn) : 0f;
+        drawnBefore = DrawnFrames.Count;
+        drawnSecondsBefore = DrawnFrames.Seconds;
+        var judged = drawn >= MinDrawnFrames;
+        var frameTime = 1f / target;
+        if (fps < LowerMark * target || (judged && drawTime > SlowDrawShare * frameTime))
         {
             checksAtTarget = 0;
             LessAA();
@@ -102,7 +130,7 @@ public sealed class AAManager : Component
                 checksSinceStepDown = 0;
             }
         }
-        else if (fps >= UpperMark * target)
+        else if (fps >= UpperMark * target && judged && drawTime <= QuickDrawShare * frameTime)
         {
             checksAtTarget++;
             if (checksAtTarget >= checksToStepUp)

@@ -6,9 +6,11 @@ namespace Nodeweave.Tests.DevTools;
 
 /// <summary>
 /// The adaptive anti-aliasing ladder on the stepped clock. A script is a list of steps: a number is one
-/// check window of frames at that rate (the check runs at its end); "=60" is a check with the measured
-/// rate exactly 60; "long" is a window at 60 fps with one frame of a whole second in its middle; "setN" sets
-/// the count by hand; "maxN" is a device that gives at most N samples; "hzN" a display refreshing at N Hz.
+/// check window of frames at that rate (the check runs at its end), each drawn by the host in 2 ms unless
+/// "drawN" made that N ms; "still" is a window at 60 fps in which nothing was drawn (an unchanged board),
+/// "few" one with only ten frames drawn; "=60" is a check with the measured rate exactly 60; "long" is a
+/// window at 60 fps with one frame of a whole second in its middle; "setN" sets the count by hand; "maxN"
+/// is a device that gives at most N samples; "hzN" a display refreshing at N Hz.
 /// The expected counts are the ones in force after each check.
 /// </summary>
 [Collection("Engine")]
@@ -32,6 +34,11 @@ public sealed class AAManagerTests
     [InlineData("a long frame is one slow reading, not a step down", 0, "long long", "0 2", 1)]
     [InlineData("a device that gives 4 at most: the ladder stops at 4 and says nothing there", 0, "max4 60 60 60 60 60 60", "0 2 2 4 4 4", 2)]
     [InlineData("on a 50 Hz display a steady 50 is fast", 0, "hz50 50 50", "0 2", 1)]
+    [InlineData("a still board does not climb, however long it runs at the display's rate", 0, "still still still still still still", "0 0 0 0 0 0", 0)]
+    [InlineData("a still board between two fast windows does not count towards the climb", 0, "60 still 60 60", "0 0 0 2", 1)]
+    [InlineData("drawn frames over half a frame's time step down, though the loop keeps the rate", 4, "draw10 60 60", "2 0", 2)]
+    [InlineData("drawn frames between a quarter and a half of a frame's time hold the count", 2, "draw6 60 60 60", "2 2 2", 0)]
+    [InlineData("ten slow drawn frames are too few to judge", 4, "draw12 few few", "4 4", 0)]
     public void The_sample_count_follows_the_frame_rate(string because, int start, string script, string expected, int changes)
     {
         Engine.Reset();
@@ -39,6 +46,7 @@ public sealed class AAManagerTests
         var manager = Start();
         var counts = new List<int>();
         var checks = 0;
+        var drawCost = 0.002;
 
         foreach (var step in script.Split(' '))
         {
@@ -54,8 +62,17 @@ public sealed class AAManagerTests
             {
                 Screen.SetRefreshRate(Number(step[2..]));
             }
+            else if (step.StartsWith("draw", StringComparison.Ordinal))
+            {
+                drawCost = Number(step[4..]) / 1000.0;
+            }
             else if (step == "=60")
             {
+                for (var i = 0; i < manager.MinDrawnFrames; i++)
+                {
+                    DrawnFrames.Report(drawCost);
+                }
+
                 manager.fps = 60f;
                 manager.UpdateAA();
                 counts.Add(QualitySettings.AntiAliasing);
@@ -63,8 +80,9 @@ public sealed class AAManagerTests
             else
             {
                 checks++;
-                var rate = step == "long" ? 60f : float.Parse(step, CultureInfo.InvariantCulture);
-                RunWindow(1f / rate, checks * manager.AACheckTime, longFrameAt: step == "long" ? (checks - 0.5) * manager.AACheckTime : null);
+                var rate = step is "long" or "still" or "few" ? 60f : float.Parse(step, CultureInfo.InvariantCulture);
+                var drawn = step switch { "still" => 0, "few" => 10, _ => int.MaxValue };
+                RunWindow(1f / rate, checks * manager.AACheckTime, longFrameAt: step == "long" ? (checks - 0.5) * manager.AACheckTime : null, drawn, drawCost);
                 counts.Add(QualitySettings.AntiAliasing);
             }
         }
@@ -113,11 +131,20 @@ public sealed class AAManagerTests
 
     private static int Number(string text) => int.Parse(text, CultureInfo.InvariantCulture);
 
-    /// <summary>Frames of <paramref name="frameTime"/> until the game clock reaches <paramref name="until"/> (the check due then runs in the last one).</summary>
-    private static void RunWindow(float frameTime, double until, double? longFrameAt)
+    /// <summary>
+    /// Frames of <paramref name="frameTime"/> until the game clock reaches <paramref name="until"/> (the check due
+    /// then runs in the last one), the first <paramref name="drawn"/> of them drawn in <paramref name="drawCost"/> seconds each.
+    /// </summary>
+    private static void RunWindow(float frameTime, double until, double? longFrameAt, int drawn = int.MaxValue, double drawCost = 0.002)
     {
         while (Clock.Time < until - 1e-6)
         {
+            if (drawn-- > 0)
+            {
+                // The host reports a drawn frame as it presents it, before the next tick.
+                DrawnFrames.Report(drawCost);
+            }
+
             if (longFrameAt is { } at && Clock.Time >= at)
             {
                 Engine.Tick(1f);
