@@ -50,13 +50,13 @@ internal sealed class FrameTarget : IDisposable
     public bool HoldsLastFrame { get; private set; }
 
     /// <summary>
-    /// Whether presenting leaves the back buffer as it was. Mesa's software renderer keeps its own back
-    /// buffer and copies it out at each present, both offscreen (a pixel buffer, which presenting never
-    /// touches) and in an X window; elsewhere (a GPU swapping buffers, other window systems) it is unknown,
-    /// and every frame is drawn whole.
+    /// Whether presenting leaves the back buffer as it was: on Mesa's software renderer offscreen, where the
+    /// back buffer is a pixel buffer that presenting never touches. Elsewhere it is unknown (a GPU swaps
+    /// buffers; in an X window the software renderer's buffer can be made anew when the window is mapped or
+    /// resized, with nothing to tell), and every frame drawn straight into it is drawn whole.
     /// </summary>
     public static bool KeepsBackBuffer(bool softwareRenderer, string videoDriver) =>
-        softwareRenderer && (videoDriver == "offscreen" || videoDriver == "x11");
+        softwareRenderer && videoDriver == "offscreen";
 
     /// <summary>The highest sample count the device gives a render target: it rounds a count down to what it offers.</summary>
     public static int HighestSampleCount(GraphicsDevice device)

@@ -95,11 +95,11 @@ public class PartialRedrawTests
 
     [Theory]
     [InlineData(true, "offscreen", true)]
-    [InlineData(true, "x11", true)]
+    [InlineData(true, "x11", false)]
     [InlineData(true, "wayland", false)]
     [InlineData(false, "x11", false)]
     [InlineData(false, "offscreen", false)]
-    public void Only_the_software_renderer_offscreen_or_in_an_X_window_keeps_its_back_buffer(bool software, string driver, bool keeps) =>
+    public void Only_the_software_renderer_offscreen_keeps_its_back_buffer(bool software, string driver, bool keeps) =>
         Assert.Equal(keeps, FrameTarget.KeepsBackBuffer(software, driver));
 
     private static RenderTarget2D Target(GraphicsDevice device, int samples) =>
