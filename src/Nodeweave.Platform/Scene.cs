@@ -15,7 +15,16 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject sceneObject) => roots.Add(sceneObject);
 
-    internal void RemoveRoot(SceneObject sceneObject) => roots.Remove(sceneObject);
+    // From the end: the root that leaves is most often the newest (an object made at the root and then
+    // placed under a parent), while short-lived roots such as placed sounds may pile up before it.
+    internal void RemoveRoot(SceneObject sceneObject)
+    {
+        var i = roots.LastIndexOf(sceneObject);
+        if (i >= 0)
+        {
+            roots.RemoveAt(i);
+        }
+    }
 
     public override string ToString() => Name;
 }
