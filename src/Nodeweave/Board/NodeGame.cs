@@ -60,8 +60,20 @@ public sealed class NodeGame : NodeBase
 
     public List<NodePath>? Paths;
 
-    /// <summary>Wireless links; filled by the solver for wifi cells only.</summary>
-    public List<NodeLink>? Wifis;
+    /// <summary>
+    /// Wireless links, for wifi cells only: one to every other wifi cell of its non-zero token on the board
+    /// the solver last read, in scan order. Made when first read: a board's wifi cells of one token are all
+    /// joined in pairs, which would otherwise cost the square of their number at every update.
+    /// </summary>
+    public List<NodeLink>? Wifis
+    {
+        get => wifis ?? MakeWifis();
+        set
+        {
+            wifis = value;
+            wifiPartners = null;
+        }
+    }
 
     public bool isConnected;
 
@@ -100,6 +112,12 @@ public sealed class NodeGame : NodeBase
     public bool Selected;
 
     private NodeScriptableObject? _nodeScriptable;
+
+    // The wifi links until they are made: the solver's update they come from and the claim they carry.
+    private List<NodeLink>? wifis;
+    private WifiPartners? wifiPartners;
+    private int wifiToken;
+    private WifiClaim wifiClaim;
 
     // The three drawings most cells never show, with what they would hold until they are made.
     private LazyDrawing selectedDrawing = new();
@@ -581,6 +599,55 @@ public sealed class NodeGame : NodeBase
         }
 
         renderer.TweenColor(renderer.Color.WithAlpha(alpha), SolvedDimTime).OnUpdate(renderer.RegenerateMesh);
+    }
+
+    /// <summary>The solver's update will give this cell the wifi links of <paramref name="token"/> when they are first read.</summary>
+    internal void AwaitWifis(WifiPartners partners, int token)
+    {
+        wifis = null;
+        wifiPartners = partners;
+        wifiToken = token;
+        wifiClaim = default;
+    }
+
+    /// <summary>How many wifi links the cell has, without making them.</summary>
+    internal int WifiCount => wifis?.Count ?? wifiPartners?.PartnersOf(wifiToken) ?? 0;
+
+    /// <summary>Whether the wifi links are still to be made.</summary>
+    internal bool AwaitsWifis => wifis is null && wifiPartners is not null;
+
+    /// <summary>An evaluation claimed every wifi link of the cell alike (the claim the links take when made).</summary>
+    internal void ClaimWifis(WifiClaim claim)
+    {
+        if (wifis is { } links)
+        {
+            foreach (var link in CollectionsMarshal.AsSpan(links))
+            {
+                claim.ApplyTo(link);
+            }
+        }
+        else
+        {
+            wifiClaim = claim;
+        }
+    }
+
+    private List<NodeLink>? MakeWifis()
+    {
+        if (wifiPartners is not { } partners)
+        {
+            return null;
+        }
+
+        var links = partners.LinksOf(this, wifiToken);
+        foreach (var link in CollectionsMarshal.AsSpan(links))
+        {
+            wifiClaim.ApplyTo(link);
+        }
+
+        wifis = links;
+        wifiPartners = null;
+        return links;
     }
 
     /// <summary>Makes a drawing with what it would hold by now had it been there from the start.</summary>

@@ -87,7 +87,6 @@ public sealed class GameGridSolver : Component
                 continue;
             }
 
-            var partners = cell.Wifis?.Count ?? 0;
             cell.ResetSolutionData();
             if (cell.isOrigin)
             {
@@ -96,16 +95,19 @@ public sealed class GameGridSolver : Component
 
             if (cell.isWifi)
             {
-                cell.Wifis = new List<NodeLink>(partners);
                 WifiNodes.Add(cell);
             }
         }
 
-        // Partners are searched among this update's wifi cells, which are in scan order: every cell is
-        // reset and every wifi cell known before the first links are made.
-        foreach (var cell in WifiNodes)
+        // Partners are this update's wifi cells, in scan order, with the tokens they have now; each cell's
+        // links are made from them when first read.
+        if (WifiNodes.Count > 0)
         {
-            SetupWifiLinksNode(cell);
+            var partners = new WifiPartners(WifiNodes);
+            foreach (var cell in WifiNodes)
+            {
+                cell.AwaitWifis(partners, cell.TokenValue);
+            }
         }
     }
 
@@ -310,7 +312,11 @@ public sealed class GameGridSolver : Component
             }
         }
 
-        if (cell.Wifis is { } wifis && wifis.Count == result.WifiLinkCount(i))
+        if (cell.AwaitsWifis && SameClaim(result, i, cell.WifiCount) is { } claim)
+        {
+            cell.ClaimWifis(claim);
+        }
+        else if (cell.Wifis is { } wifis && wifis.Count == result.WifiLinkCount(i))
         {
             for (var k = 0; k < wifis.Count; k++)
             {
@@ -324,4 +330,33 @@ public sealed class GameGridSolver : Component
     }
 
     private NodeGame? CellAt(int index) => index < 0 ? null : rowMajor[index];
+
+    /// <summary>
+    /// The claim a walk left on every wifi link of a cell, when all of them carry the same one (a group that
+    /// enters a wifi cell claims all its links); none when they differ or the count does not match.
+    /// </summary>
+    private static WifiClaim? SameClaim(BoardEvaluator result, int i, int count)
+    {
+        if (count != result.WifiLinkCount(i))
+        {
+            return null;
+        }
+
+        if (count == 0)
+        {
+            return default(WifiClaim);
+        }
+
+        var (_, visited, solution, token) = result.WifiLink(i, 0);
+        for (var k = 1; k < count; k++)
+        {
+            var (_, v, s, t) = result.WifiLink(i, k);
+            if (v != visited || s != solution || t != token)
+            {
+                return null;
+            }
+        }
+
+        return new WifiClaim(visited, solution, token);
+    }
 }

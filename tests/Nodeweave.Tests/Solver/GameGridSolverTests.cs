@@ -2,6 +2,7 @@ using System.Numerics;
 using Nodeweave.Audio;
 using Nodeweave.Board;
 using Nodeweave.Model;
+using Nodeweave.Puzzle;
 using static Nodeweave.Tests.TestCatalog;
 
 namespace Nodeweave.Tests.Solver;
@@ -170,6 +171,43 @@ public sealed class GameGridSolverTests
         Assert.Empty(world.Cell(0, 2).Wifis!);
         Assert.Empty(world.Cell(1, 1).Wifis!);
         Assert.Equal("0,0 1,0 0,1 1,1 0,2 1,2", string.Join(" ", world.Solver.WifiNodes.Select(Cell)));
+    }
+
+    /// <summary>
+    /// A wifi pair on a line; three wifi cells of one token; a pair of another token no group reaches. Each
+    /// cell's wifi links (partner index:visited:group:token) are those of the plain evaluation, read on the
+    /// board, or read once the board has been replaced (the cleared cells keep what their board wrote).
+    /// </summary>
+    [Theory]
+    [InlineData("4,1,207,101,99,208", false)]
+    [InlineData("5,1,207,101,99,208,99", false)]
+    [InlineData("5,1,207,101,99,208,99", true)]
+    [InlineData("4,2,207,101,99,208,95,0,0,95", true)]
+    public void Wifi_links_carry_the_claims_of_the_last_evaluation(string level, bool replaced)
+    {
+        var definitions = Catalog();
+        definitions.Add(Wifi(95, 3, "R"));
+        var world = new TestWorld(definitions, startUp: false);
+        world.Load(level);
+        var state = world.Grid.State;
+        var cells = Enumerable.Range(0, state.CellCount).Select(i => world.Cell(i / state.Width, i % state.Width)).ToArray();
+        var evaluator = new BoardEvaluator(PuzzleCatalog.Of(world.Catalog.cells));
+        evaluator.Evaluate(state);
+        var reached = Enumerable.Range(0, evaluator.GroupCount).SelectMany(g => evaluator.Group(g).ToArray()).ToHashSet();
+        var expected = string.Join(" | ", evaluator.WifiCells.ToArray().Select(i => string.Join(" ", Enumerable.Range(0, evaluator.WifiLinkCount(i)).Select(k =>
+        {
+            var (partner, visited, solution, token) = evaluator.WifiLink(i, k);
+            return reached.Contains(i) ? $"{partner}:{visited}:{solution}:{token}" : $"{partner}:False:0:0";
+        }))));
+        if (replaced)
+        {
+            world.Load("3,1,10,70,12");
+        }
+
+        var shown = string.Join(" | ", evaluator.WifiCells.ToArray().Select(i => string.Join(" ", cells[i].Wifis!.Select(l =>
+            $"{Array.IndexOf(cells, l.ConnectedNode)}:{l.Visited}:{l.SolutionToken}:{l.NodeToken}"))));
+        Assert.Contains(":True:", expected);
+        Assert.Equal(expected, shown);
     }
 
     [Fact]
