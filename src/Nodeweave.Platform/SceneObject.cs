@@ -6,8 +6,12 @@ namespace Nodeweave.Platform;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> components = [];
-    private readonly List<SceneObject> children = [];
+    // Most objects are leaves with one or two components (a board cell and each of its drawings): the child
+    // list is made with the first child, and the component list starts at two.
+    private static readonly List<SceneObject> NoChildren = [];
+
+    private readonly List<Component> components = new(2);
+    private List<SceneObject> children = NoChildren;
     private bool activeSelf = true;
 
     public SceneObject(string name = "SceneObject", SceneObject? parent = null)
@@ -23,7 +27,7 @@ public sealed class SceneObject
         {
             Scene = parent.Scene;
             Parent = parent;
-            parent.children.Add(this);
+            parent.AddChild(this);
         }
     }
 
@@ -188,7 +192,7 @@ public sealed class SceneObject
         }
         else
         {
-            parent.children.Add(this);
+            parent.AddChild(this);
             MoveToScene(parent.Scene);
         }
 
@@ -262,6 +266,16 @@ public sealed class SceneObject
     }
 
     internal void RemoveComponent(Component component) => components.Remove(component);
+
+    private void AddChild(SceneObject child)
+    {
+        if (ReferenceEquals(children, NoChildren))
+        {
+            children = [];
+        }
+
+        children.Add(child);
+    }
 
     internal void DetachFromParent()
     {

@@ -31,6 +31,7 @@ public sealed class GameGrid : Component
     private static readonly NodeGame?[,] NoCells = new NodeGame?[0, 0];
     private static readonly int[,] NoIds = new int[0, 0];
     private static GameGrid? instance;
+    private static string?[][] cellNames = new string?[16][];
 
     /// <summary>The board panel (a UI panel placed by the scene); the layout turns and scales it.</summary>
     public SceneObject? PanelGridGame;
@@ -431,7 +432,22 @@ public sealed class GameGrid : Component
     /// <summary>Lets level progression move on; runs <see cref="EndLevelMinimumWaitTime"/> after a solve.</summary>
     internal void EnableNextLevel() => LevelCompleteZoomAnimationIsPlaying = false;
 
-    private static string CellName(int row, int column) => $"{row},{column}";
+    /// <summary>"row,column"; each name is made once and kept, as every board load names all its cells again.</summary>
+    private static string CellName(int row, int column)
+    {
+        if (row >= cellNames.Length)
+        {
+            Array.Resize(ref cellNames, Math.Max(row + 1, 2 * cellNames.Length));
+        }
+
+        ref var names = ref cellNames[row];
+        if (names is null || column >= names.Length)
+        {
+            Array.Resize(ref names, Math.Max(column + 1, 2 * (names?.Length ?? 8)));
+        }
+
+        return names[column] ??= $"{row},{column}";
+    }
 
     private void StoreLevel(string levelArray, int width, int height, int[,] ids)
     {
@@ -480,7 +496,7 @@ public sealed class GameGrid : Component
 
                 if (missing is not null)
                 {
-                    problem = $"the cell at row {r}, column {c} ({CellName(r, c)}) has node id {nodeId}, whose {missing} the node catalog does not define.";
+                    problem = $"the cell at row {r}, column {c} ({r},{c}) has node id {nodeId}, whose {missing} the node catalog does not define.";
                     return false;
                 }
             }

@@ -56,9 +56,27 @@ public sealed class NodeGame : NodeBase
 
     public bool isWifi;
 
-    public List<NodeLink>? Links;
+    /// <summary>The cell's own copies of its definition's links, which the solver writes into; copied when first read.</summary>
+    public List<NodeLink>? Links
+    {
+        get => links ?? MakeLinks();
+        set
+        {
+            links = value;
+            linkSource = null;
+        }
+    }
 
-    public List<NodePath>? Paths;
+    /// <summary>The cell's own copies of its definition's paths; copied when first read.</summary>
+    public List<NodePath>? Paths
+    {
+        get => paths ?? MakePaths();
+        set
+        {
+            paths = value;
+            pathSource = null;
+        }
+    }
 
     /// <summary>
     /// Wireless links, for wifi cells only: one to every other wifi cell of its non-zero token on the board
@@ -112,6 +130,13 @@ public sealed class NodeGame : NodeBase
     public bool Selected;
 
     private NodeScriptableObject? _nodeScriptable;
+
+    // Links and paths until they are copied: most cells of a board are never reached by a group, and a
+    // copy untouched by the solver equals its definition.
+    private List<NodeLink>? links;
+    private List<NodePath>? paths;
+    private NodeScriptableObject? linkSource;
+    private NodeScriptableObject? pathSource;
 
     // The wifi links until they are made: the solver's update they come from and the claim they carry.
     private List<NodeLink>? wifis;
@@ -189,8 +214,10 @@ public sealed class NodeGame : NodeBase
             TokenValue = definition.TokenValue;
             isOrigin = definition.IsOrigin;
             isWifi = definition.IsWifi;
-            Links = CopyLinks(definition.Links);
-            Paths = CopyPaths(definition.Paths);
+            links = null;
+            linkSource = definition;
+            paths = null;
+            pathSource = definition;
             Wifis = null;
         }
 
@@ -215,7 +242,9 @@ public sealed class NodeGame : NodeBase
     public void ResetSolutionData()
     {
         isConnected = false;
-        if (Links is { } links)
+
+        // Links and paths not copied yet are as their definition made them.
+        if (links is not null)
         {
             foreach (var link in CollectionsMarshal.AsSpan(links))
             {
@@ -226,7 +255,7 @@ public sealed class NodeGame : NodeBase
             }
         }
 
-        if (Paths is { } paths)
+        if (paths is not null)
         {
             foreach (var path in CollectionsMarshal.AsSpan(paths))
             {
@@ -373,6 +402,36 @@ public sealed class NodeGame : NodeBase
         colorSwitch.CType = ColorType.Front;
         colorSwitch.HearsThroughOwner = true;
         return renderer;
+    }
+
+    /// <summary>How many links the cell has, without copying them; −1 when it has no list.</summary>
+    internal int LinkCount => links?.Count ?? linkSource?.Links.Count ?? -1;
+
+    /// <summary>How many paths the cell has, without copying them; −1 when it has no list.</summary>
+    internal int PathCount => paths?.Count ?? pathSource?.Paths.Count ?? -1;
+
+    private List<NodeLink>? MakeLinks()
+    {
+        if (linkSource is not { } definition)
+        {
+            return null;
+        }
+
+        links = CopyLinks(definition.Links);
+        linkSource = null;
+        return links;
+    }
+
+    private List<NodePath>? MakePaths()
+    {
+        if (pathSource is not { } definition)
+        {
+            return null;
+        }
+
+        paths = CopyPaths(definition.Paths);
+        pathSource = null;
+        return paths;
     }
 
     private static List<NodeLink> CopyLinks(List<NodeLink> source)

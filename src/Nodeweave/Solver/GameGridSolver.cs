@@ -278,14 +278,16 @@ public sealed class GameGridSolver : Component
     private void ShowCell(BoardEvaluator result, int i, NodeGame cell)
     {
         cell.isConnected = result.IsConnected(i);
-        if (cell.Links is { } links && links.Count == result.Catalog.LinkCount(result.PieceAt(i)))
+        // Only what a walk reached is written: the cell copies its links and paths for that alone.
+        var linkCount = cell.LinkCount;
+        if (linkCount >= 0 && linkCount == result.Catalog.LinkCount(result.PieceAt(i)))
         {
-            for (var k = 0; k < links.Count; k++)
+            for (var k = 0; k < linkCount; k++)
             {
                 var (visited, solution, token, neighbour) = result.Link(i, k);
                 if (visited)
                 {
-                    var link = links[k];
+                    var link = cell.Links![k];
                     link.Visited = true;
                     link.SolutionToken = solution;
                     link.NodeToken = token;
@@ -294,14 +296,15 @@ public sealed class GameGridSolver : Component
             }
         }
 
-        if (cell.Paths is { } paths && paths.Count == result.Catalog.PathCount(result.PieceAt(i)))
+        var pathCount = cell.PathCount;
+        if (pathCount >= 0 && pathCount == result.Catalog.PathCount(result.PieceAt(i)))
         {
-            for (var k = 0; k < paths.Count; k++)
+            for (var k = 0; k < pathCount; k++)
             {
                 var (fromVisited, toVisited, solution, token, neighbourFrom, neighbourTo) = result.Path(i, k);
                 if (fromVisited || toVisited)
                 {
-                    var path = paths[k];
+                    var path = cell.Paths![k];
                     path.fromVisited = fromVisited;
                     path.toVisited = toVisited;
                     path.SolutionToken = solution;
