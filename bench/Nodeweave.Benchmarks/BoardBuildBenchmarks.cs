@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Nodeweave.Board;
 using Nodeweave.Flow;
 using Nodeweave.Model;
+using Nodeweave.Platform;
 
 namespace Nodeweave.Benchmarks;
 
@@ -10,6 +11,8 @@ namespace Nodeweave.Benchmarks;
 /// built, the first evaluation): the cell count grows 4x a step, so linear growth shows as 4x.
 /// </summary>
 [MemoryDiagnoser]
+[InvocationCount(128)]
+[WarmupCount(10)]
 public class BoardBuildBenchmarks
 {
     private GameGrid grid = null!;
@@ -25,6 +28,14 @@ public class BoardBuildBenchmarks
         level = BenchBoards.Tiled(Constants.LEVELS[13], Columns, Columns / 2);
         BenchWorld.Load(grid, level);
     }
+
+    /// <summary>
+    /// Between iterations the game runs a long frame, as it does between loads: the sounds a load starts
+    /// (one per origin already connected) end and their temporary objects go. Without it the clock never
+    /// moves, every sound of every load stays, and the bench measures a heap that only grows.
+    /// </summary>
+    [IterationCleanup]
+    public void EndSounds() => Engine.Tick(10f);
 
     [Benchmark]
     public int BuildBoard()
