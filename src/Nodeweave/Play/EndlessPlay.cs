@@ -40,7 +40,10 @@ public sealed class EndlessPlay
     {
         EndlessSize.Small => new() { Width = 6, Height = 4, Seed = seed, Tokens = 2, RotateShare = 0.5, Fill = 0.6, MinLine = 2, MaxLine = 5 },
         EndlessSize.Medium => new() { Width = 10, Height = 6, Seed = seed, Tokens = 3, Moves = 3 },
-        _ => new() { Width = 16, Height = 8, Seed = seed, Tokens = 4, WifiPairs = 2, Cycles = 3, Moves = 3 },
+        // With three cells in four turning, a full 16 x 8 board asked 83 clicks (72-99) over some 67 pressable
+        // cells, more than twice the last catalog level's 38; fewer turning cells and lines leave more fixed
+        // clues and about 50 clicks (40-62), a step beyond the last level.
+        _ => new() { Width = 16, Height = 8, Seed = seed, Tokens = 4, WifiPairs = 2, Cycles = 3, Moves = 3, RotateShare = 0.45, Fill = 0.6 },
     };
 
     /// <summary>The key that counts the solved levels of a size.</summary>
