@@ -139,8 +139,10 @@ public sealed class DeveloperControllerTests
         Assert.True(corner.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void Escape_in_the_editor_closes_it_instead_of_quitting()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_in_the_editor_closes_it_instead_of_quitting_and_asks_first_with_unsaved_edits(bool edited)
     {
         using var run = new DeveloperRun();
         var editor = SceneManager.FindObjectOfType<EditorController>()!;
@@ -148,6 +150,15 @@ public sealed class DeveloperControllerTests
         DeveloperRun.Click(DeveloperRun.Find<Button>("PanelDeveloper/ButtonOpenEditor"));
         DeveloperRun.Run(0.1f);
         Assert.True(editor.IsOpen);
+        if (edited)
+        {
+            editor.InputFieldArray!.Text = "2,1,10,12";
+            editor.ReadExternalArray();
+            DeveloperRun.Press(Key.Escape);
+            DeveloperRun.Run(0.1f);
+            Assert.Equal((true, false, false), (editor.IsOpen, DeveloperRun.Panel.IsPanelShown, Application.QuitRequested));
+            Assert.Equal(EditorController.UnsavedOnClose, editor.TextFileInfo!.Text);
+        }
 
         DeveloperRun.Press(Key.Escape);
         DeveloperRun.Run(0.1f);
