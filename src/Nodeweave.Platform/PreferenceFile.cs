@@ -41,6 +41,9 @@ public static class PreferenceFile
     // The unscrambled text the save file holds as far as this run knows; null when unknown.
     private static string? onDisk;
 
+    // Whether the store may hold what onDisk does not: a set changed a value since the file was read or written.
+    private static bool changed;
+
     /// <summary>The folder of the save file. Changing it forgets the store, which belongs to the old file.</summary>
     public static string Folder
     {
@@ -90,7 +93,15 @@ public static class PreferenceFile
 
     public static int GetInt(string key, int defaultValue) => Access().Ints.GetValueOrDefault(key, defaultValue);
 
-    public static void SetInt(string key, int value) => Access().Ints[key] = value;
+    public static void SetInt(string key, int value)
+    {
+        var ints = Access().Ints;
+        if (!ints.TryGetValue(key, out var old) || old != value)
+        {
+            ints[key] = value;
+            changed = true;
+        }
+    }
 
     public static float GetFloat(string key, float defaultValue) => Access().Floats.GetValueOrDefault(key, defaultValue);
 
@@ -104,16 +115,37 @@ public static class PreferenceFile
             return;
         }
 
-        floats[key] = value;
+        if (!floats.TryGetValue(key, out var old) || BitConverter.SingleToInt32Bits(old) != BitConverter.SingleToInt32Bits(value))
+        {
+            floats[key] = value;
+            changed = true;
+        }
     }
 
     public static bool GetBool(string key, bool defaultValue) => Access().Bools.GetValueOrDefault(key, defaultValue);
 
-    public static void SetBool(string key, bool value) => Access().Bools[key] = value;
+    public static void SetBool(string key, bool value)
+    {
+        var bools = Access().Bools;
+        if (!bools.TryGetValue(key, out var old) || old != value)
+        {
+            bools[key] = value;
+            changed = true;
+        }
+    }
 
     public static string GetString(string key, string defaultValue) => Access().Strings.GetValueOrDefault(key, defaultValue);
 
-    public static void SetString(string key, string value) => Access().Strings[key] = value ?? string.Empty;
+    public static void SetString(string key, string value)
+    {
+        var strings = Access().Strings;
+        value ??= string.Empty;
+        if (!strings.TryGetValue(key, out var old) || old != value)
+        {
+            strings[key] = value;
+            changed = true;
+        }
+    }
 
     /// <summary>Whether any of the four stores holds the key.</summary>
     public static bool HasKey(string key) => Access().HasKey(key);
@@ -127,11 +159,19 @@ public static class PreferenceFile
             return;
         }
 
+        var present = File.Exists(FilePath);
+        if (!changed && onDisk is not null && present)
+        {
+            return;
+        }
+
         var json = SaveFileFormat.ToJson(current);
-        if (json != onDisk || !File.Exists(FilePath))
+        if (json != onDisk || !present)
         {
             TryWrite(json);
         }
+
+        changed = onDisk != json;
     }
 
     /// <summary>
@@ -144,6 +184,7 @@ public static class PreferenceFile
         memoryOnly = false;
         lastFailure = null;
         onDisk = null;
+        changed = false;
         ReadFile = File.ReadAllBytes;
         ReplaceFile = MoveOver;
         FlushFolder = FolderFlush.Flush;
@@ -158,6 +199,7 @@ public static class PreferenceFile
         else if (!memoryOnly && !File.Exists(FilePath))
         {
             TryWrite(SaveFileFormat.EmptyStoreJson);
+            changed = true;
         }
 
         return store;
@@ -168,6 +210,7 @@ public static class PreferenceFile
         memoryOnly = false;
         lastFailure = null;
         onDisk = null;
+        changed = false;
         var path = FilePath;
         if (CodeWord == null || FolderProblem() is { } problem && Refuse(problem))
         {
