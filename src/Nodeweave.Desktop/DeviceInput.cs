@@ -24,8 +24,9 @@ internal sealed class DeviceInput(PressCounter presses, TypingQueue typing, IRea
         var position = new NumericsVector2(mouseX, screenHeight - mouseY);
         var left = mouse.LeftButton == ButtonState.Pressed;
         var right = mouse.RightButton == ButtonState.Pressed;
-        foreach (var click in clicks ?? [])
+        for (var i = 0; i < (clicks?.Count ?? 0); i++)
         {
+            var click = clicks![i];
             // Held in its frame, released in the next; the pointer stays where it clicked.
             if (click.Frame == frame || click.Frame + 1 == frame)
             {

@@ -93,7 +93,6 @@ internal sealed class NodeweaveGame : Game
         input = new DeviceInput(presses, typing, options.Clicks);
         HostAudio.Initialize(options.Dev || options.Verbose);
         PlaceWindow();
-        Screen.SetResolutions(DisplayResolutions());
         ReportScreen();
         var refreshRate = SdlNative.RefreshRate(Window.Handle);
         pacer = new FramePacer(refreshRate);
@@ -161,8 +160,10 @@ internal sealed class NodeweaveGame : Game
         input!.Read(Screen.Height);
         if (framesDrawn == 1)
         {
-            // The first frame is up: the sounds are read now, on a worker, before the game scene asks for them.
+            // The first frame is up; what only the game scene needs comes now, before it starts: the sounds,
+            // read on a worker, and the display's sizes for the screen menu.
             HostAudio.PrepareSounds();
+            Screen.SetResolutions(DisplayResolutions());
         }
 
         Engine.Tick(options.FixedStep ?? (float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -304,7 +305,13 @@ internal sealed class NodeweaveGame : Game
 
         var size = Window.ClientBounds.Size;
         var remembered = new Rectangle(x, y, size.X, size.Y);
-        var displays = SdlNative.DisplayBounds().Select(d => new Rectangle(d.X, d.Y, d.W, d.H));
+        var bounds = SdlNative.DisplayBounds();
+        var displays = new Rectangle[bounds.Length];
+        for (var i = 0; i < bounds.Length; i++)
+        {
+            displays[i] = new Rectangle(bounds[i].X, bounds[i].Y, bounds[i].W, bounds[i].H);
+        }
+
         if (WindowPlacement.IsReachable(remembered, displays))
         {
             Window.Position = remembered.Location;

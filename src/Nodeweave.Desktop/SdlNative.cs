@@ -83,15 +83,16 @@ internal static class SdlNative
     }
 
     /// <summary>The bounds of every display, in SDL's desktop coordinates.</summary>
-    internal static List<Rect> DisplayBounds()
+    internal static Rect[] DisplayBounds()
     {
-        var result = new List<Rect>();
-        var count = SDL_GetNumVideoDisplays();
+        var count = Math.Max(SDL_GetNumVideoDisplays(), 0);
+        var result = new Rect[count];
         for (var i = 0; i < count; i++)
         {
-            if (SDL_GetDisplayBounds(i, out var bounds) == 0)
+            // A display SDL cannot measure stays empty: no window is reachable on it.
+            if (SDL_GetDisplayBounds(i, out result[i]) != 0)
             {
-                result.Add(bounds);
+                result[i] = default;
             }
         }
 

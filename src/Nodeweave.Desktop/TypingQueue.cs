@@ -10,8 +10,6 @@ namespace Nodeweave.Desktop;
 /// </summary>
 internal sealed class TypingQueue : IDisposable
 {
-    private static readonly Dictionary<Keys, Key> keys = KeyMap.Pairs.ToDictionary(p => p.Device, p => p.Key);
-
     private readonly GameWindow window;
     private readonly List<TextEdit> pending = [];
 
@@ -25,8 +23,9 @@ internal sealed class TypingQueue : IDisposable
     /// <summary>Hands the typing since the last call to the input model; call after <see cref="Input.BeginFrame"/>.</summary>
     public void Flush()
     {
-        foreach (var edit in pending)
+        for (var i = 0; i < pending.Count; i++)
         {
+            var edit = pending[i];
             if (edit.IsCharacter)
             {
                 Input.TypeCharacter(edit.Character);
@@ -50,7 +49,8 @@ internal sealed class TypingQueue : IDisposable
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
     {
-        if (!keys.TryGetValue(e.Key, out var key))
+        var key = KeyMap.FromDevice(e.Key);
+        if (key == Key.None)
         {
             return;
         }

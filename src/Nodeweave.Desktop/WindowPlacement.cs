@@ -8,10 +8,11 @@ internal static class WindowPlacement
     /// <summary>How much of the window, in pixels each way, must lie on one display for the player to reach it.</summary>
     public const int MinVisible = 64;
 
-    public static bool IsReachable(Rectangle window, IEnumerable<Rectangle> displays)
+    public static bool IsReachable(Rectangle window, Rectangle[] displays)
     {
-        foreach (var display in displays)
+        for (var i = 0; i < displays.Length; i++)
         {
+            var display = displays[i];
             var overlap = Rectangle.Intersect(window, display);
             if (overlap.Width >= Math.Min(MinVisible, window.Width) && overlap.Height >= Math.Min(MinVisible, window.Height))
             {
