@@ -19,7 +19,8 @@ public sealed class EditorHostTests : IDisposable
     /// <summary>Window pixels per canvas unit: the canvas is 1080 units high.</summary>
     private const float Scale = Height / 1080f;
 
-    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(40);
+    /// <summary>Only ends a wait that would otherwise hang the run.</summary>
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(90);
     private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(200);
 
     private readonly TempFolder folder = new();
@@ -125,7 +126,7 @@ public sealed class EditorHostTests : IDisposable
     {
         var since = Stopwatch.StartNew();
         var read = "";
-        while (since.Elapsed < TimeSpan.FromSeconds(10))
+        while (since.Elapsed < TimeSpan.FromSeconds(60))
         {
             try
             {

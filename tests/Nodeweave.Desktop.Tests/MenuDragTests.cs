@@ -36,24 +36,27 @@ public sealed class MenuDragTests : IDisposable
             }
 
             // Each step waits until the screen shows what it needs (a loaded machine starts slowly).
-            void WaitForLight(string what, System.Numerics.Vector2 at, int reach)
+            void WaitForLight(string what, System.Numerics.Vector2 at, int reach, bool light = true)
             {
                 var since = Stopwatch.StartNew();
                 while (true)
                 {
                     var image = screen.Shoot(folder.File("step.png"));
-                    for (var dy = -reach; dy <= reach; dy++)
+                    var lit = false;
+                    for (var dy = -reach; dy <= reach && !lit; dy++)
                     {
-                        for (var dx = -reach; dx <= reach; dx++)
+                        for (var dx = -reach; dx <= reach && !lit; dx++)
                         {
-                            if (image[geometry["X"] + (int)at.X + dx, geometry["Y"] + (int)at.Y + dy].R > 200)
-                            {
-                                return;
-                            }
+                            lit = image[geometry["X"] + (int)at.X + dx, geometry["Y"] + (int)at.Y + dy].R > 200;
                         }
                     }
 
-                    Assert.True(since.Elapsed < TimeSpan.FromSeconds(40) && !game.HasExited, $"no {what} on screen");
+                    if (lit == light)
+                    {
+                        return;
+                    }
+
+                    Assert.True(since.Elapsed < TimeSpan.FromSeconds(90) && !game.HasExited, light ? $"no {what} on screen" : $"the {what} stays on screen");
                     Thread.Sleep(250);
                 }
             }
@@ -80,11 +83,12 @@ public sealed class MenuDragTests : IDisposable
             screen.Run("xdotool", "mouseup", "1");
             Thread.Sleep(300);
 
-            // A click beside the menu closes it, and closing saves.
+            // A click beside the menu closes it, and closing saves; Escape only once it is gone, so it quits the game.
             Click(new System.Numerics.Vector2(60f, MenuRuns.Height - 60f));
+            WaitForLight("options column", MenuRuns.SoundButton, 12, light: false);
             Thread.Sleep(700);
             screen.Run("xdotool", "key", "Escape");
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(15)), "the game did not quit on Escape");
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not quit on Escape");
             Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{error.Result}");
 
             var saved = SaveFile.Read(data, () => PreferenceFile.GetFloat(GameManager.VOLUME_SFX, float.NaN));

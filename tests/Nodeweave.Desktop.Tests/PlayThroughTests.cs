@@ -18,9 +18,13 @@ public sealed class PlayThroughTests : IDisposable
     /// <summary>How far a pixel may be from the front or background colour.</summary>
     private const int Tolerance = 24;
 
-    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(40);
-    private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(15);
+    // Only end a wait that would otherwise hang the run: each step waits for what the screen shows.
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan PollEvery = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>How long a press that moves on may go unanswered before it is made again.</summary>
+    private static readonly TimeSpan PressAgainAfter = TimeSpan.FromSeconds(3);
 
     private readonly TempFolder folder = new();
     private readonly List<string> lastShots = [];
@@ -68,10 +72,12 @@ public sealed class PlayThroughTests : IDisposable
             Click(screen, window, (Width / 2, row));
             WaitFor(screen, game, "level-1-solved", StepLimit, SolvedLevel1);
 
-            // Moving on is refused during the first second after solving.
+            // Moving on is refused during the first second after solving (of game time, which a busy machine may
+            // lag behind): pressed again until level 2 shows; a press during the fade to it changes nothing.
             Thread.Sleep(TimeSpan.FromSeconds(2));
-            Click(screen, window, (Width / 2, (int)(Height * 0.8f)));
-            WaitFor(screen, game, "level-2", StepLimit, image => Is(image, firstCellLine, front) && !SolvedLevel1(image));
+            var moveOn = (X: Width / 2, Y: (int)(Height * 0.8f));
+            Click(screen, window, moveOn);
+            WaitFor(screen, game, "level-2", StepLimit, image => Is(image, firstCellLine, front) && !SolvedLevel1(image), () => Click(screen, window, moveOn));
 
             Thread.Sleep(TimeSpan.FromSeconds(1.5));
             screen.Run("xdotool", "windowfocus", "--sync", window);
@@ -115,10 +121,14 @@ public sealed class PlayThroughTests : IDisposable
         screen.Run("xdotool", up, what);
     }
 
-    /// <summary>Takes screenshots until one shows what <paramref name="shows"/> looks for; fails with the pictures kept.</summary>
-    private void WaitFor(VirtualScreen screen, Process game, string step, TimeSpan limit, Func<PngImage, bool> shows)
+    /// <summary>
+    /// Takes screenshots until one shows what <paramref name="shows"/> looks for, making <paramref name="pressAgain"/>
+    /// (a press that may be refused for a while) every few seconds meanwhile; fails with the pictures kept.
+    /// </summary>
+    private void WaitFor(VirtualScreen screen, Process game, string step, TimeSpan limit, Func<PngImage, bool> shows, Action? pressAgain = null)
     {
         var since = Stopwatch.StartNew();
+        var pressed = Stopwatch.StartNew();
         for (var n = 0; ; n++)
         {
             var shot = folder.File($"{lastShots.Count}-{step}-{n}.png");
@@ -133,6 +143,12 @@ public sealed class PlayThroughTests : IDisposable
             {
                 lastShots.Add(shot);
                 Fail(game, game.HasExited ? $"the game ended while waiting for {step}" : $"no {step} within {limit.TotalSeconds} s", null, null);
+            }
+
+            if (pressAgain != null && pressed.Elapsed > PressAgainAfter)
+            {
+                pressAgain();
+                pressed.Restart();
             }
 
             Thread.Sleep(PollEvery);

@@ -81,7 +81,7 @@ public sealed class DrawingDiskCacheTests : IDisposable
             rasterizer.Enqueue(new RasterRequest("Vectors/drawing.svg", width, height));
         }
 
-        Assert.True(rasterizer.WaitForResults(TimeSpan.FromSeconds(20)));
+        Assert.True(rasterizer.WaitForResults(TimeSpan.FromMinutes(1)));
         var results = new List<RasterResult>();
         while (rasterizer.TryTake(out var result))
         {

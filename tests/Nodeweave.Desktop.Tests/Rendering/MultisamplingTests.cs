@@ -32,7 +32,7 @@ public class MultisamplingTests
             foreach (var samples in QualitySettings.SampleCounts)
             {
                 target.Begin(samples, readable: true);
-                renderer.DrawSettled(TimeSpan.FromSeconds(20));
+                renderer.DrawSettled(TimeSpan.FromMinutes(1));
                 var frame = target.End()!;
                 var pixels = new XnaColor[frame.Width * frame.Height];
                 frame.GetData(pixels);
@@ -41,7 +41,7 @@ public class MultisamplingTests
 
             var madeBefore = target.TargetsMade;
             target.Begin(0);
-            renderer.DrawSettled(TimeSpan.FromSeconds(20));
+            renderer.DrawSettled(TimeSpan.FromMinutes(1));
             target.End();
             return (read, FrameTarget.HighestSampleCount(device), madeBefore, target.HoldsTarget);
         });

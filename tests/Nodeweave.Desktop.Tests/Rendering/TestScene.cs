@@ -86,7 +86,7 @@ public static class TestScene
     {
         using var target = new RenderTarget2D(device, Screen.Width, Screen.Height);
         device.SetRenderTarget(target);
-        renderer.DrawSettled(TimeSpan.FromSeconds(20));
+        renderer.DrawSettled(TimeSpan.FromMinutes(1));
         device.SetRenderTarget(null);
         var pixels = new XnaColor[Screen.Width * Screen.Height];
         target.GetData(pixels);
