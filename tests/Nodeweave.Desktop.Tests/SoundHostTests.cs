@@ -57,14 +57,16 @@ public sealed class SoundHostTests(ITestOutputHelper output) : IDisposable
         Assert.True(rise[0] < music / 4, $"{rise[0]} RMS at the fade's start against {music} after it");
         Assert.True(rise[0] < rise[1] && rise[1] < rise[2], $"the fade does not rise: {string.Join(", ", rise)}");
 
-        // Four clicks, each far louder than the music; the second and the fourth only turn the cell back.
+        // Four clicks, each far louder than the music, looked for from the music's start: the clicks come at set frames,
+        // and a busy machine may start the music late, so the first click may fall within the fade's five seconds.
+        // The second and the fourth only turn the cell back.
         var clicks = new List<double>();
-        for (var at = start + 5.0; clicks.Count < 4 && heard.NextOnset(at, 0.01) is { } onset; at = onset + 0.3)
+        for (var at = start; clicks.Count < 4 && heard.NextOnset(at, 0.01) is { } onset; at = onset + 0.3)
         {
             clicks.Add(onset);
         }
 
-        Assert.True(clicks.Count == 4, $"heard {clicks.Count} clicks after the fade-in, at {string.Join(", ", clicks.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} s of {heard.Seconds:0.0} s");
+        Assert.True(clicks.Count == 4, $"heard {clicks.Count} clicks after the music started at {start:0.00} s, at {string.Join(", ", clicks.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} s of {heard.Seconds:0.0} s");
         var rightBalance = heard.Balance(clicks[1], 0.1);
         var leftBalance = heard.Balance(clicks[3], 0.1);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"music from {start:0.000} s: {heard.Rms(start, 0.3):0.000000} RMS over its first 0.3 s, {music:0.000000} after 4.5 s; clicks at {string.Join(", ", clicks.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} s; right cell {rightBalance:0.0} dB, left cell {leftBalance:0.0} dB left over right"));
