@@ -16,14 +16,16 @@ namespace Nodeweave.Benchmarks;
 /// level 44 (16 x 8 cells, the whole palette), and every frame the pointer highlight of a cell comes or
 /// goes, as it does while the mouse crosses the grid, so no frame can be skipped. Engine tick, drawing
 /// with no multisampling (what the software renderer starts with), presenting, and waiting for the
-/// picture. The goal: no such frame over 20 ms. The median, 95th percentile and longest frame and the CPU
-/// per frame (all threads) are printed at the end.
+/// picture. The goal: no such frame over 20 ms. The median, 95th percentile and longest frame, the CPU
+/// per frame (all threads) and where a frame's wall time goes (engine tick, the renderer's preparation,
+/// drawing and waiting for the picture) are printed at the end.
 /// </summary>
 public class EditorFrameBenchmarks
 {
     private readonly Microsoft.Xna.Framework.Color[] pixel = new Microsoft.Xna.Framework.Color[1];
     private readonly Stopwatch watch = new();
     private readonly List<double> frameTimes = [];
+    private readonly double[] parts = new double[3];
     private Game game = null!;
     private SceneRenderer renderer = null!;
     private FrameTarget frameTarget = null!;
@@ -102,7 +104,8 @@ public class EditorFrameBenchmarks
         frameTimes.Sort();
         double At(double share) => frameTimes.Count == 0 ? 0 : frameTimes[(int)Math.Min(frameTimes.Count - 1, share * frameTimes.Count)];
         Console.WriteLine($"// Editor at {Size}: frames median {At(0.5):0.00} ms, 95th percentile {At(0.95):0.00} ms, longest {longestFrame:0.00} ms; "
-            + $"CPU per frame {perFrame}; {skipped} of {frames} frames skipped (warm-up included)");
+            + $"CPU per frame {perFrame}; {skipped} of {frames} frames skipped (warm-up included); "
+            + $"per frame: tick {parts[0] / Math.Max(frames, 1):0.00} ms, prepare {parts[1] / Math.Max(frames, 1):0.00} ms, draw and wait {parts[2] / Math.Max(frames, 1):0.00} ms");
         renderer.Dispose();
         frameTarget.Dispose();
         copy.Dispose();
@@ -119,12 +122,14 @@ public class EditorFrameBenchmarks
         }
 
         Engine.Tick(BenchWorld.FrameTime);
+        var t0 = watch.Elapsed.TotalMilliseconds;
         if (!renderer.Prepare())
         {
             skipped += toggle ? 1 : 0;
             return;
         }
 
+        var t1 = watch.Elapsed.TotalMilliseconds;
         var device = game.GraphicsDevice;
         frameTarget.Begin(0);
         renderer.Submit();
@@ -144,6 +149,9 @@ public class EditorFrameBenchmarks
         probe.GetData(pixel);
         if (toggle)
         {
+            parts[0] += t0;
+            parts[1] += t1 - t0;
+            parts[2] += watch.Elapsed.TotalMilliseconds - t1;
             frames++;
             var elapsed = watch.Elapsed.TotalMilliseconds;
             frameTimes.Add(elapsed);
