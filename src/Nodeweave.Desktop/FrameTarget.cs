@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Nodeweave.Desktop.Rendering;
 
 namespace Nodeweave.Desktop;
 
@@ -13,7 +14,8 @@ namespace Nodeweave.Desktop;
 /// is held that no frame uses; the frame drawn into the new target is complete before it is copied out.
 /// It also tells whether the destination still holds the last frame drawn through it, so a frame can
 /// draw only what changed: always true of our own target while it lives, of the back buffer only where
-/// presenting is known to leave it as it was.
+/// presenting is known to leave it as it was. Multisampled frames go to a frame buffer of our own
+/// (<see cref="MultisampledFrame"/>) that resolves only where the frame changed.
 /// </summary>
 internal sealed class FrameTarget : IDisposable
 {
@@ -23,6 +25,8 @@ internal sealed class FrameTarget : IDisposable
     private readonly SpriteBatch copy;
     private readonly bool backBufferKeepsFrames;
     private RenderTarget2D? target;
+    private MultisampledFrame? multisampled;
+    private bool noMultisampledFrame;
     private int requestedSamples = -1;
     private bool direct;
     private bool lastWasDirect;
@@ -38,10 +42,10 @@ internal sealed class FrameTarget : IDisposable
     }
 
     /// <summary>The sample count the device gave for the current target.</summary>
-    public int SampleCount => target?.MultiSampleCount ?? 0;
+    public int SampleCount => multisampled?.Samples ?? target?.MultiSampleCount ?? 0;
 
     /// <summary>Whether a target of our own is held (none while frames go straight to the back buffer).</summary>
-    internal bool HoldsTarget => target is { IsDisposed: false };
+    internal bool HoldsTarget => target is { IsDisposed: false } || multisampled is not null;
 
     /// <summary>Targets made since start; each replaces (and frees) the one before.</summary>
     internal int TargetsMade { get; private set; }
@@ -83,16 +87,36 @@ internal sealed class FrameTarget : IDisposable
             lastWasDirect = true;
             backBufferHoldsTarget = false;
             device.SetRenderTarget(null);
-            target?.Dispose();
-            target = null;
+            Release();
             return;
         }
 
         HoldsLastFrame = !lastWasDirect;
         lastWasDirect = false;
-        if (target == null || samples != requestedSamples || target.Width != size.BackBufferWidth || target.Height != size.BackBufferHeight)
+        if (samples > 0 && !noMultisampledFrame)
         {
-            target?.Dispose();
+            if (multisampled == null || samples != requestedSamples || multisampled.Width != backBuffer.X || multisampled.Height != backBuffer.Y)
+            {
+                Release();
+                multisampled = MultisampledFrame.TryCreate(device, backBuffer.X, backBuffer.Y, samples);
+                noMultisampledFrame = multisampled == null;
+                requestedSamples = samples;
+                TargetsMade++;
+                HoldsLastFrame = false;
+                backBufferHoldsTarget = false;
+            }
+
+            if (multisampled != null)
+            {
+                KeepBackBufferOnSwitch(sameBackBuffer);
+                multisampled.BindForDrawing(device);
+                return;
+            }
+        }
+
+        if (multisampled != null || target == null || samples != requestedSamples || target.Width != size.BackBufferWidth || target.Height != size.BackBufferHeight)
+        {
+            Release();
             target = new RenderTarget2D(
                 device, size.BackBufferWidth, size.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None, samples, RenderTargetUsage.PreserveContents);
             requestedSamples = samples;
@@ -101,7 +125,7 @@ internal sealed class FrameTarget : IDisposable
             backBufferHoldsTarget = false;
         }
 
-        backBufferHoldsTarget &= sameBackBuffer && backBufferKeepsFrames;
+        KeepBackBufferOnSwitch(sameBackBuffer);
         device.SetRenderTarget(target);
     }
 
@@ -116,25 +140,52 @@ internal sealed class FrameTarget : IDisposable
             return null;
         }
 
+        multisampled?.Resolve(drawn);
+        var finished = multisampled?.Resolved ?? target!;
         device.SetRenderTarget(null);
         copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         if (backBufferHoldsTarget && drawn is { } region)
         {
-            copy.Draw(target, region, region, Color.White);
+            copy.Draw(finished, region, region, Color.White);
         }
         else
         {
-            copy.Draw(target, Vector2.Zero, Color.White);
+            copy.Draw(finished, Vector2.Zero, Color.White);
         }
 
         copy.End();
         backBufferHoldsTarget = true;
-        return target!;
+        return finished;
     }
 
     public void Dispose()
     {
-        target?.Dispose();
+        Release();
         copy.Dispose();
+    }
+
+    /// <summary>
+    /// The device clears the back buffer whenever a frame switches back to it from a target, unless told to
+    /// keep it; where presenting keeps it, so does the switch, and the copy can stop at what changed.
+    /// </summary>
+    private void KeepBackBufferOnSwitch(bool sameBackBuffer)
+    {
+        var parameters = device.PresentationParameters;
+        var kept = parameters.RenderTargetUsage == RenderTargetUsage.PreserveContents;
+        if (backBufferKeepsFrames && !kept)
+        {
+            // A device reset brings back the default: this frame's copy is whole again.
+            parameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        }
+
+        backBufferHoldsTarget &= sameBackBuffer && backBufferKeepsFrames && kept;
+    }
+
+    private void Release()
+    {
+        target?.Dispose();
+        target = null;
+        multisampled?.Dispose();
+        multisampled = null;
     }
 }

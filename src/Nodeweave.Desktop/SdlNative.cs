@@ -69,6 +69,9 @@ internal static class SdlNative
         return Marshal.PtrToStringUTF8(Marshal.GetDelegateForFunctionPointer<GlGetString>(address)(renderer)) ?? string.Empty;
     }
 
+    /// <summary>The address of an OpenGL function of the current context, or zero.</summary>
+    internal static IntPtr GlProcAddress(string name) => SDL_GL_GetProcAddress(Utf8(name));
+
     /// <summary>SDL's last error text, or an empty string.</summary>
     internal static string LastError()
     {

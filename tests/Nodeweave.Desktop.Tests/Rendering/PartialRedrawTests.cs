@@ -61,14 +61,47 @@ public class PartialRedrawTests
             Assert.True(r.Width * r.Height < Screen.Width * Screen.Height / 4, $"drew {r}");
         }
 
-        Assert.Equal(whole.Length, over.Length);
-        var worst = 0;
-        for (var i = 0; i < whole.Length; i++)
-        {
-            worst = Math.Max(worst, Math.Max(Math.Abs(whole[i].R - over[i].R), Math.Max(Math.Abs(whole[i].G - over[i].G), Math.Abs(whole[i].B - over[i].B))));
-        }
+        Assert.InRange(Worst(over, whole), 0, 1);
+    }
 
-        Assert.InRange(worst, 0, 1);
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(4, true)]
+    [InlineData(4, false)]
+    public void A_frame_drawn_where_it_changed_reaches_the_back_buffer_as_the_whole_frame_would(int samples, bool backBufferKeepsFrames)
+    {
+        var (held, over, whole) = GraphicsThread.Run(device =>
+        {
+            var size = device.PresentationParameters;
+            var scene = Build(size.BackBufferWidth, size.BackBufferHeight);
+            using var renderer = new SceneRenderer(device);
+            TestScene.Render(device, renderer);
+            using var frames = new FrameTarget(device, backBufferKeepsFrames);
+            frames.Begin(samples);
+            renderer.Invalidate();
+            renderer.Draw();
+            frames.End();
+            device.Present();
+
+            Apply(scene, "turn");
+            frames.Begin(samples);
+            var holds = frames.HoldsLastFrame;
+            Assert.True(renderer.Prepare());
+            renderer.Submit(holds);
+            frames.End(renderer.DrawnRegion);
+            var shown = new XnaColor[size.BackBufferWidth * size.BackBufferHeight];
+            device.GetBackBufferData(shown);
+            device.Present();
+
+            using var readable = new FrameTarget(device);
+            readable.Begin(samples, readable: true);
+            renderer.Invalidate();
+            renderer.Draw();
+            return (holds, shown, Read((RenderTarget2D)readable.End()!));
+        });
+
+        Assert.Equal(samples > 0 || backBufferKeepsFrames, held);
+        Assert.InRange(Worst(over, whole), 0, 1);
     }
 
     [Fact]
@@ -101,6 +134,19 @@ public class PartialRedrawTests
     [InlineData(false, "offscreen", false)]
     public void Only_the_software_renderer_offscreen_keeps_its_back_buffer(bool software, string driver, bool keeps) =>
         Assert.Equal(keeps, FrameTarget.KeepsBackBuffer(software, driver));
+
+    /// <summary>The largest difference in any colour channel between two pictures of the same size.</summary>
+    private static int Worst(XnaColor[] over, XnaColor[] whole)
+    {
+        Assert.Equal(whole.Length, over.Length);
+        var worst = 0;
+        for (var i = 0; i < whole.Length; i++)
+        {
+            worst = Math.Max(worst, Math.Max(Math.Abs(whole[i].R - over[i].R), Math.Max(Math.Abs(whole[i].G - over[i].G), Math.Abs(whole[i].B - over[i].B))));
+        }
+
+        return worst;
+    }
 
     private static RenderTarget2D Target(GraphicsDevice device, int samples) =>
         new(device, Screen.Width, Screen.Height, false, SurfaceFormat.Color, DepthFormat.None, samples, RenderTargetUsage.PreserveContents);
@@ -140,9 +186,9 @@ public class PartialRedrawTests
         }
     }
 
-    private static Built Build()
+    private static Built Build(int width = 640, int height = 360)
     {
-        TestScene.Reset(640, 360);
+        TestScene.Reset(width, height);
         var camera = TestScene.Camera(180f, new Color(0.1f, 0.12f, 0.2f));
         var canvas = TestScene.Canvas(360f);
         var cell = TestScene.Drawing(canvas.SceneObject, Vector2.Zero, 60f, new Color(0.9f, 0.6f, 0.3f, 0.8f), TestScene.Wide);
