@@ -31,7 +31,8 @@ measure warm "$bare"; measure warm "$game" --frames 30 --data-dir "$work/data"
 : >"$work/runs"
 i=0
 while [ "$i" -lt "$runs" ]; do
-  measure game "$game" --frames 1 --verbose --data-dir "$work/data"
+  # As a player starts it: no --verbose, whose log lines cost the console's start-up (the bare window prints nothing).
+  measure game "$game" --frames 1 --data-dir "$work/data"
   measure bare "$bare"
   # The game scene needs a few frames more than one: a separate run, not counted in the pairs.
   measure scene "$game" --frames 30 --verbose --data-dir "$work/data"
