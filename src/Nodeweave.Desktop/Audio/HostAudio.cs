@@ -12,7 +12,11 @@ internal static class HostAudio
 {
     public const string SilentMessage = "No audio device found; running silent.";
 
-    private static Task<TimeSpan?>? opening;
+    // A plain task: one with a result of a value type would be compiled at run time, on the game thread.
+    private static Task? opening;
+
+    // How long the device took to open; null when there is none. Written by the opening, read after it.
+    private static TimeSpan? openedIn;
 
     public static bool Available { get; private set; }
 
@@ -23,7 +27,8 @@ internal static class HostAudio
     public static void Initialize(bool verbose)
     {
         StartOpening();
-        if (opening!.Result is not { } took)
+        opening!.Wait();
+        if (openedIn is not { } took)
         {
             Available = false;
             Log.Warning(SilentMessage);
@@ -52,8 +57,7 @@ internal static class HostAudio
         Resources.PreloadAudioClips("Sounds", output is null ? null : output.Prepare);
     }
 
-    /// <summary>How long the device took to open, or null when there is none.</summary>
-    private static TimeSpan? Open()
+    private static void Open()
     {
         // ALSA would print a screen of errors on a machine without a sound card as OpenAL probes it.
         AlsaMessages.Silence();
@@ -61,11 +65,11 @@ internal static class HostAudio
         try
         {
             SoundEffect.Initialize();
-            return clock.Elapsed;
+            openedIn = clock.Elapsed;
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or InvalidOperationException)
         {
-            return null;
+            openedIn = null;
         }
     }
 }
