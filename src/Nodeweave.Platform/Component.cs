@@ -60,9 +60,11 @@ public abstract class Component
 
     internal bool PendingDestroy { get; set; }
 
-    internal long Sequence { get; set; }
-
-    internal int Order => ExecutionOrderOf(GetType());
+    /// <summary>
+    /// Where the component runs in a frame: its type's execution order in the high bits, then the order of
+    /// registration (one long, so the frame's sort compares one number).
+    /// </summary>
+    internal long RunKey { get; private set; }
 
     protected internal virtual void Awake()
     {
@@ -162,6 +164,9 @@ public abstract class Component
             OnDisable();
         }
     }
+
+    internal void SetRunKey(long sequence) =>
+        RunKey = ((long)Math.Clamp(ExecutionOrderOf(GetType()), -(1 << 22), 1 << 22) << 40) + sequence;
 
     private static int ExecutionOrderOf(Type type)
     {

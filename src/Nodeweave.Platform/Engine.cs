@@ -8,14 +8,16 @@ namespace Nodeweave.Platform;
 /// </summary>
 public static class Engine
 {
-    private static readonly List<Component> live = [];
+    // Enabled order first, then registration; kept sorted, so each frame only merges in what was added.
+    private static List<Component> live = [];
+    private static List<Component> merging = [];
+    private static readonly List<Component> arriving = [];
     private static readonly List<Component> added = [];
     private static readonly List<SceneObject> destroyQueue = [];
     private static readonly List<Component> componentDestroyQueue = [];
     private static readonly List<(double Due, SceneObject Target)> delayedDestroys = [];
     private static readonly Predicate<Component> isDestroyed = c => c.IsDestroyed;
-    private static readonly Comparison<Component> byOrder = (a, b) =>
-        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+    private static readonly Comparison<Component> byOrder = (a, b) => a.RunKey.CompareTo(b.RunKey);
 
     private static readonly List<Action> resetHooks = [];
 
@@ -118,7 +120,8 @@ public static class Engine
 
     internal static void Register(Component component)
     {
-        component.Sequence = ++sequence;
+        // Forty bits of registrations: far more than a run makes.
+        component.SetRunKey(++sequence);
         if (added.Count >= compactAddedAt)
         {
             added.RemoveAll(isDestroyed);
@@ -187,12 +190,35 @@ public static class Engine
         {
             if (!c.IsDestroyed)
             {
-                live.Add(c);
+                arriving.Add(c);
             }
         }
 
         added.Clear();
-        live.Sort(byOrder);
+        arriving.Sort(byOrder);
+
+        // Both lists are in order: one merge, instead of sorting every live component again.
+        merging.Clear();
+        var a = 0;
+        var b = 0;
+        while (a < live.Count && b < arriving.Count)
+        {
+            merging.Add(byOrder(live[a], arriving[b]) <= 0 ? live[a++] : arriving[b++]);
+        }
+
+        for (; a < live.Count; a++)
+        {
+            merging.Add(live[a]);
+        }
+
+        for (; b < arriving.Count; b++)
+        {
+            merging.Add(arriving[b]);
+        }
+
+        arriving.Clear();
+        (live, merging) = (merging, live);
+        merging.Clear();
     }
 
     private static void FlushDestroyQueue()
