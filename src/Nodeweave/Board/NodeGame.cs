@@ -198,15 +198,15 @@ public sealed class NodeGame : NodeBase
                 nodeImage.Transform.LocalRotation = Utils.GetImageRotation(definition.SpriteImageRotation);
             }
 
-            // Only an origin ever shows it.
+            // Hidden until an origin is connected: made then, or when first asked for.
             SetVisible(ref connectedDrawing, false);
-            if (connectedDrawing.Renderer is null && !definition.IsOrigin)
+            if (connectedDrawing.Renderer is { } connectedImage)
             {
-                connectedDrawing.Asset = definition.SVGAssetNodeConnected;
+                SetDrawing(connectedImage, definition.SVGAssetNodeConnected);
             }
             else
             {
-                SetDrawing(ref connectedDrawing, definition.SVGAssetNodeConnected, "ConnectedImage", ConnectedImageSortingOrder);
+                connectedDrawing.Asset = definition.SVGAssetNodeConnected;
             }
 
             ClearDrawing(ref selectedDrawing);
@@ -397,10 +397,10 @@ public sealed class NodeGame : NodeBase
         renderer.Color = ColorManager.Instance.FrontColor;
 
         // Every drawing of a cell is line art in the front colour and follows day/night switches, keeping its
-        // alpha; the switch reaches it through the board (GameGrid), which passes it to each cell.
-        var colorSwitch = renderer.SceneObject.AddComponent<SVGRendererColorSwitchController>();
-        colorSwitch.CType = ColorType.Front;
-        colorSwitch.HearsThroughOwner = true;
+        // alpha; the switch reaches it through the board (GameGrid), which passes it to each cell. Both are
+        // set before the switch is added: on a cell already awake (a drawing made when first needed) it
+        // tints and subscribes at once.
+        renderer.SceneObject.AddComponent(new SVGRendererColorSwitchController { CType = ColorType.Front, HearsThroughOwner = true });
         return renderer;
     }
 
@@ -631,7 +631,8 @@ public sealed class NodeGame : NodeBase
 
     internal void OnGameGridSolverFinished(bool allOriginNodesConnected)
     {
-        if (isOrigin && ConnectedImageSVGRenderer is { } connectedImage)
+        // An origin not connected keeps its hidden drawing unmade.
+        if (isOrigin && (isConnected || connectedDrawing.Renderer is not null) && ConnectedImageSVGRenderer is { } connectedImage)
         {
             if (isConnected && !connectedImage.Visible && !allOriginNodesConnected)
             {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nodeweave.Audio;
 using Nodeweave.Board;
+using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
 using Nodeweave.UI;
@@ -33,6 +34,24 @@ public sealed class NodeGameTests
         Assert.Equal(Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA, cell.SelectedImageSVGRenderer.Color.A);
         Assert.False(cell.ConnectedImageSVGRenderer!.Visible);
         Assert.Equal($"1,1,{id}", world.Grid.gridArray);
+    }
+
+    [Fact]
+    public void A_drawing_made_on_a_cell_already_awake_takes_the_front_colour_and_hears_switches_through_the_board()
+    {
+        var world = new TestWorld(startUp: false);
+        world.LoadAndSettle(SelectionBoard);
+        var colors = ColorManager.Instance;
+        var handlers = EventManager.OnChangeColorMode?.GetInvocationList().Length;
+
+        // The plain cell's drawings other than its lines are made only now, on a cell that is awake.
+        var made = new[] { world.Cell(0, 3).ConnectedImageSVGRenderer!, world.Cell(0, 3).ButtonImageSVGRenderer! };
+
+        Assert.All(made, d => Assert.Equal(colors.FrontColor, d.Color.WithAlpha(1f)));
+        Assert.Equal(handlers, EventManager.OnChangeColorMode?.GetInvocationList().Length);
+        colors.SwitchColorMode();
+        world.Step(1f);
+        Assert.All(made, d => Assert.Equal(colors.FrontColor, d.Color.WithAlpha(1f)));
     }
 
     [Fact]
