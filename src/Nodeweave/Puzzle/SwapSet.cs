@@ -9,7 +9,11 @@ public sealed class SwapSet
     /// <summary>Arrangements are searched exactly up to this many places (10! = 3.6 million).</summary>
     public const int ExactPlaces = 10;
 
+    /// <summary>Distances asked for before the whole tree is built: a hint asks once or twice, a depth-first walk many times.</summary>
+    private const int TargetedDistances = 256;
+
     private Dictionary<ulong, (ulong From, int A, int B)>? tree;
+    private int targetedDistances;
 
     public SwapSet((int Column, int Row)[] places, int[] contentIds, int[] start)
     {
@@ -40,9 +44,14 @@ public sealed class SwapSet
             return Greedy(arrangement).Count;
         }
 
-        var tree = Tree();
+        if (tree is null && ++targetedDistances <= TargetedDistances)
+        {
+            return Toward(arrangement).Count;
+        }
+
+        var whole = Tree();
         var count = 0;
-        for (var key = Encode(arrangement); tree[key].A >= 0; key = tree[key].From)
+        for (var key = Encode(arrangement); whole[key].A >= 0; key = whole[key].From)
         {
             count++;
         }
@@ -58,15 +67,67 @@ public sealed class SwapSet
             return Greedy(arrangement);
         }
 
-        var tree = Tree();
+        return tree is null ? Toward(arrangement) : Walk(tree, Encode(arrangement));
+    }
+
+    /// <summary>The swaps from the start to an arrangement along a breadth-first tree.</summary>
+    private static List<(int A, int B)> Walk(Dictionary<ulong, (ulong From, int A, int B)> tree, ulong key)
+    {
         var path = new List<(int, int)>();
-        for (var key = Encode(arrangement); tree[key].A >= 0; key = tree[key].From)
+        for (; tree[key].A >= 0; key = tree[key].From)
         {
             path.Add((tree[key].A, tree[key].B));
         }
 
         path.Reverse();
         return path;
+    }
+
+    /// <summary>
+    /// A shortest swap sequence to one arrangement, searched toward it alone: only swaps that put a place
+    /// right and move no place that is right already. Some shortest sequence is of that kind (a cycle of k
+    /// misplaced contents closes in k - 1 such swaps, and no swap closes more than one cycle), so this is as
+    /// exact as the whole tree while it visits a small part of it: 9 places took the tree over a second.
+    /// </summary>
+    private List<(int A, int B)> Toward(ReadOnlySpan<int> arrangement)
+    {
+        var target = arrangement.ToArray();
+        var goal = Encode(target);
+        var found = new Dictionary<ulong, (ulong, int, int)> { [Encode(Start)] = (0, -1, -1) };
+        var queue = new Queue<int[]>([Start]);
+        while (!found.ContainsKey(goal))
+        {
+            if (!queue.TryDequeue(out var at))
+            {
+                throw new ArgumentException("The arrangement holds other contents than the start.", nameof(arrangement));
+            }
+
+            var key = Encode(at);
+            for (var a = 0; a < at.Length; a++)
+            {
+                if (at[a] == target[a])
+                {
+                    continue;
+                }
+
+                for (var b = 0; b < at.Length; b++)
+                {
+                    if (b == a || at[b] != target[a] || at[b] == target[b])
+                    {
+                        continue;
+                    }
+
+                    var next = (int[])at.Clone();
+                    (next[a], next[b]) = (next[b], next[a]);
+                    if (found.TryAdd(Encode(next), (key, Math.Min(a, b), Math.Max(a, b))))
+                    {
+                        queue.Enqueue(next);
+                    }
+                }
+            }
+        }
+
+        return Walk(found, goal);
     }
 
     private ulong Encode(ReadOnlySpan<int> arrangement)
