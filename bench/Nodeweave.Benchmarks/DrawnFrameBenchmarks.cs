@@ -28,8 +28,6 @@ public class DrawnFrameBenchmarks
     private Game game = null!;
     private SceneRenderer renderer = null!;
     private FrameTarget frameTarget = null!;
-    private RenderTarget2D probe = null!;
-    private SpriteBatch copy = null!;
     private Transform turning = null!;
 
     [Params(1280, 1920)]
@@ -55,8 +53,6 @@ public class DrawnFrameBenchmarks
         Resources.Root = BenchWorld.FindResources();
         PreferenceFile.Folder = Path.Combine(Path.GetTempPath(), "nodeweave-bench-frames");
         Screen.SetSize(Width, height);
-        probe = new RenderTarget2D(game.GraphicsDevice, 1, 1);
-        copy = new SpriteBatch(game.GraphicsDevice);
         frameTarget = new FrameTarget(game.GraphicsDevice, FrameTarget.KeepsBackBuffer(NodeweaveGame.IsSoftwareRenderer(SdlNative.GlRenderer()), SdlNative.VideoDriver()));
         renderer = new SceneRenderer(game.GraphicsDevice);
         GameStartup.Start(new GameStartOptions { StartLevel = 40 });
@@ -99,8 +95,6 @@ public class DrawnFrameBenchmarks
         Console.WriteLine($"// CPU per frame, all threads ({Width} wide, {Samples} samples): still board {PerFrame(0)}, one cell turning {PerFrame(1)}");
         renderer.Dispose();
         frameTarget.Dispose();
-        copy.Dispose();
-        probe.Dispose();
         game.Dispose();
     }
 
@@ -128,20 +122,12 @@ public class DrawnFrameBenchmarks
         var device = game.GraphicsDevice;
         frameTarget.Begin(Samples);
         renderer.Submit(frameTarget.HoldsLastFrame);
-        var frame = frameTarget.End(renderer.DrawnRegion);
+        frameTarget.End(renderer.DrawnRegion);
         device.Present();
 
-        // Reading back one pixel waits for the software renderer to finish the frame.
-        device.SetRenderTarget(probe);
-        copy.Begin();
-        if (frame is not null)
-        {
-            copy.Draw(frame, new Rectangle(0, 0, 1, 1), Microsoft.Xna.Framework.Color.White);
-        }
-
-        copy.End();
-        device.SetRenderTarget(null);
-        probe.GetData(pixel);
+        // Reading back one pixel of the back buffer waits for the software renderer to finish the frame,
+        // without a switch of target (which would clear a back buffer the device is not told to keep).
+        device.GetBackBufferData(new Rectangle(0, 0, 1, 1), pixel, 0, 1);
     }
 
     private static bool OnACell(SceneObject o)

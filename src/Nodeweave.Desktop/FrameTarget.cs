@@ -83,7 +83,7 @@ internal sealed class FrameTarget : IDisposable
         direct = samples == 0 && !readable;
         if (direct)
         {
-            HoldsLastFrame = lastWasDirect && sameBackBuffer && backBufferKeepsFrames;
+            HoldsLastFrame = lastWasDirect && sameBackBuffer && backBufferKeepsFrames && KeepsOnSwitch();
             lastWasDirect = true;
             backBufferHoldsTarget = false;
             device.SetRenderTarget(null);
@@ -168,17 +168,24 @@ internal sealed class FrameTarget : IDisposable
     /// The device clears the back buffer whenever a frame switches back to it from a target, unless told to
     /// keep it; where presenting keeps it, so does the switch, and the copy can stop at what changed.
     /// </summary>
-    private void KeepBackBufferOnSwitch(bool sameBackBuffer)
+    private void KeepBackBufferOnSwitch(bool sameBackBuffer) =>
+        backBufferHoldsTarget &= sameBackBuffer && backBufferKeepsFrames && KeepsOnSwitch();
+
+    /// <summary>Whether the device already keeps the back buffer when switching back to it; asks it to from now on if not (a device reset brings back the default).</summary>
+    private bool KeepsOnSwitch()
     {
         var parameters = device.PresentationParameters;
-        var kept = parameters.RenderTargetUsage == RenderTargetUsage.PreserveContents;
-        if (backBufferKeepsFrames && !kept)
+        if (parameters.RenderTargetUsage == RenderTargetUsage.PreserveContents)
         {
-            // A device reset brings back the default: this frame's copy is whole again.
+            return true;
+        }
+
+        if (backBufferKeepsFrames)
+        {
             parameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         }
 
-        backBufferHoldsTarget &= sameBackBuffer && backBufferKeepsFrames && kept;
+        return false;
     }
 
     private void Release()
