@@ -6,7 +6,7 @@ using Nodeweave.Puzzle;
 namespace Nodeweave.Benchmarks;
 
 /// <summary>
-/// A hint from the start of each of the ten catalog levels whose fewest clicks take the search longest,
+/// A hint from the start of each of the ten catalog levels whose first hint takes the search longest,
 /// searched as the game searches for a hint (split into parts that never meet, stopping at the first
 /// unsolved part solved), without the game's budget so the full time shows.
 /// </summary>
@@ -15,8 +15,8 @@ public class HintBenchmarks
     private BoardState start = BoardState.Empty;
     private PuzzleCatalog catalog = null!;
 
-    /// <summary>Level numbers, slowest first by the level tool's check on this machine.</summary>
-    [Params(10, 39, 44, 40, 43, 12, 35, 38, 47, 41)]
+    /// <summary>Level numbers, slowest hint first (swap levels 12 and 11 search their states; the rest have one solution).</summary>
+    [Params(12, 11, 36, 10, 42, 45, 38, 7, 9, 40)]
     public int Level { get; set; }
 
     [GlobalSetup]
