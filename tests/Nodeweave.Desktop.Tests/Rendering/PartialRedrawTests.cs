@@ -8,7 +8,8 @@ namespace Nodeweave.Desktop.Tests.Rendering;
 
 /// <summary>
 /// A frame drawn over the last one, only where it changed, gives the same pixels as the same frame drawn
-/// whole: overlapping drawings, text, a faded panel and the vignette, with and without multisampling.
+/// whole: overlapping drawings, text, a faded panel and the vignette, with and without multisampling;
+/// and our own multisampled frame gives the pixels of a multisampled render target, sample for sample.
 /// </summary>
 [Collection("Graphics")]
 public class PartialRedrawTests
@@ -102,6 +103,32 @@ public class PartialRedrawTests
 
         Assert.Equal(samples > 0 || backBufferKeepsFrames, held);
         Assert.InRange(Worst(over, whole), 0, 1);
+    }
+
+    [Fact]
+    public void Our_multisampled_frame_gives_the_pixels_of_a_multisampled_render_target()
+    {
+        var (ours, theirs) = GraphicsThread.Run(device =>
+        {
+            var size = device.PresentationParameters;
+            Build(size.BackBufferWidth, size.BackBufferHeight).Cell.Transform.LocalRotation = 27f;
+            using var renderer = new SceneRenderer(device);
+            TestScene.Render(device, renderer);
+            using var frames = new FrameTarget(device);
+            frames.Begin(4, readable: true);
+            renderer.Invalidate();
+            renderer.Draw();
+            var frame = Read((RenderTarget2D)frames.End()!);
+
+            using var target = Target(device, 4);
+            device.SetRenderTarget(target);
+            renderer.Invalidate();
+            renderer.Draw();
+            device.SetRenderTarget(null);
+            return (frame, Read(target));
+        });
+
+        Assert.InRange(Worst(ours, theirs), 0, 1);
     }
 
     [Fact]
