@@ -27,6 +27,10 @@ public static class Engine
     // boards built and cleared again within one frame (the editor, a benchmark) are not kept alive.
     private static int compactAddedAt = 1024;
 
+    // Components destroyed since destroyed ones were last dropped from the added list: once they could be
+    // half of it, the next object destruction drops them (amortised O(1) per destruction).
+    private static int destroyedSinceDrop;
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
     public static void Tick(float deltaSeconds)
     {
@@ -163,6 +167,13 @@ public static class Engine
         DisableSubtree(sceneObject);
         DestroySubtree(sceneObject);
         sceneObject.DetachFromParent();
+
+        // A board cleared before the next frame must not stay reachable through the components it added.
+        if (destroyedSinceDrop * 2 >= added.Count)
+        {
+            added.RemoveAll(isDestroyed);
+            destroyedSinceDrop = 0;
+        }
     }
 
     internal static void DestroyNow(Component component)
@@ -195,6 +206,7 @@ public static class Engine
         }
 
         added.Clear();
+        destroyedSinceDrop = 0;
         arriving.Sort(byOrder);
 
         // Both lists are in order: one merge, instead of sorting every live component again.
@@ -311,6 +323,7 @@ public static class Engine
         }
 
         component.IsDestroyed = true;
+        destroyedSinceDrop++;
     }
 
     private static void ForEachLive(Action<Component> action)
