@@ -55,6 +55,7 @@ public sealed class BoardEvaluator
     private int[] pathStart = [];
     private int[] wifiStart = [];
     private int[] wifiLength = [];
+    private int[] wifiRank = [];
     private int[] memberOf = [];
     private int[] neighbours = [];
     private bool[] connected = [];
@@ -213,6 +214,7 @@ public sealed class BoardEvaluator
             Grow(ref pathStart, cellCount + 1);
             Grow(ref wifiStart, cellCount);
             Grow(ref wifiLength, cellCount);
+            Grow(ref wifiRank, cellCount);
             Grow(ref memberOf, cellCount);
             Grow(ref connected, cellCount);
             Grow(ref origins, cellCount);
@@ -319,6 +321,7 @@ public sealed class BoardEvaluator
             {
                 var cell = wifiCells[(int)(uint)order[a]];
                 wifiStart[cell] = w;
+                wifiRank[cell] = a - start;
                 for (var b = start; token != 0 && b < end; b++)
                 {
                     if (b != a)
@@ -538,6 +541,24 @@ public sealed class BoardEvaluator
     /// <summary>The partner takes the walk when it has an unclaimed wifi link back to the cell it came from.</summary>
     private bool WifiConnection(int from, int to, int solution, int token)
     {
+        // Partners of one token are listed in the same order, each skipping itself, so the link back sits
+        // at the sender's place in that order.
+        var rank = wifiRank[from];
+        var direct = wifiStart[to] + rank - (rank > wifiRank[to] ? 1 : 0);
+        if (direct < wifiStart[to] + wifiLength[to] && wifis[direct].Partner == from)
+        {
+            ref var link = ref wifis[direct];
+            if (link.Visited)
+            {
+                return false;
+            }
+
+            link.Visited = true;
+            link.Solution = solution;
+            link.Token = token;
+            return true;
+        }
+
         var start = wifiStart[to];
         var end = start + wifiLength[to];
         for (var x = start; x < end; x++)
