@@ -48,12 +48,24 @@ public sealed class SoundHostTests(ITestOutputHelper output) : IDisposable
 
         // The music starts at silence and rises to its (turned-down) level over its first five seconds.
         var start = heard.FirstAbove(0, 0f) ?? throw new Xunit.Sdk.XunitException("the recording is silent throughout");
-        var music = heard.Rms(start + 4.5, 0.5);
+        // Each stretch is judged by its loudest tenth of a second: on a busy machine the stream may run dry for a moment
+        // (silence), and the mixer catches up in bursts holding the gain of a frame that came late. The fade's curve
+        // itself is checked on the game clock.
+        double Loudest(double from, double to)
+        {
+            var loudest = 0.0;
+            for (var t = start + from; t + 0.1 <= start + to; t += 0.05)
+            {
+                loudest = Math.Max(loudest, heard.Rms(t, 0.1));
+            }
+
+            return loudest;
+        }
+
+        var music = Loudest(4.0, 5.0);
         Assert.True(music > 3e-4, $"the music is {music} RMS after its fade-in");
         // Well under the level it reaches, then rising (a busy machine may start the stream a little into the fade).
-        // Half-second stretches far apart: the mixer catches up in bursts on a busy machine, holding the gain of a
-        // frame that came late, so neighbouring stretches may sound alike; the fade's curve is checked on the game clock.
-        var rise = new[] { 0.0, 1.5, 3.0 }.Select(t => heard.Rms(start + t, 0.5)).ToList();
+        var rise = new[] { Loudest(0.0, 0.5), Loudest(1.25, 2.25), Loudest(2.75, 4.0) };
         Assert.True(rise[0] < music / 4, $"{rise[0]} RMS at the fade's start against {music} after it");
         Assert.True(rise[0] < rise[1] && rise[1] < rise[2], $"the fade does not rise: {string.Join(", ", rise)}");
 
@@ -69,7 +81,7 @@ public sealed class SoundHostTests(ITestOutputHelper output) : IDisposable
         Assert.True(clicks.Count == 4, $"heard {clicks.Count} clicks after the music started at {start:0.00} s, at {string.Join(", ", clicks.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} s of {heard.Seconds:0.0} s");
         var rightBalance = heard.Balance(clicks[1], 0.1);
         var leftBalance = heard.Balance(clicks[3], 0.1);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"music from {start:0.000} s: {heard.Rms(start, 0.3):0.000000} RMS over its first 0.3 s, {music:0.000000} after 4.5 s; clicks at {string.Join(", ", clicks.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} s; right cell {rightBalance:0.0} dB, left cell {leftBalance:0.0} dB left over right"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"music from {start:0.000} s: {heard.Rms(start, 0.3):0.000000} RMS over its first 0.3 s, {music:0.000000} at its loudest from 4 s to 5 s; clicks at {string.Join(", ", clicks.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} s; right cell {rightBalance:0.0} dB, left cell {leftBalance:0.0} dB left over right"));
         Assert.True(rightBalance < -2, $"the cell right of the middle is heard {rightBalance:0.0} dB left over right");
         Assert.True(leftBalance > 2, $"the cell left of the middle is heard {leftBalance:0.0} dB left over right");
     }
