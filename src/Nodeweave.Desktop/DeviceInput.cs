@@ -7,11 +7,13 @@ namespace Nodeweave.Desktop;
 
 /// <summary>
 /// Copies the state of mouse, keyboard and touch panel, and the typing, into the input model, once per frame. Presses the
-/// window reported since the last frame count even when the button or key is already up again.
+/// window reported since the last frame count even when the button or key is already up again, and a mouse
+/// press or release is reported where it was made, not where the pointer is by the time the frame is read.
 /// </summary>
 internal sealed class DeviceInput(PressCounter presses, TypingQueue typing, IReadOnlyList<ScriptedClick>? clicks = null)
 {
     private readonly TouchTranslator touches = new();
+    private readonly bool[] buttonsHeld = new bool[3];
     private int frame;
 
     public void Read(int screenHeight)
@@ -20,27 +22,24 @@ internal sealed class DeviceInput(PressCounter presses, TypingQueue typing, IRea
         frame++;
 
         var mouse = Mouse.GetState();
-        var (mouseX, mouseY) = SdlNative.MouseInWindow();
-        var position = new NumericsVector2(mouseX, screenHeight - mouseY);
-        var left = mouse.LeftButton == ButtonState.Pressed;
-        var right = mouse.RightButton == ButtonState.Pressed;
-        for (var i = 0; i < (clicks?.Count ?? 0); i++)
-        {
-            var click = clicks![i];
-            // Held in its frame, released in the next; the pointer stays where it clicked.
-            if (click.Frame == frame || click.Frame + 1 == frame)
-            {
-                position = new NumericsVector2(click.X, screenHeight - click.Y);
-                left = !click.Right && click.Frame == frame;
-                right = click.Right && click.Frame == frame;
-            }
-        }
-
+        buttonsHeld[0] = mouse.LeftButton == ButtonState.Pressed;
+        buttonsHeld[1] = mouse.RightButton == ButtonState.Pressed;
+        buttonsHeld[2] = mouse.MiddleButton == ButtonState.Pressed;
         Input.MouseFromTouch = presses.LastPressFromTouch;
-        Input.SetMousePosition(position);
-        SetButton(0, left);
-        SetButton(1, right);
-        SetButton(2, mouse.MiddleButton == ButtonState.Pressed);
+        if (ScriptedClickNow() is { } click)
+        {
+            // Held in its frame, released in the next; the pointer stays where it clicked. The window's
+            // own clicks wait until it is done.
+            Input.SetMousePosition(new NumericsVector2(click.X, screenHeight - click.Y));
+            Input.SetMouseButton(0, !click.Right && click.Frame == frame);
+            Input.SetMouseButton(1, click.Right && click.Frame == frame);
+            Input.SetMouseButton(2, buttonsHeld[2]);
+        }
+        else
+        {
+            var (mouseX, mouseY) = SdlNative.MouseInWindow();
+            presses.Buttons.Deliver(new NumericsVector2(mouseX, mouseY), buttonsHeld, screenHeight);
+        }
 
         var keyboard = Keyboard.GetState();
         foreach (var (device, key) in KeyMap.Pairs)
@@ -60,20 +59,18 @@ internal sealed class DeviceInput(PressCounter presses, TypingQueue typing, IRea
         Input.SetTouches(touches.Translate(TouchPanel.GetState(), screenHeight));
     }
 
-    private void SetButton(int button, bool held)
+    private ScriptedClick? ScriptedClickNow()
     {
-        if (presses.TakeButtonPress(button))
+        ScriptedClick? now = null;
+        for (var i = 0; i < (clicks?.Count ?? 0); i++)
         {
-            // A press since the last frame: its edge counts even if the button is up again, or was
-            // released and pressed again in between.
-            if (Input.GetMouseButton(button))
+            var click = clicks![i];
+            if (click.Frame == frame || click.Frame + 1 == frame)
             {
-                Input.SetMouseButton(button, false);
+                now = click;
             }
-
-            Input.SetMouseButton(button, true);
         }
 
-        Input.SetMouseButton(button, held);
+        return now;
     }
 }

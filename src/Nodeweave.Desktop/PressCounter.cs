@@ -6,23 +6,27 @@ using Nodeweave.Platform;
 namespace Nodeweave.Desktop;
 
 /// <summary>
-/// Counts mouse-button and key presses as the window reports them, between two frames. The device state
-/// is read once a frame, so a click or a tap shorter than a frame would otherwise never be seen.
+/// Gathers mouse-button events and key presses as the window reports them, between two frames. The device
+/// state is read once a frame, so a click or a tap shorter than a frame would otherwise never be seen, and a
+/// click would take the pointer's position at the frame rather than where it was made.
 /// </summary>
 internal sealed class PressCounter : IDisposable
 {
     private const uint MouseButtonDown = 0x401;
+    private const uint MouseButtonUp = 0x402;
 
-    // SDL_MouseButtonEvent: type, timestamp, windowID and which (4 bytes each), then the button.
+    // SDL_MouseButtonEvent: type, timestamp, windowID and which (4 bytes each), the button, state, clicks and
+    // a padding byte, then x and y in window pixels.
     private const int WhichOffset = 12;
     private const int ButtonOffset = 16;
+    private const int XOffset = 20;
+    private const int YOffset = 24;
 
     /// <summary>The mouse id SDL gives the clicks it makes up from touches.</summary>
     private const uint TouchMouseId = uint.MaxValue;
 
     private readonly SdlNative.EventWatch watch;
     private readonly GameWindow window;
-    private readonly int[] buttonPresses = new int[3];
     private readonly HashSet<Keys> keyPresses = [];
     private bool watching;
 
@@ -46,13 +50,8 @@ internal sealed class PressCounter : IDisposable
     /// <summary>Whether the last mouse button press was one SDL made up from a touch (not counted as a press).</summary>
     public bool LastPressFromTouch { get; private set; }
 
-    /// <summary>Whether the button (0 left, 1 right, 2 middle) went down since the last call; clears it.</summary>
-    public bool TakeButtonPress(int button)
-    {
-        var pressed = buttonPresses[button] > 0;
-        buttonPresses[button] = 0;
-        return pressed;
-    }
+    /// <summary>The mouse's button events not yet handed to the game, each with its own position.</summary>
+    public ButtonQueue Buttons { get; } = new();
 
     /// <summary>Whether the key went down since the last call; clears it.</summary>
     public bool TakeKeyPress(Keys key) => keyPresses.Remove(key);
@@ -70,31 +69,52 @@ internal sealed class PressCounter : IDisposable
     /// <summary>Whether an SDL mouse event comes from a touch rather than a mouse.</summary>
     internal static bool IsFromTouch(IntPtr sdlEvent) => (uint)Marshal.ReadInt32(sdlEvent, WhichOffset) == TouchMouseId;
 
+    /// <summary>Reads an SDL mouse button event of the left, right or middle button; false for any other event.</summary>
+    internal static bool TryReadButton(IntPtr sdlEvent, out ButtonEvent button)
+    {
+        button = default;
+        var type = (uint)Marshal.ReadInt32(sdlEvent);
+        if (type is not (MouseButtonDown or MouseButtonUp))
+        {
+            return false;
+        }
+
+        // SDL numbers the buttons left 1, middle 2, right 3.
+        var index = Marshal.ReadByte(sdlEvent, ButtonOffset) switch
+        {
+            1 => 0,
+            3 => 1,
+            2 => 2,
+            _ => -1,
+        };
+        if (index < 0)
+        {
+            return false;
+        }
+
+        button = new ButtonEvent(index, type == MouseButtonDown, Marshal.ReadInt32(sdlEvent, XOffset), Marshal.ReadInt32(sdlEvent, YOffset));
+        return true;
+    }
+
     private void OnKeyDown(object? sender, InputKeyEventArgs e) => keyPresses.Add(e.Key);
 
     private int OnEvent(IntPtr userData, IntPtr sdlEvent)
     {
-        if ((uint)Marshal.ReadInt32(sdlEvent) == MouseButtonDown)
+        if (!TryReadButton(sdlEvent, out var button))
         {
-            // The touch handler takes the finger itself; its made-up click must not press again.
-            LastPressFromTouch = IsFromTouch(sdlEvent);
-            if (LastPressFromTouch)
-            {
-                return 1;
-            }
+            return 1;
+        }
 
-            // SDL numbers the buttons left 1, middle 2, right 3.
-            var index = Marshal.ReadByte(sdlEvent, ButtonOffset) switch
-            {
-                1 => 0,
-                3 => 1,
-                2 => 2,
-                _ => -1,
-            };
-            if (index >= 0)
-            {
-                buttonPresses[index]++;
-            }
+        // The touch handler takes the finger itself; its made-up click must not press again.
+        var fromTouch = IsFromTouch(sdlEvent);
+        if (button.Down)
+        {
+            LastPressFromTouch = fromTouch;
+        }
+
+        if (!fromTouch)
+        {
+            Buttons.Add(button);
         }
 
         return 1;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Nodeweave.Editor;
+using Nodeweave.Model;
 
 namespace Nodeweave.Desktop.Tests;
 
@@ -21,7 +22,9 @@ public sealed class EditorHostTests : IDisposable
 
     /// <summary>Only ends a wait that would otherwise hang the run.</summary>
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(90);
-    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(200);
+
+    /// <summary>How far a pixel may be from the front colour.</summary>
+    private const int Tolerance = 24;
 
     private readonly TempFolder folder = new();
 
@@ -47,7 +50,10 @@ public sealed class EditorHostTests : IDisposable
             screen.Run("xdotool", "key", "--window", window, "ctrl+a");
             screen.Run("xdotool", "type", "--window", window, "--delay", "40", "3,1,0,0,0");
             screen.Run("xdotool", "key", "--window", window, "Return");
-            Thread.Sleep(Settle);
+
+            // A click in the frame of the Return would reach the editor before the field read the key. The
+            // typed grid is in place once the middle of its first cell no longer shows level 1's line.
+            WaitForWindow(screen, window, "the typed 3 x 1 grid", image => !Shows(image, Cell(0), Constants.COLOR_WHITE));
 
             // Origins at both ends, a standing straight with a rotate button in the middle.
             Paint(screen, window, column: 0, 10);
@@ -111,14 +117,37 @@ public sealed class EditorHostTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A click at a point of the canvas. It needs no pause before or after: each press reaches the game with
+    /// the place it was made, and clicks made at other places reach it in later frames, in order.
+    /// </summary>
     private static void Click(VirtualScreen screen, string window, (float X, float Y) canvas)
     {
         var x = (int)MathF.Round(canvas.X * Scale);
         var y = (int)MathF.Round(canvas.Y * Scale);
         screen.Run("xdotool", "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(100);
         screen.Run("xdotool", "click", "1");
-        Thread.Sleep(Settle);
+    }
+
+    private static bool Shows(PngImage image, (float X, float Y) canvas, Nodeweave.Platform.Color colour) =>
+        SettledBoard.Distance(image[(int)MathF.Round(canvas.X * Scale), (int)MathF.Round(canvas.Y * Scale)], SettledBoard.Bytes(colour)) <= Tolerance;
+
+    /// <summary>Takes pictures of the window until one shows what <paramref name="shows"/> looks for.</summary>
+    private void WaitForWindow(VirtualScreen screen, string window, string what, Func<PngImage, bool> shows)
+    {
+        var shot = folder.File("window.png");
+        var since = Stopwatch.StartNew();
+        while (true)
+        {
+            screen.Run(VirtualScreen.Import, "-window", window, "PNG24:" + shot);
+            if (shows(PngImage.Read(shot)))
+            {
+                return;
+            }
+
+            Assert.True(since.Elapsed < StartLimit, $"no {what} within {StartLimit.TotalSeconds} s ({FailureShots.Keep("editor", shot)})");
+            Thread.Sleep(100);
+        }
     }
 
     /// <summary>Reads the clipboard until it holds <paramref name="expected"/>: a busy machine may draw the copy's frame late.</summary>

@@ -24,4 +24,32 @@ public sealed class PressCounterTests
             Marshal.FreeHGlobal(sdlEvent);
         }
     }
+
+    [Theory]
+    [InlineData(0x401, 1, true, 0)]
+    [InlineData(0x402, 3, false, 1)]
+    [InlineData(0x401, 2, true, 2)]
+    public void A_button_event_is_read_with_its_own_position(int type, byte sdlButton, bool down, int button)
+    {
+        var sdlEvent = Marshal.AllocHGlobal(56);
+        try
+        {
+            Marshal.WriteInt32(sdlEvent, 0, type);
+            Marshal.WriteByte(sdlEvent, 16, sdlButton);
+            Marshal.WriteInt32(sdlEvent, 20, 123);
+            Marshal.WriteInt32(sdlEvent, 24, 456);
+            Assert.True(PressCounter.TryReadButton(sdlEvent, out var read));
+            Assert.Equal(new ButtonEvent(button, down, 123, 456), read);
+
+            // Motion, and buttons beyond the three the game reads, are not presses.
+            Marshal.WriteByte(sdlEvent, 16, 4);
+            Assert.False(PressCounter.TryReadButton(sdlEvent, out _));
+            Marshal.WriteInt32(sdlEvent, 0, 0x400);
+            Assert.False(PressCounter.TryReadButton(sdlEvent, out _));
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(sdlEvent);
+        }
+    }
 }
