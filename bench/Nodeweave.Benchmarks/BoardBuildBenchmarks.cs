@@ -27,6 +27,19 @@ public class BoardBuildBenchmarks
         grid = BenchWorld.Create(GameStateEnum.Editor);
         level = BenchBoards.Tiled(Constants.LEVELS[13], Columns, Columns / 2);
         BenchWorld.Load(grid, level);
+
+        // Half a second of loads first: with iterations of 128 loads of a small board, the ten warm-up
+        // iterations end before the JIT has recompiled the load at full optimisation.
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 500)
+        {
+            for (var i = 0; i < 16; i++)
+            {
+                grid.LoadLevel(level);
+            }
+
+            EndSounds();
+        }
     }
 
     /// <summary>
