@@ -22,7 +22,7 @@ internal sealed class FrameTarget : IDisposable
     public const int MaxSamples = 8;
 
     private readonly GraphicsDevice device;
-    private readonly SpriteBatch copy;
+    private SpriteBatch? copy;
     private readonly bool backBufferKeepsFrames;
     private RenderTarget2D? target;
     private MultisampledFrame? multisampled;
@@ -38,7 +38,6 @@ internal sealed class FrameTarget : IDisposable
     {
         this.device = device;
         this.backBufferKeepsFrames = backBufferKeepsFrames;
-        copy = new SpriteBatch(device);
     }
 
     /// <summary>The sample count the device gave for the current target.</summary>
@@ -143,6 +142,9 @@ internal sealed class FrameTarget : IDisposable
         multisampled?.Resolve(drawn);
         var finished = multisampled?.Resolved ?? target!;
         device.SetRenderTarget(null);
+
+        // Made at the first copy: frames drawn straight into the back buffer (the first ones on a software renderer) need none.
+        copy ??= new SpriteBatch(device);
         copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         if (backBufferHoldsTarget && drawn is { } region)
         {
@@ -161,7 +163,7 @@ internal sealed class FrameTarget : IDisposable
     public void Dispose()
     {
         Release();
-        copy.Dispose();
+        copy?.Dispose();
     }
 
     /// <summary>

@@ -48,6 +48,7 @@ internal sealed class NodeweaveGame : Game
     private int drawnSamples = -1;
     private bool shutDown;
     private bool gameSceneReported;
+    private bool samplesProbeDue;
 
     public NodeweaveGame(HostOptions options, WindowPreferences saved)
     {
@@ -98,12 +99,17 @@ internal sealed class NodeweaveGame : Game
         pacer = new FramePacer(refreshRate);
         exposeWatch = new ExposeWatch();
         Screen.SetRefreshRate(refreshRate);
-        QualitySettings.SetMaxAntiAliasing(FrameTarget.HighestSampleCount(GraphicsDevice));
         var software = IsSoftwareRenderer(SdlNative.GlRenderer());
         if (software)
         {
-            // Every sample costs CPU here; the adaptive ladder may raise it again if frames are quick.
+            // Every sample costs CPU here; the adaptive ladder may raise it again if frames are quick. The first
+            // frames draw without samples, so the device is asked for its highest count only after the first.
             QualitySettings.AntiAliasing = 0;
+            samplesProbeDue = true;
+        }
+        else
+        {
+            QualitySettings.SetMaxAntiAliasing(FrameTarget.HighestSampleCount(GraphicsDevice));
         }
 
         frameTarget = new FrameTarget(GraphicsDevice, FrameTarget.KeepsBackBuffer(software, SdlNative.VideoDriver()));
@@ -161,9 +167,14 @@ internal sealed class NodeweaveGame : Game
         if (framesDrawn == 1)
         {
             // The first frame is up; what only the game scene needs comes now, before it starts: the sounds,
-            // read on a worker, and the display's sizes for the screen menu.
+            // read on a worker, the display's sizes for the screen menu and the sample counts for the quality ladder.
             HostAudio.PrepareSounds();
             Screen.SetResolutions(DisplayResolutions());
+            if (samplesProbeDue)
+            {
+                samplesProbeDue = false;
+                QualitySettings.SetMaxAntiAliasing(FrameTarget.HighestSampleCount(GraphicsDevice));
+            }
         }
 
         Engine.Tick(options.FixedStep ?? (float)gameTime.ElapsedGameTime.TotalSeconds);

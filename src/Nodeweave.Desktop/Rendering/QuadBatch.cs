@@ -29,7 +29,6 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private readonly List<(Texture2D Texture, int Quads)> runs = [];
     private readonly RasterizerState clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly VertexPositionColorTexture[] clearQuad = new VertexPositionColorTexture[4];
-    private readonly Texture2D white;
     private VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxQuads * 4];
     private VertexPositionColorTexture[] submitted = new VertexPositionColorTexture[MaxQuads * 4];
     private VertexPositionColorTexture[] partial = new VertexPositionColorTexture[MaxQuads * 4];
@@ -54,8 +53,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         GraphicsDevice = device;
         // SpriteBatch's own effect: the host's SpriteBatch has the same shaders, so they are compiled once.
         effect = new SpriteEffect(device);
-        white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
-        white.SetData([XnaColor.White]);
+        White = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        White.SetData([XnaColor.White]);
         for (var i = 0; i < MaxQuads; i++)
         {
             var v = (short)(i * 4);
@@ -70,6 +69,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     }
 
     public GraphicsDevice GraphicsDevice { get; }
+
+    /// <summary>One white pixel: untextured quads (panels, trails, cleared regions) draw with it.</summary>
+    public Texture2D White { get; }
 
     /// <summary>Maps FontStashSharp's text space to screen pixels for the glyph quads that follow.</summary>
     public System.Numerics.Matrix3x2 TextTransform { get; set; } = System.Numerics.Matrix3x2.Identity;
@@ -242,7 +244,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         effect.Dispose();
         clipped.Dispose();
-        white.Dispose();
+        White.Dispose();
     }
 
     /// <summary>The changed rectangle in viewport pixels, a pixel wider each way (filtering and rounding); null when it is most of the screen.</summary>
@@ -283,7 +285,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         clearQuad[2] = new VertexPositionColorTexture(new XnaVector3(x0, y1, 0f), key.Clear, XnaVector2.Zero);
         clearQuad[3] = new VertexPositionColorTexture(new XnaVector3(x1, y1, 0f), key.Clear, XnaVector2.Zero);
         device.BlendState = BlendState.Opaque;
-        device.Textures[0] = white;
+        device.Textures[0] = White;
         device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, clearQuad, 0, 4, indices, 0, 2);
         DrawCalls++;
         device.BlendState = BlendState.AlphaBlend;

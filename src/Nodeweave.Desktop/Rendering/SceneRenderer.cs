@@ -21,7 +21,6 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly QuadBatch batch;
     private readonly DrawingCache drawings;
     private readonly ImageCache images;
-    private readonly Texture2D white;
     private readonly Task<TextDrawer> textLoad;
     private readonly Task<XnaColor[]> vignetteLoad;
     private TextDrawer? text;
@@ -47,8 +46,6 @@ public sealed partial class SceneRenderer : IDisposable
         batch = new QuadBatch(device);
         drawings = new DrawingCache(device, drawingCache);
         images = new ImageCache(device);
-        white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
-        white.SetData([XnaColor.White]);
 
         // CPU-only preparation, off the path to the first frame; the device work waits for first use.
         var fontFile = Resources.FullPath(FontAsset);
@@ -212,7 +209,6 @@ public sealed partial class SceneRenderer : IDisposable
         }
 
         vignetteLoad.Wait();
-        white.Dispose();
         vignette?.Dispose();
         batch.Dispose();
     }
@@ -485,7 +481,7 @@ public sealed partial class SceneRenderer : IDisposable
             return;
         }
 
-        var texture = image.Asset is null ? white : images.Get(image.Asset);
+        var texture = image.Asset is null ? batch.White : images.Get(image.Asset);
         if (texture is null)
         {
             return;
@@ -558,7 +554,7 @@ public sealed partial class SceneRenderer : IDisposable
 
             var side = new Vector2(-along.Y, along.X) * (halfWidth / length);
             var left = 1f - trail.GetFade(i - 1);
-            batch.Draw(white, previous + side, point + side, previous - side, point - side, PremultipliedColor.From(trail.Color, alpha * left * left));
+            batch.Draw(batch.White, previous + side, point + side, previous - side, point - side, PremultipliedColor.From(trail.Color, alpha * left * left));
             previous = point;
         }
     }

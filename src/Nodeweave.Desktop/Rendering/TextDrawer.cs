@@ -18,6 +18,9 @@ internal sealed class TextDrawer : IDisposable
 
     /// <summary>The one font size measurements are taken at; widths scale with the size.</summary>
     private const int MeasurePixels = 64;
+
+    /// <summary>The glyph atlas's side in pixels.</summary>
+    private const int AtlasSize = 512;
     private static readonly char[] LineBreaks = ['\n'];
 
     private readonly FontSystem fonts;
@@ -28,7 +31,9 @@ internal sealed class TextDrawer : IDisposable
 
     public TextDrawer(byte[] fontFile)
     {
-        fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        // A smaller glyph atlas than the library's 1024 x 1024: on a software renderer a texture's memory is
+        // cleared when it is made, and the first frame shows a few glyphs. A full atlas is followed by another.
+        fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = AtlasSize, TextureHeight = AtlasSize });
         fonts.AddFont(fontFile);
         WarmUp(fontFile);
     }
