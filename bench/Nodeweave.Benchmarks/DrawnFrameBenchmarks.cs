@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Microsoft.Xna.Framework;
@@ -15,8 +14,10 @@ namespace Nodeweave.Benchmarks;
 /// Whole frames of the game scene on the software renderer, as the host draws them: engine tick, the
 /// unchanged-frame check, drawing through the frame target at the sample count given, presenting, and
 /// waiting for the picture. A still board (nothing changes: the frame is skipped) and a board with one
-/// cell turning a degree per frame. BenchmarkDotNet times the wall clock on the game thread; the
-/// renderer's own threads are counted in the CPU time per frame printed at the end.
+/// cell turning a degree per frame. BenchmarkDotNet times the wall clock on the game thread. The CPU time
+/// per frame printed at the end is the process's (every thread: the game's, the renderer's workers, the
+/// runtime's) over the frames alone, none of the harness's work between them.
+/// `--frame-cpu` runs the same frames in a plain loop and shares the CPU out by thread.
 /// Goals at 1920 x 1080: a frame with motion under 8 ms wall and 30 ms CPU; a still board under 15%
 /// of a core at 60 frames a second (2.5 ms CPU per frame).
 /// </summary>
@@ -55,6 +56,12 @@ public class DrawnFrameBenchmarks
         Screen.SetSize(Width, height);
         frameTarget = new FrameTarget(game.GraphicsDevice, FrameTarget.KeepsBackBuffer(NodeweaveGame.IsSoftwareRenderer(SdlNative.GlRenderer()), SdlNative.VideoDriver()));
         renderer = new SceneRenderer(game.GraphicsDevice);
+        if (SdlNative.GlRenderer().Length == 0)
+        {
+            // Our SDL calls reach another SDL than MonoGame's: the frames would take a slower path than the game's.
+            throw new InvalidOperationException("The game's SDL calls find no OpenGL context: a second copy of SDL is loaded.");
+        }
+
         GameStartup.Start(new GameStartOptions { StartLevel = 40 });
         for (var i = 0; i < 8 * 60; i++)
         {
@@ -100,9 +107,9 @@ public class DrawnFrameBenchmarks
 
     private void Counted(int kind, bool turn)
     {
-        var before = Process.GetCurrentProcess().TotalProcessorTime;
+        var before = Environment.CpuUsage.TotalTime;
         Frame(turn);
-        cpu[kind] += Process.GetCurrentProcess().TotalProcessorTime - before;
+        cpu[kind] += Environment.CpuUsage.TotalTime - before;
         counted[kind]++;
     }
 
