@@ -21,7 +21,9 @@ internal sealed class VectorRasterizer : IDisposable
     private readonly Queue<RasterRequest> requests = new();
     private readonly Queue<IEnumerable<string>> preloads = new();
     private readonly ConcurrentQueue<RasterResult> results = new();
-    private readonly Dictionary<string, SKSvg?> documents = new(StringComparer.Ordinal);
+    // Made on the worker at its first document: a dictionary of SKSvg made in the constructor would load the SVG
+    // library's assemblies on the game thread, on the way to the first frame.
+    private Dictionary<string, SKSvg?>? documents;
     private readonly object gate = new();
     private readonly AutoResetEvent arrived = new(false);
     private readonly Thread thread;
@@ -111,12 +113,10 @@ internal sealed class VectorRasterizer : IDisposable
 
         thread.Join();
         arrived.Dispose();
-        foreach (var document in documents.Values)
+        if (documents is not null)
         {
-            document?.Dispose();
+            DisposeDocuments(documents);
         }
-
-        documents.Clear();
     }
 
     private void Run()
@@ -264,9 +264,22 @@ internal sealed class VectorRasterizer : IDisposable
         }
     }
 
+    // Apart from Dispose, so a run whose drawings all came from the disk cache never loads the SVG library's assemblies.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void DisposeDocuments(Dictionary<string, SKSvg?> documents)
+    {
+        foreach (var document in documents.Values)
+        {
+            document?.Dispose();
+        }
+
+        documents.Clear();
+    }
+
     private SKSvg? Document(string path, out string? error)
     {
         error = null;
+        documents ??= new Dictionary<string, SKSvg?>(StringComparer.Ordinal);
         if (documents.TryGetValue(path, out var known))
         {
             return known;
