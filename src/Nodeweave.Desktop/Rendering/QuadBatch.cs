@@ -54,7 +54,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         // SpriteBatch's own effect: the host's SpriteBatch has the same shaders, so they are compiled once.
         effect = new SpriteEffect(device);
         White = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
-        White.SetData([XnaColor.White]);
+        // Bytes through the overload the glyph atlas uploads with: the first frame compiles one upload path, not two.
+        White.SetData<byte>(0, null, [255, 255, 255, 255], 0, 4);
         for (var i = 0; i < MaxQuads; i++)
         {
             var v = (short)(i * 4);
