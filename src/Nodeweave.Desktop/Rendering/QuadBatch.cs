@@ -34,6 +34,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private VertexPositionColorTexture[] partial = new VertexPositionColorTexture[MaxQuads * 4];
     private Texture2D[] textures = new Texture2D[MaxQuads];
     private Texture2D[] submittedTextures = new Texture2D[MaxQuads];
+    private int[] stamps = new int[MaxQuads];
+    private int[] submittedStamps = new int[MaxQuads];
     private Texture2D? texture;
     private int quads;
     private int runStart;
@@ -77,6 +79,13 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Maps FontStashSharp's text space to screen pixels for the glyph quads that follow.</summary>
     public System.Numerics.Matrix3x2 TextTransform { get; set; } = System.Numerics.Matrix3x2.Identity;
 
+    /// <summary>
+    /// Carried by the quads recorded next: a quad whose stamp moved counts as changed even where it looks
+    /// the same, so a drawing asked to be drawn again (its redraw count as stamp) is drawn again where it is,
+    /// not the whole screen. Zero after <see cref="Begin"/>.
+    /// </summary>
+    public int Stamp { get; set; }
+
     /// <summary>Draw calls since <see cref="Begin"/>.</summary>
     public int DrawCalls { get; private set; }
 
@@ -95,6 +104,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         quads = 0;
         runStart = 0;
         texture = null;
+        Stamp = 0;
     }
 
     /// <summary>Ends the recording; true when it differs from the last frame submitted (or none was).</summary>
@@ -180,6 +190,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         // The recording becomes the frame to compare with; the old buffers take the next recording.
         (vertices, submitted) = (submitted, vertices);
         (textures, submittedTextures) = (submittedTextures, textures);
+        (stamps, submittedStamps) = (submittedStamps, stamps);
         if (vertices.Length < submitted.Length)
         {
             vertices = new VertexPositionColorTexture[submitted.Length];
@@ -188,6 +199,11 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         if (textures.Length < submittedTextures.Length)
         {
             textures = new Texture2D[submittedTextures.Length];
+        }
+
+        if (stamps.Length < submittedStamps.Length)
+        {
+            stamps = new int[submittedStamps.Length];
         }
 
         submittedQuads = quads;
@@ -357,7 +373,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     }
 
     private bool SameQuad(int recorded, int last) =>
-        ReferenceEquals(textures[recorded], submittedTextures[last])
+        stamps[recorded] == submittedStamps[last]
+        && ReferenceEquals(textures[recorded], submittedTextures[last])
         && MemoryMarshal.AsBytes(vertices.AsSpan(recorded * 4, 4)).SequenceEqual(MemoryMarshal.AsBytes(submitted.AsSpan(last * 4, 4)));
 
     /// <summary>Grows a box (min x, min y, max x, max y) over the corners of quads [from, to).</summary>
@@ -399,9 +416,11 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         if (quads == textures.Length)
         {
             Array.Resize(ref textures, textures.Length * 2);
+            Array.Resize(ref stamps, stamps.Length * 2);
         }
 
         textures[quads] = tex;
+        stamps[quads] = Stamp;
         return quads++ * 4;
     }
 

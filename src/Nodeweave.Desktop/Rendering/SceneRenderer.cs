@@ -32,8 +32,6 @@ public sealed partial class SceneRenderer : IDisposable
     private (int Order, SceneObject Child)[] siblings = new (int, SceneObject)[256];
     private int worldCount;
     private int worldVignetteCount;
-    private long redrawRequests;
-    private long lastRedrawRequests;
     private int siblingTop;
     private long frame;
     private float screenWidth;
@@ -132,7 +130,6 @@ public sealed partial class SceneRenderer : IDisposable
             canvases[i].Refresh();
         }
 
-        redrawRequests = 0;
         var camera = Camera.Main;
         batch.Begin(screenWidth, screenHeight, PremultipliedColor.Opaque(camera?.BackgroundColor ?? NightBackground), drawings.Uploads);
         if (camera is not null)
@@ -143,13 +140,6 @@ public sealed partial class SceneRenderer : IDisposable
         for (var i = 0; i < canvases.Count; i++)
         {
             DrawCanvas(canvases[i]);
-        }
-
-        // A drawing asked to be drawn again (its mesh regenerated) is drawn even if its quads look the same.
-        if (redrawRequests != lastRedrawRequests)
-        {
-            lastRedrawRequests = redrawRequests;
-            batch.Invalidate();
         }
 
         return batch.End();
@@ -244,9 +234,12 @@ public sealed partial class SceneRenderer : IDisposable
         {
             var item = world[i];
             var renderer = item.Renderer;
+            batch.Stamp = renderer.Version;
             DrawVectorRenderer(renderer, renderer.Transform.LocalToWorld * worldToScreen, item.Alpha);
             world[i] = default;
         }
+
+        batch.Stamp = 0;
 
         for (var i = 0; i < worldVignetteCount; i++)
         {
@@ -291,7 +284,6 @@ public sealed partial class SceneRenderer : IDisposable
 
             if (c is VectorRenderer renderer)
             {
-                redrawRequests += renderer.Version;
                 if (worldCount == world.Length)
                 {
                     Array.Resize(ref world, world.Length * 2);
@@ -384,7 +376,8 @@ public sealed partial class SceneRenderer : IDisposable
                 placed = true;
             }
 
-            redrawRequests += c switch
+            // A drawing asked to be drawn again (its mesh regenerated) is drawn again where it is, even if its quads look the same.
+            batch.Stamp = c switch
             {
                 Graphic graphic => graphic.Version,
                 VectorRenderer renderer => renderer.Version,
@@ -413,6 +406,8 @@ public sealed partial class SceneRenderer : IDisposable
                     break;
             }
         }
+
+        batch.Stamp = 0;
 
         WalkChildren(sceneObject, root, alpha, canvasToScreen);
     }

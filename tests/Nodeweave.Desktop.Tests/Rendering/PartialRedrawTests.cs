@@ -24,6 +24,7 @@ public class PartialRedrawTests
         { "moved off screen", 0, true },
         { "turn", 4, true },
         { "text grows", 4, true },
+        { "mesh regenerated", 4, true },
         { "colour switch", 0, false },
     };
 
@@ -60,6 +61,11 @@ public class PartialRedrawTests
         if (region is { } r)
         {
             Assert.True(r.Width * r.Height < Screen.Width * Screen.Height / 4, $"drew {r}");
+            if (change == "mesh regenerated")
+            {
+                // Nothing moved: the drawing asked to be drawn again is, where it stands (the middle of the screen).
+                Assert.True(r.Contains(Screen.Width / 2, Screen.Height / 2), $"drew {r}");
+            }
         }
 
         Assert.InRange(Worst(over, whole), 0, 1);
@@ -209,6 +215,9 @@ public class PartialRedrawTests
                 break;
             case "colour switch":
                 scene.Camera.BackgroundColor = new Color(0.9f, 0.9f, 0.9f);
+                break;
+            case "mesh regenerated":
+                scene.Cell.RegenerateMesh();
                 break;
         }
     }
