@@ -54,7 +54,8 @@ public class DrawnFrameBenchmarks
         Resources.Root = BenchWorld.FindResources();
         PreferenceFile.Folder = Path.Combine(Path.GetTempPath(), "nodeweave-bench-frames");
         Screen.SetSize(Width, height);
-        frameTarget = new FrameTarget(game.GraphicsDevice, FrameTarget.KeepsBackBuffer(NodeweaveGame.IsSoftwareRenderer(SdlNative.GlRenderer()), SdlNative.VideoDriver()));
+        var software = NodeweaveGame.IsSoftwareRenderer(SdlNative.GlRenderer());
+        frameTarget = new FrameTarget(game.GraphicsDevice, FrameTarget.KeepsBackBuffer(software, SdlNative.VideoDriver()), software);
         renderer = new SceneRenderer(game.GraphicsDevice);
         if (SdlNative.GlRenderer().Length == 0)
         {

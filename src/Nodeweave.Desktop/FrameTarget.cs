@@ -9,7 +9,10 @@ namespace Nodeweave.Desktop;
 /// plain back buffer at the end of the frame (changing the back buffer's multisampling at run time does
 /// nothing on DesktopGL, hence the target). With it off: straight into the back buffer, no copy, unless
 /// the frame must stay readable (a screenshot): SDL's offscreen driver leaves the real back buffer at the
-/// size the window was created with, and a target keeps the finished frame at the window's size.
+/// size the window was created with, and a target keeps the finished frame at the window's size. On a
+/// software renderer whose back buffer is not known to be kept (an X window), frames without samples go
+/// to a plain target of our own too: it keeps the last frame, so a frame draws only what changed and one
+/// whole-screen copy shows it, which costs the renderer far less than drawing the whole frame again.
 /// A change of count makes the new target before the frame and lets the old one go at once, so nothing
 /// is held that no frame uses; the frame drawn into the new target is complete before it is copied out.
 /// It also tells whether the destination still holds the last frame drawn through it, so a frame can
@@ -24,6 +27,7 @@ internal sealed class FrameTarget : IDisposable
     private readonly GraphicsDevice device;
     private SpriteBatch? copy;
     private readonly bool backBufferKeepsFrames;
+    private readonly bool ownFrameWithoutSamples;
     private RenderTarget2D? target;
     private MultisampledFrame? multisampled;
     private bool noMultisampledFrame;
@@ -34,10 +38,12 @@ internal sealed class FrameTarget : IDisposable
     private bool backBufferHoldsTarget;
 
     /// <param name="backBufferKeepsFrames">Whether presenting leaves the back buffer's pixels as they were (see <see cref="KeepsBackBuffer"/>).</param>
-    public FrameTarget(GraphicsDevice device, bool backBufferKeepsFrames = false)
+    /// <param name="softwareRenderer">Whether the device draws on the CPU: then frames without samples go through a target of our own where the back buffer is not kept.</param>
+    public FrameTarget(GraphicsDevice device, bool backBufferKeepsFrames = false, bool softwareRenderer = false)
     {
         this.device = device;
         this.backBufferKeepsFrames = backBufferKeepsFrames;
+        ownFrameWithoutSamples = softwareRenderer && !backBufferKeepsFrames;
     }
 
     /// <summary>The sample count the device gave for the current target.</summary>
@@ -79,7 +85,7 @@ internal sealed class FrameTarget : IDisposable
         var backBuffer = new Point(size.BackBufferWidth, size.BackBufferHeight);
         var sameBackBuffer = backBuffer == lastBackBuffer;
         lastBackBuffer = backBuffer;
-        direct = samples == 0 && !readable;
+        direct = samples == 0 && !readable && !ownFrameWithoutSamples;
         if (direct)
         {
             HoldsLastFrame = lastWasDirect && sameBackBuffer && backBufferKeepsFrames && KeepsOnSwitch();

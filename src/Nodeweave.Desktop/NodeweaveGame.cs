@@ -112,7 +112,7 @@ internal sealed class NodeweaveGame : Game
             QualitySettings.SetMaxAntiAliasing(FrameTarget.HighestSampleCount(GraphicsDevice));
         }
 
-        frameTarget = new FrameTarget(GraphicsDevice, FrameTarget.KeepsBackBuffer(software, SdlNative.VideoDriver()));
+        frameTarget = new FrameTarget(GraphicsDevice, FrameTarget.KeepsBackBuffer(software, SdlNative.VideoDriver()), software);
         sceneRenderer = new SceneRenderer(GraphicsDevice, DrawingCacheFolder);
         TextMetrics.Measure = sceneRenderer.MeasureText;
         PrepareDrawings(sceneRenderer);

@@ -145,7 +145,8 @@ public class PartialRedrawTests
             var seen = new List<bool>();
             using var kept = new FrameTarget(device, backBufferKeepsFrames: true);
             using var unknown = new FrameTarget(device, backBufferKeepsFrames: false);
-            foreach (var (target, samples) in new[] { (kept, 0), (kept, 0), (kept, 4), (kept, 4), (kept, 2), (kept, 0), (unknown, 0), (unknown, 0) })
+            using var own = new FrameTarget(device, backBufferKeepsFrames: false, softwareRenderer: true);
+            foreach (var (target, samples) in new[] { (kept, 0), (kept, 0), (kept, 4), (kept, 4), (kept, 2), (kept, 0), (unknown, 0), (unknown, 0), (own, 0), (own, 0) })
             {
                 target.Begin(samples);
                 seen.Add(target.HoldsLastFrame);
@@ -155,8 +156,9 @@ public class PartialRedrawTests
             return seen;
         });
 
-        // A new destination (the first frame, a new count, the back buffer again) or one nobody vouches for holds nothing.
-        Assert.Equal([false, true, false, true, false, false, false, false], held);
+        // A new destination (the first frame, a new count, the back buffer again) or one nobody vouches for holds
+        // nothing; a software renderer with such a back buffer draws into a target of its own, which does.
+        Assert.Equal([false, true, false, true, false, false, false, false, false, true], held);
     }
 
     [Theory]
