@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -41,18 +40,8 @@ public class DrawnFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (OperatingSystem.IsLinux())
-        {
-            setenv("SDL_VIDEODRIVER", "offscreen", 0);
-            setenv("ALSOFT_DRIVERS", "null", 0);
-        }
-
         var height = Width * 9 / 16;
-        game = new HeadlessGame(Width, height);
-        game.RunOneFrame();
-        Engine.Reset();
-        Resources.Root = BenchWorld.FindResources();
-        PreferenceFile.Folder = Path.Combine(Path.GetTempPath(), "nodeweave-bench-frames");
+        game = HeadlessGame.Start(Width, height, "nodeweave-bench-frames");
         Screen.SetSize(Width, height);
         var software = NodeweaveGame.IsSoftwareRenderer(SdlNative.GlRenderer());
         frameTarget = new FrameTarget(game.GraphicsDevice, FrameTarget.KeepsBackBuffer(software, SdlNative.VideoDriver()), software);
@@ -149,19 +138,5 @@ public class DrawnFrameBenchmarks
         }
 
         return false;
-    }
-
-    [DllImport("libc", CharSet = CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
-
-    private sealed class HeadlessGame : Game
-    {
-        public HeadlessGame(int width, int height) => _ = new GraphicsDeviceManager(this)
-        {
-            GraphicsProfile = GraphicsProfile.HiDef,
-            PreferredBackBufferWidth = width,
-            PreferredBackBufferHeight = height,
-            SynchronizeWithVerticalRetrace = false,
-        };
     }
 }

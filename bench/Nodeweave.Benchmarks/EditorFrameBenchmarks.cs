@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -43,19 +42,9 @@ public class EditorFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (OperatingSystem.IsLinux())
-        {
-            setenv("SDL_VIDEODRIVER", "offscreen", 0);
-            setenv("ALSOFT_DRIVERS", "null", 0);
-        }
-
         var parts = Size.Split('x');
         var (width, height) = (int.Parse(parts[0]), int.Parse(parts[1]));
-        game = new HeadlessGame(width, height);
-        game.RunOneFrame();
-        Engine.Reset();
-        Resources.Root = BenchWorld.FindResources();
-        PreferenceFile.Folder = Path.Combine(Path.GetTempPath(), "nodeweave-bench-editor");
+        game = HeadlessGame.Start(width, height, "nodeweave-bench-editor");
         Screen.SetSize(width, height);
         probe = new RenderTarget2D(game.GraphicsDevice, 1, 1);
         copy = new SpriteBatch(game.GraphicsDevice);
@@ -157,19 +146,5 @@ public class EditorFrameBenchmarks
             frameTimes.Add(elapsed);
             longestFrame = Math.Max(longestFrame, elapsed);
         }
-    }
-
-    [DllImport("libc", CharSet = CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
-
-    private sealed class HeadlessGame : Game
-    {
-        public HeadlessGame(int width, int height) => _ = new GraphicsDeviceManager(this)
-        {
-            GraphicsProfile = GraphicsProfile.HiDef,
-            PreferredBackBufferWidth = width,
-            PreferredBackBufferHeight = height,
-            SynchronizeWithVerticalRetrace = false,
-        };
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -36,17 +35,8 @@ public class MenuFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (OperatingSystem.IsLinux())
-        {
-            setenv("SDL_VIDEODRIVER", "offscreen", 0);
-            setenv("ALSOFT_DRIVERS", "null", 0);
-        }
-
-        game = new HeadlessGame();
-        game.RunOneFrame();
-        Engine.Reset();
-        Resources.Root = BenchWorld.FindResources();
-        PreferenceFile.Folder = Path.Combine(Path.GetTempPath(), "nodeweave-bench-menu");
+        // The window only holds the device; the game sees the size set below.
+        game = HeadlessGame.Start(320, 200, "nodeweave-bench-menu", waitForRetrace: true);
         Screen.SetSize(1280, 720);
         target = new RenderTarget2D(game.GraphicsDevice, 1280, 720);
         probe = new RenderTarget2D(game.GraphicsDevice, 1, 1);
@@ -130,18 +120,5 @@ public class MenuFrameBenchmarks
         longestFrame = Math.Max(longestFrame, elapsed);
         frames++;
         slowFrames += elapsed > 16.0 ? 1 : 0;
-    }
-
-    [DllImport("libc", CharSet = CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
-
-    private sealed class HeadlessGame : Game
-    {
-        public HeadlessGame() => _ = new GraphicsDeviceManager(this)
-        {
-            GraphicsProfile = GraphicsProfile.HiDef,
-            PreferredBackBufferWidth = 320,
-            PreferredBackBufferHeight = 200,
-        };
     }
 }
