@@ -137,12 +137,53 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             last++;
         }
 
-        var box = (float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
-        Extend(ref box, vertices, first, quads - last);
-        Extend(ref box, submitted, first, submittedQuads - last);
-        changed = box;
-        changedKnown = float.IsFinite(box.Item1) && float.IsFinite(box.Item2) && float.IsFinite(box.Item3) && float.IsFinite(box.Item4);
+        changed = ChangedBetween(first, quads - last, submittedQuads - last);
+        changedKnown = float.IsFinite(changed.MinX) && float.IsFinite(changed.MinY) && float.IsFinite(changed.MaxX) && float.IsFinite(changed.MaxY);
         return true;
+    }
+
+    /// <summary>
+    /// The box of the quads in [from, recordedEnd) and [from, lastEnd) that have no twin in the other frame.
+    /// Twins are paired in order, so a pixel no unpaired quad covers is covered by the same quads in the same
+    /// order in both frames. Two changes far apart (a turned cell, a quad added near the end) then cost their
+    /// own rectangles, not everything drawn between them.
+    /// </summary>
+    private (float, float, float, float) ChangedBetween(int from, int recordedEnd, int lastEnd)
+    {
+        var box = (float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+        var i = from;
+        var j = from;
+        while (i < recordedEnd && j < lastEnd)
+        {
+            if (SameQuad(i, j))
+            {
+                i++;
+                j++;
+            }
+            else if (recordedEnd - i > lastEnd - j && SameQuad(i + 1, j))
+            {
+                // A quad drawn now that was not.
+                Extend(ref box, vertices, i, i + 1);
+                i++;
+            }
+            else if (lastEnd - j > recordedEnd - i && SameQuad(i, j + 1))
+            {
+                // A quad drawn last time that is not now.
+                Extend(ref box, submitted, j, j + 1);
+                j++;
+            }
+            else
+            {
+                Extend(ref box, vertices, i, i + 1);
+                Extend(ref box, submitted, j, j + 1);
+                i++;
+                j++;
+            }
+        }
+
+        Extend(ref box, vertices, i, recordedEnd);
+        Extend(ref box, submitted, j, lastEnd);
+        return box;
     }
 
     /// <summary>Forgets the last frame submitted, so the next one counts as changed (its destination no longer holds it).</summary>

@@ -22,6 +22,7 @@ public class PartialRedrawTests
         { "text grows", 0, true },
         { "panel fade", 0, true },
         { "moved off screen", 0, true },
+        { "turn and text grows", 0, true },
         { "turn", 4, true },
         { "text grows", 4, true },
         { "mesh regenerated", 4, true },
@@ -207,6 +208,10 @@ public class PartialRedrawTests
                 scene.Top.Visible = false;
                 break;
             case "text grows":
+                scene.Label.Text = "Level 12, solved";
+                break;
+            case "turn and text grows":
+                scene.Cell.Transform.LocalRotation = 17f;
                 scene.Label.Text = "Level 12, solved";
                 break;
             case "panel fade":
