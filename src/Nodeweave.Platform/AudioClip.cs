@@ -97,9 +97,7 @@ public sealed class AudioClip
             return;
         }
 
-        var stored = new byte[FrameCount * Channels * wave.BytesPerSample];
-        WaveFile.ReadData(wavePath!, wave, stored);
-        WaveFile.ToPcm16(stored, wave, destination);
+        Pcm16.FromFloats(WaveFile.Decode(wavePath!, wave), destination);
     }
 
     public static bool IsAudioFile(string path) =>

@@ -238,10 +238,12 @@ public static class PreferenceFile
         var dropped = new List<string>();
         PreferenceStore read;
         string json;
+
+        // Some editors put a byte-order mark before the text; the game never writes one.
+        var unmarked = SaveFileFormat.WithoutByteOrderMark(bytes);
         try
         {
-            // Some editors put a byte-order mark before the text; the game never writes one.
-            var text = SaveFileFormat.StrictUtf8.GetString(SaveFileFormat.WithoutByteOrderMark(bytes));
+            var text = SaveFileFormat.StrictUtf8.GetString(unmarked);
             json = SaveFileFormat.Scramble(text, codeWord!);
             read = SaveFileFormat.FromJson(json, dropped);
         }
@@ -257,7 +259,7 @@ public static class PreferenceFile
         }
 
         // A dropped record or a byte-order mark is written out by the next save.
-        onDisk = dropped.Count == 0 && SaveFileFormat.WithoutByteOrderMark(bytes).Length == bytes.Length ? json : null;
+        onDisk = dropped.Count == 0 && unmarked.Length == bytes.Length ? json : null;
         return read;
     }
 

@@ -5,14 +5,6 @@ namespace Nodeweave.Platform;
 /// <summary>Reads and writes RIFF WAVE files.</summary>
 public static class WaveFile
 {
-    /// <summary>A clip decoded whole from a file's bytes.</summary>
-    public static AudioClip Read(string name, byte[] data)
-    {
-        var layout = ReadLayout(new MemoryStream(data, writable: false));
-        var samples = Decode(data.AsSpan((int)layout.DataOffset, (int)(layout.FrameCount * layout.Channels * layout.BytesPerSample)), layout);
-        return new AudioClip(name, samples, layout.Channels, layout.SampleRate);
-    }
-
     /// <summary>
     /// Reads the chunk headers only: the format, and where the samples lie. A data chunk that claims more
     /// than the file holds ends with the file.
@@ -98,18 +90,6 @@ public static class WaveFile
 
             done += read;
         }
-    }
-
-    /// <summary>Stored samples as 16-bit little-endian PCM: copied when stored so, converted otherwise.</summary>
-    internal static void ToPcm16(ReadOnlySpan<byte> data, WaveLayout layout, Span<byte> destination)
-    {
-        if (layout.IsPcm16)
-        {
-            data.CopyTo(destination);
-            return;
-        }
-
-        Pcm16.FromFloats(Decode(data, layout), destination);
     }
 
     /// <summary>Writes 16-bit PCM.</summary>

@@ -676,21 +676,8 @@ public sealed class NodeGame : NodeBase
     /// <summary>Whether the wifi links are still to be made.</summary>
     internal bool AwaitsWifis => wifis is null && wifiPartners is not null;
 
-    /// <summary>An evaluation claimed every wifi link of the cell alike (the claim the links take when made).</summary>
-    internal void ClaimWifis(WifiClaim claim)
-    {
-        if (wifis is { } links)
-        {
-            foreach (var link in CollectionsMarshal.AsSpan(links))
-            {
-                claim.ApplyTo(link);
-            }
-        }
-        else
-        {
-            wifiClaim = claim;
-        }
-    }
+    /// <summary>An evaluation claimed every wifi link of the cell alike; the links, still to be made (<see cref="AwaitsWifis"/>), take the claim when made.</summary>
+    internal void ClaimWifis(WifiClaim claim) => wifiClaim = claim;
 
     private List<NodeLink>? MakeWifis()
     {

@@ -91,8 +91,7 @@ public sealed class EndlessPlay
         }
 
         IsActive = true;
-        Prepare(Size);
-        Prepare(After(Size));
+        PrepareAhead();
         return Current;
     }
 
@@ -105,14 +104,20 @@ public sealed class EndlessPlay
         var level = task.GetAwaiter().GetResult();
         if (level is null)
         {
-            Log.Warning($"No endless level of size {Size.ToString().ToLowerInvariant()} could be made.");
+            Log.Warning($"No endless level of size {EndlessSave.Name(Size)} could be made.");
         }
 
         Current = level;
         solveCounted = false;
+        PrepareAhead();
+        return level;
+    }
+
+    /// <summary>Keeps the next level of this size and of the size after it in the making.</summary>
+    private void PrepareAhead()
+    {
         Prepare(Size);
         Prepare(After(Size));
-        return level;
     }
 
     /// <summary>Counts the level on the board as solved, once.</summary>
