@@ -49,6 +49,7 @@ internal sealed class NodeweaveGame : Game
     private bool shutDown;
     private bool gameSceneReported;
     private bool samplesProbeDue;
+    private bool presentFinishesDrawing;
 
     public NodeweaveGame(HostOptions options, WindowPreferences saved)
     {
@@ -100,6 +101,7 @@ internal sealed class NodeweaveGame : Game
         exposeWatch = new ExposeWatch();
         Screen.SetRefreshRate(refreshRate);
         var software = IsSoftwareRenderer(SdlNative.GlRenderer());
+        presentFinishesDrawing = software;
         if (software)
         {
             // Every sample costs CPU here; the adaptive ladder may raise it again if frames are quick. The first
@@ -232,7 +234,9 @@ internal sealed class NodeweaveGame : Game
             base.EndDraw();
             lastPresent = sinceStart.Elapsed;
             presentTook = lastPresent - before;
-            DrawnFrames.Report((lastPresent - frameStart).TotalSeconds);
+            // A software renderer finishes the picture in the present, so it counts there; a GPU's present mostly
+            // waits for the display's refresh, which says nothing of what the picture cost.
+            DrawnFrames.Report(((presentFinishesDrawing ? lastPresent : before) - frameStart).TotalSeconds);
         }
         else
         {

@@ -2,8 +2,10 @@ namespace Nodeweave.Platform;
 
 /// <summary>
 /// The host's tally of the frames it drew and presented, with the time each took from the start of the
-/// frame to the end of its present. A frame skipped because nothing changed is not counted: the loop's
-/// rate says how often the game ran, this says what a picture costs at the settings in force.
+/// frame to the end of its drawing: its present included where the present finishes the picture (a
+/// software renderer), not where it waits for the display's refresh (a GPU). A frame skipped because
+/// nothing changed is not counted: the loop's rate says how often the game ran, this says what a picture
+/// costs at the settings in force.
 /// </summary>
 public static class DrawnFrames
 {

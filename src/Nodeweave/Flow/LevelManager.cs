@@ -113,9 +113,8 @@ public sealed class LevelManager : Component
     /// </summary>
     public void LoadLevel(int level)
     {
-        if (GameManager.Instance.Fade?.PanelFade is { BlocksRaycasts: true })
+        if (RefusedWhileFading($"Level {level}"))
         {
-            Log.Warning($"Level {level} not loaded: the screen is fading to the next level.");
             return;
         }
 
@@ -126,9 +125,8 @@ public sealed class LevelManager : Component
 
     public void PreviousLevel()
     {
-        if (GameManager.Instance.Fade?.PanelFade is { BlocksRaycasts: true })
+        if (RefusedWhileFading($"Level {CurrentLevelIndex - 1}"))
         {
-            Log.Warning($"Level {CurrentLevelIndex - 1} not loaded: the screen is fading to the next level.");
             return;
         }
 
@@ -185,9 +183,8 @@ public sealed class LevelManager : Component
     /// <summary>Opens endless play at a size (or its next level there), refused like a level while the fade covers the board.</summary>
     public void LoadEndless(EndlessSize size)
     {
-        if (GameManager.Instance.Fade?.PanelFade is { BlocksRaycasts: true })
+        if (RefusedWhileFading("Endless level"))
         {
-            Log.Warning("Endless level not loaded: the screen is fading to the next level.");
             return;
         }
 
@@ -203,13 +200,19 @@ public sealed class LevelManager : Component
     /// </summary>
     public bool ResumeEndless()
     {
-        if (GameManager.Instance.Fade?.PanelFade is { BlocksRaycasts: true })
+        return !RefusedWhileFading("Endless level") && Resume();
+    }
+
+    /// <summary>True, with a log line naming what was not loaded, while the fade to the next level covers the screen.</summary>
+    private static bool RefusedWhileFading(string what)
+    {
+        if (GameManager.Instance.Fade?.PanelFade is not { BlocksRaycasts: true })
         {
-            Log.Warning("Endless level not loaded: the screen is fading to the next level.");
             return false;
         }
 
-        return Resume();
+        Log.Warning($"{what} not loaded: the screen is fading to the next level.");
+        return true;
     }
 
     /// <summary>Opens endless where the player left it; the start-up calls it under its own first fade.</summary>
