@@ -20,7 +20,7 @@ namespace Nodeweave.Benchmarks;
 /// Goals at 1920 x 1080: a frame with motion under 8 ms wall and 30 ms CPU; a still board under 15%
 /// of a core at 60 frames a second (2.5 ms CPU per frame).
 /// </summary>
-public class DrawnFrameBenchmarks
+public class DrawnFrameBenchmarks : IDisposable
 {
     private readonly Microsoft.Xna.Framework.Color[] pixel = new Microsoft.Xna.Framework.Color[1];
     private readonly TimeSpan[] cpu = new TimeSpan[2];
@@ -29,6 +29,7 @@ public class DrawnFrameBenchmarks
     private SceneRenderer renderer = null!;
     private FrameTarget frameTarget = null!;
     private Transform turning = null!;
+    private bool disposed;
 
     [Params(1280, 1920)]
     public int Width { get; set; }
@@ -90,9 +91,13 @@ public class DrawnFrameBenchmarks
     {
         string PerFrame(int i) => counted[i] == 0 ? "-" : $"{cpu[i].TotalMilliseconds / counted[i]:0.00} ms";
         Console.WriteLine($"// CPU per frame, all threads ({Width} wide, {Samples} samples): still board {PerFrame(0)}, one cell turning {PerFrame(1)}");
-        renderer.Dispose();
-        frameTarget.Dispose();
-        game.Dispose();
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        Disposal.Once(ref disposed, renderer, frameTarget, game);
+        GC.SuppressFinalize(this);
     }
 
     private void Counted(int kind, bool turn)

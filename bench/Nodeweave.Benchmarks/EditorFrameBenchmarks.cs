@@ -19,7 +19,7 @@ namespace Nodeweave.Benchmarks;
 /// per frame (all threads) and where a frame's wall time goes (engine tick, the renderer's preparation,
 /// drawing and waiting for the picture) are printed at the end.
 /// </summary>
-public class EditorFrameBenchmarks
+public class EditorFrameBenchmarks : IDisposable
 {
     private readonly Microsoft.Xna.Framework.Color[] pixel = new Microsoft.Xna.Framework.Color[1];
     private readonly Stopwatch watch = new();
@@ -34,6 +34,7 @@ public class EditorFrameBenchmarks
     private TimeSpan cpu;
     private int frames;
     private int skipped;
+    private bool disposed;
     private double longestFrame;
 
     [Params("1280x720", "1920x1080", "720x1280")]
@@ -95,11 +96,13 @@ public class EditorFrameBenchmarks
         Console.WriteLine($"// Editor at {Size}: frames median {At(0.5):0.00} ms, 95th percentile {At(0.95):0.00} ms, longest {longestFrame:0.00} ms; "
             + $"CPU per frame {perFrame}; {skipped} of {frames} frames skipped (warm-up included); "
             + $"per frame: tick {parts[0] / Math.Max(frames, 1):0.00} ms, prepare {parts[1] / Math.Max(frames, 1):0.00} ms, draw and wait {parts[2] / Math.Max(frames, 1):0.00} ms");
-        renderer.Dispose();
-        frameTarget.Dispose();
-        copy.Dispose();
-        probe.Dispose();
-        game.Dispose();
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        Disposal.Once(ref disposed, renderer, frameTarget, copy, probe, game);
+        GC.SuppressFinalize(this);
     }
 
     private void Frame(bool toggle)

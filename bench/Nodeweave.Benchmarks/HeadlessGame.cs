@@ -24,8 +24,8 @@ internal sealed class HeadlessGame : Game
         if (OperatingSystem.IsLinux())
         {
             // Only where nothing else chose: a bench may be run in a real window on purpose.
-            setenv("SDL_VIDEODRIVER", "offscreen", 0);
-            setenv("ALSOFT_DRIVERS", "null", 0);
+            SetDefault("SDL_VIDEODRIVER", "offscreen");
+            SetDefault("ALSOFT_DRIVERS", "null");
         }
 
         var game = new HeadlessGame(width, height, waitForRetrace);
@@ -38,4 +38,13 @@ internal sealed class HeadlessGame : Game
 
     [DllImport("libc", CharSet = CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
+
+    /// <summary>Sets a variable in the process environment unless it is set already.</summary>
+    private static void SetDefault(string name, string value)
+    {
+        if (setenv(name, value, 0) != 0)
+        {
+            throw new InvalidOperationException($"Could not set {name} in the process environment.");
+        }
+    }
 }

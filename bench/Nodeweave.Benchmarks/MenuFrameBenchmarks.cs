@@ -16,7 +16,7 @@ namespace Nodeweave.Benchmarks;
 /// the longest one seen is printed at the end.
 /// </summary>
 [MemoryDiagnoser]
-public class MenuFrameBenchmarks
+public class MenuFrameBenchmarks : IDisposable
 {
     private const int FramesPerFade = 36;
 
@@ -31,6 +31,7 @@ public class MenuFrameBenchmarks
     private int slowFrames;
     private MenuController menu = null!;
     private double longestFrame;
+    private bool disposed;
 
     [GlobalSetup]
     public void Setup()
@@ -77,11 +78,13 @@ public class MenuFrameBenchmarks
     public void Cleanup()
     {
         Console.WriteLine($"// Longest frame {longestFrame:0.00} ms; {slowFrames} of {frames} frames over 16 ms (warm-up included)");
-        renderer.Dispose();
-        copy.Dispose();
-        probe.Dispose();
-        target.Dispose();
-        game.Dispose();
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        Disposal.Once(ref disposed, renderer, copy, probe, target, game);
+        GC.SuppressFinalize(this);
     }
 
     private void OpenAndClose()

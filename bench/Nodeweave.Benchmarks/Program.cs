@@ -24,7 +24,7 @@ public static class Program
     /// game's own SDL calls reach the other, and frames fall back from the game's drawing path to a slower
     /// one. This applies to every job, those named on the command line too.
     /// </summary>
-    private static IConfig Config()
+    private static ManualConfig Config()
     {
         var job = Job.Default;
         if (OperatingSystem.IsLinux() && RuntimeInformation.OSArchitecture == Architecture.X64)

@@ -159,8 +159,8 @@ internal static class SdlNative
         }
     }
 
-    /// <summary>Sets an SDL hint; it must come before SDL starts the part that reads it.</summary>
-    internal static void SetHint(string name, string value) => SDL_SetHint(Utf8(name), Utf8(value));
+    /// <summary>Sets an SDL hint; it must come before SDL starts the part that reads it. False when SDL refused it.</summary>
+    internal static bool SetHint(string name, string value) => SDL_SetHint(Utf8(name), Utf8(value)) != 0;
 
     /// <summary>0 on success, as SDL counts it.</summary>
     internal static int SetClipboardText(string text)
@@ -225,7 +225,7 @@ internal static class SdlNative
     /// </summary>
     internal static (int X, int Y) MouseInWindow()
     {
-        SDL_GetMouseState(out var x, out var y);
+        _ = SDL_GetMouseState(out var x, out var y); // the buttons it returns come from the event queue instead
         return (x, y);
     }
 

@@ -26,7 +26,7 @@ public static class AudioSystem
         if (voice.IsPlaying)
         {
             voice.IsPlaying = false;
-            Output.Stop(voice);
+            Output.StopVoice(voice);
         }
     }
 

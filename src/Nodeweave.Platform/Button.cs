@@ -5,9 +5,9 @@ public class Button : Selectable, IPointerClickHandler
 {
     public UIEvent OnClick { get; } = new();
 
-    public void OnPointerClick(PointerEvent pointer)
+    public void OnPointerClick(PointerEvent notice)
     {
-        if (IsPrimary(pointer))
+        if (IsPrimary(notice))
         {
             Press();
         }

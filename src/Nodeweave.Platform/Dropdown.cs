@@ -84,9 +84,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         }
     }
 
-    public void OnPointerClick(PointerEvent pointer)
+    public void OnPointerClick(PointerEvent notice)
     {
-        if (!IsPrimary(pointer) || !IsInteractable())
+        if (!IsPrimary(notice) || !IsInteractable())
         {
             return;
         }

@@ -9,9 +9,9 @@ public sealed class DropdownItem : Selectable, IPointerClickHandler
 
     public TextLabel? Text { get; internal set; }
 
-    public void OnPointerClick(PointerEvent pointer)
+    public void OnPointerClick(PointerEvent notice)
     {
-        if (IsPrimary(pointer) || Index < 0)
+        if (IsPrimary(notice) || Index < 0)
         {
             owner?.Choose(Index);
         }

@@ -13,5 +13,5 @@ public interface IAudioOutput
     void Update(AudioVoice voice);
 
     /// <summary>A voice ends: it was stopped or its clip ran out.</summary>
-    void Stop(AudioVoice voice);
+    void StopVoice(AudioVoice voice);
 }

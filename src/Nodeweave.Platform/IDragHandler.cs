@@ -3,5 +3,5 @@ namespace Nodeweave.Platform;
 /// <summary>Told by the event system, every frame the pointer moves, while a press that began on this UI object is held.</summary>
 public interface IDragHandler
 {
-    void OnDrag(PointerEvent pointer);
+    void OnDrag(PointerEvent notice);
 }

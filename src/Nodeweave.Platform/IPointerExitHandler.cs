@@ -3,5 +3,5 @@ namespace Nodeweave.Platform;
 /// <summary>Told by the event system when the pointer leaves this UI object.</summary>
 public interface IPointerExitHandler
 {
-    void OnPointerExit(PointerEvent pointer);
+    void OnPointerExit(PointerEvent notice);
 }

@@ -3,5 +3,5 @@ namespace Nodeweave.Platform;
 /// <summary>Told by the event system when the pointer goes up on this UI object.</summary>
 public interface IPointerUpHandler
 {
-    void OnPointerUp(PointerEvent pointer);
+    void OnPointerUp(PointerEvent notice);
 }

@@ -162,7 +162,7 @@ public static class Resources
         }
     }
 
-    private static IEnumerable<(string FullPath, string RelativePath)> FilesUnder(string path, Func<string, bool> match)
+    private static List<(string FullPath, string RelativePath)> FilesUnder(string path, Func<string, bool> match)
     {
         var folder = Path.Combine(root, Normalise(path));
         if (!Directory.Exists(folder))

@@ -39,32 +39,32 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <summary>Whether a press would act now: its own flag and every panel group above it.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && EventSystem.IsInteractable(SceneObject);
 
-    public virtual void OnPointerEnter(PointerEvent pointer)
+    public virtual void OnPointerEnter(PointerEvent notice)
     {
         hovered = true;
         Refresh();
     }
 
-    public virtual void OnPointerExit(PointerEvent pointer)
+    public virtual void OnPointerExit(PointerEvent notice)
     {
         hovered = false;
         Refresh();
     }
 
-    public virtual void OnPointerDown(PointerEvent pointer)
+    public virtual void OnPointerDown(PointerEvent notice)
     {
-        held = IsInteractable() && IsPrimary(pointer);
+        held = IsInteractable() && IsPrimary(notice);
         Refresh();
     }
 
-    public virtual void OnPointerUp(PointerEvent pointer)
+    public virtual void OnPointerUp(PointerEvent notice)
     {
         held = false;
         Refresh();
     }
 
     /// <summary>The left mouse button or a finger: the pointers that press controls.</summary>
-    protected static bool IsPrimary(PointerEvent pointer) => pointer.PointerId is 0 or >= 100;
+    protected static bool IsPrimary(PointerEvent notice) => notice.PointerId is 0 or >= 100;
 
     protected internal override void OnEnable() => Refresh();
 

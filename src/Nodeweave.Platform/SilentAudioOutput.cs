@@ -25,7 +25,7 @@ public sealed class SilentAudioOutput : IAudioOutput
     {
     }
 
-    public void Stop(AudioVoice voice)
+    public void StopVoice(AudioVoice voice)
     {
     }
 

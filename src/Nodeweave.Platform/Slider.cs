@@ -60,27 +60,27 @@ public sealed class Slider : Selectable, IDragHandler
 
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 
-    public override void OnPointerDown(PointerEvent pointer)
+    public override void OnPointerDown(PointerEvent notice)
     {
-        base.OnPointerDown(pointer);
-        dragging = IsInteractable() && IsPrimary(pointer);
+        base.OnPointerDown(notice);
+        dragging = IsInteractable() && IsPrimary(notice);
         if (dragging)
         {
-            FollowPointer(pointer.ScreenPosition);
+            FollowPointer(notice.ScreenPosition);
         }
     }
 
-    public void OnDrag(PointerEvent pointer)
+    public void OnDrag(PointerEvent notice)
     {
         if (dragging)
         {
-            FollowPointer(pointer.ScreenPosition);
+            FollowPointer(notice.ScreenPosition);
         }
     }
 
-    public override void OnPointerUp(PointerEvent pointer)
+    public override void OnPointerUp(PointerEvent notice)
     {
-        base.OnPointerUp(pointer);
+        base.OnPointerUp(notice);
         if (dragging)
         {
             dragging = false;

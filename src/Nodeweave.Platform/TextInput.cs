@@ -122,10 +122,10 @@ public sealed class TextInput : Component, IPointerDownHandler
     }
 
     /// <summary>A press on the field takes the keyboard and puts the caret at the press.</summary>
-    public void OnPointerDown(PointerEvent pointer)
+    public void OnPointerDown(PointerEvent notice)
     {
         Focus();
-        caret = anchor = IndexAt(pointer.ScreenPosition);
+        caret = anchor = IndexAt(notice.ScreenPosition);
         Changed(textChanged: false);
     }
 

@@ -20,7 +20,7 @@ internal static class CatalogCheck
         problems.AddRange(TurningOverlayCheck.Run(drawings));
 
         var byId = nodes.ToDictionary(n => n.Id);
-        var expectedIds = new[] { 0 }.Concat(Enumerable.Range(10, 93)).Concat([1000, 2000, 3000]).ToHashSet();
+        var expectedIds = Enumerable.Range(10, 93).Prepend(0).Concat([1000, 2000, 3000]).ToHashSet();
         Expect(byId.Count == nodes.Count, "ids are not unique");
         Expect(expectedIds.SetEquals(byId.Keys), "the ids are not exactly 0, 10 to 102, 1000, 2000 and 3000");
 

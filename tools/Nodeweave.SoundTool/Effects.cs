@@ -25,7 +25,7 @@ public static class Effects
         yield return ("NodeMoveSwap", Variants("NodeMoveSwap", [(500.0, 1800.0), (600.0, 2200.0), (450.0, 1600.0)], p => Swish(noise, p.Item1, p.Item2)));
         yield return ("NodeRotationSelection", Variants("NodeRotationSelection", [880.0, 988.0, 740.0, 1175.0], f => Click(noise, f)));
         yield return ("NodeConnected", Variants("NodeConnected", [74, 78, 81], n => Chime(n)));
-        yield return ("LevelComplete", Variants("LevelComplete", [new[] { 62, 66, 69, 76, 78 }, [66, 69, 74, 78, 81], [62, 69, 74, 76, 81]], c => Chord(c)));
+        yield return ("LevelComplete", Variants<int[]>("LevelComplete", [[62, 66, 69, 76, 78], [66, 69, 74, 78, 81], [62, 69, 74, 76, 81]], c => Chord(c)));
         yield return ("LoadLevel", Variants("LoadLevel", [(300.0, 2600.0), (250.0, 2200.0), (350.0, 3000.0)], p => Whoosh(noise, p.Item1, p.Item2)));
     }
 
@@ -43,7 +43,7 @@ public static class Effects
         {
             var t = (double)i / Rate;
             var rise = Math.Min(1, t / 0.0015);
-            b[i] = (float)(rise * ((Math.Sin(2 * Math.PI * hz * t) * Math.Exp(-t / 0.022)) + (lowPass.Process(noise.Signed()) * 0.3 * Math.Exp(-t / 0.004))));
+            b[i] = (float)(rise * ((Math.Sin(2 * Math.PI * hz * t) * Math.Exp(-t / 0.022)) + (lowPass.Process(noise.Balanced()) * 0.3 * Math.Exp(-t / 0.004))));
         }
 
         return b;
@@ -61,7 +61,7 @@ public static class Effects
             var f = hz * (0.75 + (0.25 * Math.Exp(-t / 0.015)));
             phase += 2 * Math.PI * f / Rate;
             var rise = Math.Min(1, t / 0.001);
-            b[i] = (float)(rise * ((Math.Sin(phase) * Math.Exp(-t / 0.03)) + (band.Process(noise.Signed()) * 0.5 * Math.Exp(-t / 0.006))));
+            b[i] = (float)(rise * ((Math.Sin(phase) * Math.Exp(-t / 0.03)) + (band.Process(noise.Balanced()) * 0.5 * Math.Exp(-t / 0.006))));
         }
 
         return b;
@@ -117,7 +117,7 @@ public static class Effects
             var u = Math.Min(t / length, 1);
             band.Retune(low * Math.Pow(high / low, u), 3, Rate, bandPass: true);
             var env = Math.Sin(Math.PI * u) * Math.Sin(Math.PI * u);
-            b[i] = (float)(band.Process(noise.Signed()) * env * 1.5);
+            b[i] = (float)(band.Process(noise.Balanced()) * env * 1.5);
         }
 
         var tick = (int)(0.4 * Rate);
@@ -165,7 +165,7 @@ public static class Effects
             var sweep = u < 0.55 ? u / 0.55 : 1 - ((u - 0.55) / 0.45 * 0.6);
             band.Retune(low * Math.Pow(high / low, sweep), 1.2, Rate, bandPass: true);
             var env = Math.Pow(Math.Sin(Math.PI * u), 2);
-            b[i] = (float)(smooth.Process(band.Process(noise.Signed())) * env * 2);
+            b[i] = (float)(smooth.Process(band.Process(noise.Balanced())) * env * 2);
         }
 
         return b;

@@ -53,7 +53,7 @@ public static class Music
 
             foreach (var note in pad)
             {
-                FmTimbre.Pad.AddNote(left, right, Rate, at, BarSeconds * 0.92, Pitch.Hz(note), 0.075, pan: noise.Signed() * 0.2);
+                FmTimbre.Pad.AddNote(left, right, Rate, at, BarSeconds * 0.92, Pitch.Hz(note), 0.075, pan: noise.Balanced() * 0.2);
             }
 
             // The round's last bar turns from sus4 to the major third halfway.
@@ -81,7 +81,7 @@ public static class Music
                 if (noise.Chance(0.6))
                 {
                     var note = noise.Pick(pad) + 12;
-                    FmTimbre.Bell.AddNote(left, right, Rate, at + (noise.Below(3) * BeatSeconds), 0.3, Pitch.Hz(note), 0.035, pan: noise.Signed() * 0.6);
+                    FmTimbre.Bell.AddNote(left, right, Rate, at + (noise.Below(3) * BeatSeconds), 0.3, Pitch.Hz(note), 0.035, pan: noise.Balanced() * 0.6);
                 }
             }
         }

@@ -17,7 +17,7 @@ public sealed class SeededNoise(ulong seed)
     public double Next() => (NextBits() >> 11) * (1.0 / (1UL << 53));
 
     /// <summary>Uniform in [-1, 1).</summary>
-    public float Signed() => (float)((Next() * 2.0) - 1.0);
+    public float Balanced() => (float)((Next() * 2.0) - 1.0);
 
     public int Below(int bound) => (int)(Next() * bound);
 

@@ -95,7 +95,7 @@ internal sealed class OpenALAudioOutput : IAudioOutput
         }
     }
 
-    public void Stop(AudioVoice voice)
+    public void StopVoice(AudioVoice voice)
     {
         try
         {

@@ -21,8 +21,7 @@ public static class EditorLevelReader
             return false;
         }
 
-        LevelString.TryParse(text!.Trim(), out var w, out var h, out var read);
-        if (w < 1 || h < 1)
+        if (!LevelString.TryParse(text!.Trim(), out var w, out var h, out var read) || w < 1 || h < 1)
         {
             error = $"The board size {w} x {h} needs a width and a height of at least 1.";
             return false;

@@ -63,13 +63,13 @@ public sealed class EditorNodeBrushController : Component, IPointerEnterHandler,
         return controller;
     }
 
-    public void OnPointerEnter(PointerEvent pointer) => SetBackingAlpha(HoverAlpha);
+    public void OnPointerEnter(PointerEvent notice) => SetBackingAlpha(HoverAlpha);
 
-    public void OnPointerExit(PointerEvent pointer) => SetBackingAlpha(RestAlpha);
+    public void OnPointerExit(PointerEvent notice) => SetBackingAlpha(RestAlpha);
 
-    public void OnPointerDown(PointerEvent pointer)
+    public void OnPointerDown(PointerEvent notice)
     {
-        if (scriptableObject is null || pointer.PointerId is not (0 or >= 100))
+        if (scriptableObject is null || notice.PointerId is not (0 or >= 100))
         {
             return;
         }
@@ -78,7 +78,7 @@ public sealed class EditorNodeBrushController : Component, IPointerEnterHandler,
         EventManager.OnEditorNodeBrushMouseDown?.Invoke(scriptableObject.id);
     }
 
-    public void OnPointerUp(PointerEvent pointer) => SetBackingAlpha(HoverAlpha);
+    public void OnPointerUp(PointerEvent notice) => SetBackingAlpha(HoverAlpha);
 
     protected internal override void Start() => SetBackingAlpha(RestAlpha);
 

@@ -108,14 +108,14 @@ public sealed class NodeEditor : Component, IPointerEnterHandler, IPointerExitHa
         nodeStr = node.id.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnPointerEnter(PointerEvent pointer) => EditorHighlightMouseEnter?.SetActive(true);
+    public void OnPointerEnter(PointerEvent notice) => EditorHighlightMouseEnter?.SetActive(true);
 
-    public void OnPointerExit(PointerEvent pointer) => EditorHighlightMouseEnter?.SetActive(false);
+    public void OnPointerExit(PointerEvent notice) => EditorHighlightMouseEnter?.SetActive(false);
 
-    public void OnPointerDown(PointerEvent pointer)
+    public void OnPointerDown(PointerEvent notice)
     {
         // Presses are the left button's or a finger's, as for every control.
-        if (pointer.PointerId is 0 or >= 100)
+        if (notice.PointerId is 0 or >= 100)
         {
             EditorOnMouseDown();
         }

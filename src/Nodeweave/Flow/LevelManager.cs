@@ -325,8 +325,8 @@ public sealed class LevelManager : Component
             return problem;
         }
 
-        LevelString.TryParse(level, out var width, out var height, out _);
-        return width == 0 || height == 0 ? $"the board \"{level}\" has no cells." : null;
+        return !LevelString.TryParse(level, out var width, out var height, out _) || width == 0 || height == 0
+            ? $"the board \"{level}\" has no cells." : null;
     }
 
     /// <summary>The first level from <paramref name="level"/> on, in steps of +1 or -1 round the list, that can be shown; 0 if none.</summary>

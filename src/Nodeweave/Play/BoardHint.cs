@@ -16,7 +16,7 @@ namespace Nodeweave.Play;
 /// answers at once. A press while the search for the board runs shows its answer once it comes, and
 /// nothing extra.
 /// </summary>
-public sealed class BoardHint : Component
+public sealed class BoardHint : Component, IDisposable
 {
     /// <summary>How long a search started by a press may take.</summary>
     public static readonly TimeSpan SearchBudget = TimeSpan.FromSeconds(1);
@@ -293,6 +293,31 @@ public sealed class BoardHint : Component
         LastHint = hint;
         pulse?.Pulse(cell);
         score?.CountHint();
+    }
+
+    protected internal override void OnDestroy() => Dispose();
+
+    /// <summary>Cancels a search still running; its cancellation is freed once the worker has let go of it.</summary>
+    public void Dispose()
+    {
+        if (cancel is not { } source)
+        {
+            return;
+        }
+
+        cancel = null;
+        source.Cancel();
+        if (search is { } running)
+        {
+            running.ContinueWith(_ => source.Dispose(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
+        else
+        {
+            source.Dispose();
+        }
+
+        search = null;
+        searching = null;
     }
 
     private void OnGameGridStartLevelLoad() => Forget();

@@ -85,7 +85,11 @@ public static class EndlessSave
             return $"is not a board the game can show ({problem.TrimEnd('.')})";
         }
 
-        LevelString.TryParse(text, out var width, out var height, out _);
+        if (!LevelString.TryParse(text, out var width, out var height, out _))
+        {
+            return "is not a board the game can show";
+        }
+
         var shaped = Enum.GetValues<EndlessSize>().Where(s => Fits(s, width, height)).Select(s => (EndlessSize?)s).FirstOrDefault();
         if (size is { } wanted && !Fits(wanted, width, height) || shaped is null)
         {

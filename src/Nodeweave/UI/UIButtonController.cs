@@ -11,17 +11,17 @@ public sealed class UIButtonController : Component, IPointerDownHandler, IPointe
     /// <summary>The calls made on a press, in order; set by the scene.</summary>
     public List<Action> ButtonAction = [];
 
-    public void OnPointerDown(PointerEvent pointer) => CallButtonAction();
+    public void OnPointerDown(PointerEvent notice) => CallButtonAction();
 
-    public void OnPointerUp(PointerEvent pointer)
+    public void OnPointerUp(PointerEvent notice)
     {
     }
 
-    public void OnPointerExit(PointerEvent pointer)
+    public void OnPointerExit(PointerEvent notice)
     {
     }
 
-    public void OnPointerClick(PointerEvent pointer)
+    public void OnPointerClick(PointerEvent notice)
     {
     }
 

@@ -51,8 +51,8 @@ public static class GraphicsThread
             // SDL reads the real process environment, which Environment.SetEnvironmentVariable does not change.
             if (OperatingSystem.IsLinux())
             {
-                setenv("SDL_VIDEODRIVER", "offscreen", 0);
-                setenv("ALSOFT_DRIVERS", "null", 0);
+                SetDefault("SDL_VIDEODRIVER", "offscreen");
+                SetDefault("ALSOFT_DRIVERS", "null");
             }
 
             game = new HeadlessGame();
@@ -73,6 +73,15 @@ public static class GraphicsThread
 
     [DllImport("libc", CharSet = CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
+
+    /// <summary>Sets a variable in the process environment unless it is set already.</summary>
+    private static void SetDefault(string name, string value)
+    {
+        if (setenv(name, value, 0) != 0)
+        {
+            throw new InvalidOperationException($"Could not set {name} in the process environment.");
+        }
+    }
 
     private sealed class HeadlessGame : Game
     {

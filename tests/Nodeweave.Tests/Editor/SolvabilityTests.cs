@@ -122,7 +122,7 @@ public sealed class SolvabilityTests
         {
             Searched.Enqueue((levelString, cancellation));
             Started.Release();
-            Release.Wait();
+            Release.Wait(CancellationToken.None); // held until the test lets it go, cancelled or not
             Interlocked.Increment(ref finished);
             return new SolvabilityAnswer { Solvable = true, Exhaustive = true, Clicks = 7 };
         }

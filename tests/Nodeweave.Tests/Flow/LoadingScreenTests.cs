@@ -15,7 +15,7 @@ public sealed class LoadingScreenTests : IDisposable
     {
         Engine.Reset();
         SceneManager.Register(LoadingManager.LoadingSceneName, LoadingScene.Build);
-        SceneManager.Register(LoadingManager.GameSceneName, () => new SceneObject("game scene"));
+        SceneManager.Register(LoadingManager.GameSceneName, () => _ = new SceneObject("game scene"));
     }
 
     public void Dispose() => saveFolder.Dispose();

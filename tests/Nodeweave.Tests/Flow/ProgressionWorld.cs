@@ -21,7 +21,7 @@ public sealed class ProgressionWorld : IDisposable
         PreferenceFile.Folder = DataFolder;
         PreferenceFile.Reset();
         var list = levels.Length > 0 ? levels : Enumerable.Repeat(OneClickLevel, levelCount).ToArray();
-        var json = System.Text.Json.JsonSerializer.Serialize(new { Levels = new[] { "" }.Concat(list).ToArray() });
+        var json = System.Text.Json.JsonSerializer.Serialize(new { Levels = (string[])["", .. list] });
         File.WriteAllText(Path.Combine(root, "Resources", "ScriptableObjects", "test.levels.json"), json);
         Resources.Root = Path.Combine(root, "Resources");
         beforeStart?.Invoke();

@@ -253,7 +253,7 @@ public sealed class WidgetTests
     {
         public Action Action = () => { };
 
-        public void OnPointerDown(PointerEvent pointer) => Action();
+        public void OnPointerDown(PointerEvent notice) => Action();
     }
 
     /// <summary>Asks, as the board's mouse handler does after the event system, whether a press was on the UI.</summary>

@@ -72,7 +72,7 @@ public sealed class InputTests : IDisposable
         { ["Escape+N"], 0, true },
     };
 
-    private int TouchLines => Log.Lines.Count(l => l.StartsWith("TOUCH! ", StringComparison.Ordinal));
+    private static int TouchLines => Log.Lines.Count(l => l.StartsWith("TOUCH! ", StringComparison.Ordinal));
 
     public void Dispose()
     {

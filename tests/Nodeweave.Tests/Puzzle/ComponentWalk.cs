@@ -137,7 +137,7 @@ internal sealed class ComponentWalk(GameGridSolver solver)
     }
 
     /// <summary>Whether the walk leaving through <paramref name="linkFrom"/> enters <paramref name="nodeTo"/>; claims the entering end.</summary>
-    private bool EvaluateNodeLinkConnection(NodeGame nodeFrom, NodeLink linkFrom, NodeGame nodeTo)
+    private static bool EvaluateNodeLinkConnection(NodeGame nodeFrom, NodeLink linkFrom, NodeGame nodeTo)
     {
         var side = GameGridSolver.GetReverseRelativeDirection(linkFrom.To);
         if (ClaimFacingLink(nodeTo, side, linkFrom.SolutionToken, linkFrom.NodeToken, nodeFrom)
@@ -151,7 +151,7 @@ internal sealed class ComponentWalk(GameGridSolver solver)
     }
 
     /// <summary>Whether the walk leaving through the free end of <paramref name="pathFrom"/> enters <paramref name="nodeTo"/>; claims both ends.</summary>
-    private bool EvaluateNodePathConnection(NodeGame nodeFrom, NodePath pathFrom, NodeGame nodeTo)
+    private static bool EvaluateNodePathConnection(NodeGame nodeFrom, NodePath pathFrom, NodeGame nodeTo)
     {
         bool leavesFrom;
         RelativeDirection side;
@@ -191,7 +191,7 @@ internal sealed class ComponentWalk(GameGridSolver solver)
     }
 
     /// <summary>Whether the wifi partner takes the walk: it claims its own unclaimed wifi link back to <paramref name="nodeFrom"/>.</summary>
-    private bool EvaluateNodeWifiLinkConnection(NodeGame nodeFrom, NodeLink linkFrom, NodeGame nodeTo)
+    private static bool EvaluateNodeWifiLinkConnection(NodeGame nodeFrom, NodeLink linkFrom, NodeGame nodeTo)
     {
         if (nodeTo.Wifis is not { } wifis)
         {

@@ -143,7 +143,7 @@ public sealed class EvaluationTests : IDisposable
         }
     }
 
-    private static IReadOnlyList<string> Levels() =>
+    private static List<string> Levels() =>
         Resources.LoadAll<LevelCatalogScriptableObject>("ScriptableObjects/").SelectMany(c => c.Levels).Select(l => l.Replace(" ", "", StringComparison.Ordinal)).ToList();
 
     private static string Describe(List<List<NodeGame>> groups) => string.Join(" | ", groups.Select(g => string.Join(" ", g.Select(Cell))));
