@@ -20,6 +20,7 @@ public sealed record HostOptions
           --dev               make the developer panel available
           --editor            with --dev: open the level editor at start
           --verbose           log start-up timings
+          --version           print the version
           --help              show this text
         """;
 
@@ -57,6 +58,8 @@ public sealed record HostOptions
     public bool Verbose { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
 
     /// <summary>Null when the start level is one of the catalog's, else the reason: a level beyond it would silently start on level 1.</summary>
     public string? CheckLevel(int levelCount) =>
@@ -97,6 +100,9 @@ public sealed record HostOptions
                     continue;
                 case "--help" or "-h" when inlineValue == null:
                     result = result with { Help = true };
+                    continue;
+                case "--version" when inlineValue == null:
+                    result = result with { Version = true };
                     continue;
                 case "--size" or "--data-dir" or "--frames" or "--screenshot" or "--level" or "--fixed-step" or "--click" or "--right-click":
                     break;

@@ -20,7 +20,15 @@ internal static class Program
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.WriteLine($"Nodeweave {Application.Version}");
+            return 0;
+        }
+
         HostLog.Attach();
+        // First, so a log pasted into a bug report says which build wrote it.
+        Log.Info($"Nodeweave {Application.Version}");
 
         // Counted once the log prints, so a catalog that cannot be read is said; the game reuses what is read here.
         if (options.Level is not null && options.CheckLevel(LevelManager.CatalogLevelCount()) is { } levelError)

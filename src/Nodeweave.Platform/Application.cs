@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Nodeweave.Platform;
 
 /// <summary>The running application: where its data lives, focus, and the request to quit.</summary>
@@ -5,6 +7,10 @@ public static class Application
 {
     /// <summary>The folder for data that must outlive a run (the save file).</summary>
     public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "Nodeweave");
+
+    /// <summary>The game's version as the build stamps it (one number for every assembly of the game), e.g. "1.0.0".</summary>
+    public static string Version { get; } =
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
     public static bool IsFocused { get; private set; } = true;
 

@@ -1,4 +1,5 @@
 using Nodeweave.Flow;
+using Nodeweave.Platform;
 
 namespace Nodeweave.Desktop.Tests;
 
@@ -16,6 +17,7 @@ public sealed class CommandLineTests
         { ["--fixed-step=1"], new HostOptions { FixedStep = 1f } },
         { ["--frames", "5", "--frames", "2"], new HostOptions { Frames = 2 } },
         { ["--help"], new HostOptions { Help = true } },
+        { ["--version"], new HostOptions { Version = true } },
         { ["--size", "320x240", "--verbose"], new HostOptions { Size = (320, 240), Verbose = true } },
         { ["--data-dir", "-saves"], new HostOptions { DataDirectory = "-saves" } },
         { ["--editor", "--dev"], new HostOptions { Dev = true, Editor = true } },
@@ -66,6 +68,7 @@ public sealed class CommandLineTests
     [InlineData("--right-click", "30,40")]
     [InlineData("--right-click", "30,40@0")]
     [InlineData("--editor=yes", "--dev")]
+    [InlineData("--version=2")]
     public void Refused_command_lines_name_the_argument(params string[] args)
     {
         Assert.False(HostOptions.TryParse(args, out _, out var error));
@@ -113,5 +116,14 @@ public sealed class CommandLineTests
 
         Assert.Equal(0, result.ExitCode);
         Assert.StartsWith("Usage:", result.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Version_prints_the_version_alone_and_exits_with_status_0()
+    {
+        var result = HostProcess.Run(["--version"]);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal($"Nodeweave {Application.Version}", result.Output.Trim());
     }
 }

@@ -31,6 +31,13 @@ public sealed class HeadlessRunTests(HeadlessRunFixture run) : IClassFixture<Hea
     }
 
     [Fact]
+    public void The_log_begins_with_the_version()
+    {
+        Assert.True(run.Result.ExitCode == 0, run.Result.ToString());
+        Assert.Equal($"Nodeweave {Application.Version}", run.Result.Output.Split('\n')[0].TrimEnd('\r'));
+    }
+
+    [Fact]
     public void Quitting_keeps_the_window_in_the_save_file()
     {
         Assert.True(run.Result.ExitCode == 0, run.Result.ToString());

@@ -34,6 +34,8 @@ public static class MenuLayout
     public const float PlateAlpha = 0.16f;
 
     public const float PanelBackgroundAlpha = 1f;
+    public const float VersionTextSize = 26f;
+    public const float VersionTextAlpha = 0.5f;
     public const float PanelOutlineAlpha = 0.28f;
 
     /// <summary>Where the sub-panels sit: just under the level info, so the grid covers the board's top row too.</summary>
@@ -67,6 +69,11 @@ public static class MenuLayout
         var motion = new ReduceMotionButton();
         IconButton("ButtonReduceMotion", options, top, new Vector2(0f, -482f), ReduceMotionButton.IconMotionOn, motion.Toggle, out motion.Icon).SceneObject.AddComponent(motion);
         menu.ButtonExit = IconButton("ButtonExit", options, top, new Vector2(0f, -616f), "Vectors/UI/exit.svg", menu.ExitButton, out menu.UIButtonExit);
+
+        // The version, small and faint just under the column, for a player asked which build they run.
+        var version = Text(Rect("TextVersion", options, new Vector2(0.5f, 0f), new Vector2(140f, VersionTextSize * 1.5f), new Vector2(0f, -12f), new Vector2(0.5f, 1f)), VersionTextSize);
+        version.Text = Application.Version;
+        version.Color = Constants.COLOR_WHITE.WithAlpha(VersionTextAlpha);
 
         BuildLevelInfo(canvasObject, menu);
         BuildLevelSelection(canvasObject, menu);

@@ -66,6 +66,19 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void The_options_show_the_version_under_the_exit_button()
+    {
+        w.Start();
+        var version = Menu.PanelOptions.SceneObject.Find("TextVersion")!.GetComponent<TextLabel>()!;
+
+        Assert.Equal(Application.Version, version.Text);
+        Assert.Matches(@"^\d+\.\d+\.\d+", version.Text);
+        // World y points up.
+        Assert.True(MenuWorld.CentreOf(version).Y < MenuWorld.CentreOf(Menu.UIButtonExit).Y, "the version is drawn below the exit button");
+        Assert.InRange(MenuWorld.CentreOf(version).X, MenuWorld.CentreOf(Menu.UIButtonExit).X - 1f, MenuWorld.CentreOf(Menu.UIButtonExit).X + 1f);
+    }
+
+    [Fact]
     public void A_press_on_the_menu_never_reaches_the_board_and_a_press_beside_it_closes_it_once()
     {
         w.Start();
