@@ -1,3 +1,5 @@
+using Nodeweave.Platform;
+
 namespace Nodeweave.Desktop.Tests;
 
 public sealed class NoDisplayTests
@@ -30,6 +32,6 @@ public sealed class NoDisplayTests
         Assert.True(result.ExitCode == 1, result.ToString());
         var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("Nodeweave could not open a window: ", line, StringComparison.Ordinal);
-        Assert.Equal(string.Empty, result.Output);
+        Assert.Equal($"Nodeweave {Application.Version}", result.Output.Trim());
     }
 }
