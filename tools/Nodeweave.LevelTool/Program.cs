@@ -18,7 +18,11 @@ public static class Program
           check [--strict] [N ...]
                                check every level of the catalog (or levels N ...): parts, unique (with a second
                                solution when not), longest run of forced turns, fewest clicks; exit status 1 on a
-                               defect; --strict: a level from 25 on that breaks a rule of a good level is a defect
+                               defect; --strict: a level from 25 on that breaks a rule of a good level is a defect, and so
+                               is a catalog whose levels from 25 on do not rise in depth as the grade curve asks
+          grade [N ... | -]    grade levels by reasoning in rounds (the catalog, levels N ..., or with - level strings
+                               from standard input, one a line): share settled in round 1, rounds, lean on other lines,
+                               regions, unique, fewest moves, cells settled per round, and whether a guess is needed
           evaluate             read level strings from standard input, one a line: true/false and the connected origins
           minimums             search every catalog level and write its fewest clicks into the catalog files ("Minimums")
           show LEVEL           draw a level (a catalog level number or a level string)
@@ -79,6 +83,7 @@ public static class Program
             return rest[0] switch
             {
                 "check" => Check(rest.Skip(1), options, strict),
+                "grade" => LevelGrades.Print([.. rest.Skip(1)], Console.In, Console.Out),
                 "evaluate" => Evaluate(Console.In, Console.Out),
                 "minimums" => LevelMinimums.Write(options, Console.Out),
                 "show" when rest.Count == 2 => Show(rest[1]),
@@ -145,9 +150,30 @@ public static class Program
             return board;
         }, _ => { });
         defects += rows.Sum(r => r!.Value.Defects);
+        if (strict && numbers.Any() is false)
+        {
+            defects += CheckCurve(levels, output);
+        }
 
         output.WriteLine($"{wanted.Count} levels checked in {clock.Elapsed.TotalSeconds:0.00} s, {defects} defects");
         return defects == 0 ? 0 : 1;
+    }
+
+    /// <summary>The whole catalog's rise in depth (<see cref="GradeCurve"/>): one line per defect, and their count.</summary>
+    public static int CheckCurve(IReadOnlyList<string> levels, TextWriter output)
+    {
+        var curve = new GradeCurve();
+        // A level that does not read is a defect of its own row already.
+        var readable = Enumerable.Range(curve.From, Math.Max(0, levels.Count - curve.From)).Where(n => LevelLine.Check(levels[n], GameData.Catalog()) is null).ToArray();
+        var measured = new (int Number, LevelMeasure Measure)[readable.Length];
+        Parallel.For(0, measured.Length, i => measured[i] = (readable[i], LevelMeasure.Of(levels[readable[i]], GameData.Catalog())));
+        var defects = curve.Check(measured);
+        foreach (var defect in defects)
+        {
+            output.WriteLine($"defect: {defect}");
+        }
+
+        return defects.Count;
     }
 
     /// <summary>One row of the check (and a second solution below it, when there is one) and its defect count.</summary>

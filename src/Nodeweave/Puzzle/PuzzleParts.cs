@@ -12,39 +12,54 @@ namespace Nodeweave.Puzzle;
 public static class PuzzleParts
 {
     /// <summary>The parts with choices and origins, and the origins that no choice can reach.</summary>
-    public static (List<PuzzlePart> Parts, List<(int Column, int Row)> FixedOrigins) Split(LevelPuzzle puzzle, Func<int, NodeScriptableObject?> getNode)
-    {
-        var ports = new List<Port>();
-        var cellPorts = new List<int>[puzzle.Width, puzzle.Height];
-        var digitAt = new int[puzzle.Width, puzzle.Height];
-        for (var c = 0; c < puzzle.Width; c++)
-        {
-            for (var r = 0; r < puzzle.Height; r++)
-            {
-                cellPorts[c, r] = [];
-                digitAt[c, r] = -1;
-            }
-        }
+    public static (List<PuzzlePart> Parts, List<(int Column, int Row)> FixedOrigins) Split(LevelPuzzle puzzle, Func<int, NodeScriptableObject?> getNode) =>
+        Split(puzzle, getNode, joinMovable: true);
 
+    /// <summary>
+    /// The regions of a level: its parts when the movable cells join only through their sides. Two regions
+    /// that meet only through the shared pool of movable cells play as small puzzles side by side.
+    /// </summary>
+    public static int Regions(LevelPuzzle puzzle, Func<int, NodeScriptableObject?> getNode) =>
+        Split(puzzle, getNode, joinMovable: false).Parts.Count;
+
+    private static (List<PuzzlePart> Parts, List<(int Column, int Row)> FixedOrigins) Split(LevelPuzzle puzzle, Func<int, NodeScriptableObject?> getNode, bool joinMovable)
+    {
+        var ports = new Ports(puzzle.Width, puzzle.Height);
+        AddChoicePorts(ports, puzzle, getNode);
+        AddFixedPorts(ports, puzzle, getNode);
+        var root = Enumerable.Range(0, ports.List.Count).ToArray();
+        int Find(int i) => root[i] == i ? i : root[i] = Find(root[i]);
+        void Join(int a, int b) => root[Find(a)] = Find(b);
+        JoinFacingSides(ports, Join);
+        JoinAtADistance(ports.List, puzzle.Cells.Count, joinMovable, Join);
+        return Collect(ports.List, Find);
+    }
+
+    /// <summary>One port per choice, with every side any of its states reaches.</summary>
+    private static void AddChoicePorts(Ports ports, LevelPuzzle puzzle, Func<int, NodeScriptableObject?> getNode)
+    {
         for (var d = 0; d < puzzle.Digits; d++)
         {
             var (c, r) = puzzle.PlaceOf(d);
-            digitAt[c, r] = d;
+            ports.DigitAt[c, r] = d;
             var port = new Port(c, r, d);
             for (var v = 0; v < puzzle.Radix(d); v++)
             {
                 port.Add(getNode(Utils.GetBaseNodeID(puzzle.IdOf(d, v))), Piece.SideMask);
             }
 
-            cellPorts[c, r].Add(ports.Count);
             ports.Add(port);
         }
+    }
 
+    /// <summary>Fixed cells: one port for a cell with links (or an origin or wifi cell), one per path for a cell of paths only.</summary>
+    private static void AddFixedPorts(Ports ports, LevelPuzzle puzzle, Func<int, NodeScriptableObject?> getNode)
+    {
         for (var c = 0; c < puzzle.Width; c++)
         {
             for (var r = 0; r < puzzle.Height; r++)
             {
-                if (digitAt[c, r] >= 0 || getNode(Utils.GetBaseNodeID(puzzle.Ids[c, r])) is not { } definition)
+                if (ports.DigitAt[c, r] >= 0 || getNode(Utils.GetBaseNodeID(puzzle.Ids[c, r])) is not { } definition)
                 {
                     continue;
                 }
@@ -53,62 +68,67 @@ public static class PuzzleParts
                 {
                     var port = new Port(c, r, -1);
                     port.Add(definition, Piece.SideMask);
-                    cellPorts[c, r].Add(ports.Count);
                     ports.Add(port);
                     continue;
                 }
 
                 foreach (var path in definition.Paths)
                 {
-                    var port = new Port(c, r, -1) { Sides = Piece.Bit(path.From) | Piece.Bit(path.To) };
-                    cellPorts[c, r].Add(ports.Count);
-                    ports.Add(port);
+                    ports.Add(new Port(c, r, -1) { Sides = Piece.Bit(path.From) | Piece.Bit(path.To) });
                 }
             }
         }
+    }
 
-        var root = Enumerable.Range(0, ports.Count).ToArray();
-        int Find(int i) => root[i] == i ? i : root[i] = Find(root[i]);
-        void Join(int a, int b) => root[Find(a)] = Find(b);
-
-        for (var c = 0; c < puzzle.Width; c++)
+    /// <summary>Ports of neighbouring cells join where both reach the side between them.</summary>
+    private static void JoinFacingSides(Ports ports, Action<int, int> join)
+    {
+        for (var c = 0; c < ports.Width; c++)
         {
-            for (var r = 0; r < puzzle.Height; r++)
+            for (var r = 0; r < ports.Height; r++)
             {
                 foreach (var (side, dc, dr) in Piece.Sides)
                 {
                     int nc = c + dc, nr = r + dr;
-                    if (nc < 0 || nr < 0 || nc >= puzzle.Width || nr >= puzzle.Height)
+                    if (nc < 0 || nr < 0 || nc >= ports.Width || nr >= ports.Height)
                     {
                         continue;
                     }
 
-                    foreach (var a in cellPorts[c, r].Where(p => (ports[p].Sides & Piece.Bit(side)) != 0))
+                    foreach (var a in ports.At[c, r].Where(p => (ports.List[p].Sides & Piece.Bit(side)) != 0))
                     {
-                        foreach (var b in cellPorts[nc, nr].Where(p => (ports[p].Sides & Piece.Bit(Piece.Reverse(side))) != 0))
+                        foreach (var b in ports.At[nc, nr].Where(p => (ports.List[p].Sides & Piece.Bit(Piece.Reverse(side))) != 0))
                         {
-                            Join(a, b);
+                            join(a, b);
                         }
                     }
                 }
             }
         }
+    }
 
+    /// <summary>Wifi cells that could share a token value join, and, when asked, all movable cells.</summary>
+    private static void JoinAtADistance(List<Port> ports, int chainCells, bool joinMovable, Action<int, int> join)
+    {
         for (var a = 0; a < ports.Count; a++)
         {
             for (var b = a + 1; b < ports.Count; b++)
             {
                 if ((ports[a].WifiTokens & ports[b].WifiTokens) != 0
-                    || (ports[a].Digit >= puzzle.Cells.Count && ports[b].Digit >= puzzle.Cells.Count))
+                    || (joinMovable && ports[a].Digit >= chainCells && ports[b].Digit >= chainCells))
                 {
-                    Join(a, b);
+                    join(a, b);
                 }
             }
         }
+    }
 
+    /// <summary>Groups of ports with choices and origins become parts; origins in groups without a choice are loose.</summary>
+    private static (List<PuzzlePart> Parts, List<(int Column, int Row)> FixedOrigins) Collect(List<Port> ports, Func<int, int> find)
+    {
         var parts = new List<PuzzlePart>();
         var loose = new List<(int Column, int Row)>();
-        foreach (var group in Enumerable.Range(0, ports.Count).GroupBy(Find))
+        foreach (var group in Enumerable.Range(0, ports.Count).GroupBy(find))
         {
             var members = group.Select(i => ports[i]).ToList();
             var digits = members.Where(p => p.Digit >= 0).Select(p => p.Digit).Order().ToArray();
@@ -125,6 +145,42 @@ public static class PuzzleParts
         }
 
         return (parts, loose);
+    }
+
+    /// <summary>Every port, the ports of each cell, and the choice at each cell (-1 for none).</summary>
+    private sealed class Ports
+    {
+        public Ports(int width, int height)
+        {
+            Width = width;
+            Height = height;
+            At = new List<int>[width, height];
+            DigitAt = new int[width, height];
+            for (var c = 0; c < width; c++)
+            {
+                for (var r = 0; r < height; r++)
+                {
+                    At[c, r] = [];
+                    DigitAt[c, r] = -1;
+                }
+            }
+        }
+
+        public int Width { get; }
+
+        public int Height { get; }
+
+        public List<Port> List { get; } = [];
+
+        public List<int>[,] At { get; }
+
+        public int[,] DigitAt { get; }
+
+        public void Add(Port port)
+        {
+            At[port.Column, port.Row].Add(List.Count);
+            List.Add(port);
+        }
     }
 
     private sealed class Port(int column, int row, int digit)

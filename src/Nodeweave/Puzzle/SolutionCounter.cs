@@ -292,48 +292,15 @@ public sealed class SolutionCounter
         }
     }
 
-    private bool Possible()
+    /// <summary>Both rules every solved board obeys, on the partial board.</summary>
+    private bool Possible() => OriginsSeePartners() && SettledLinesCarryOneToken();
+
+    /// <summary>Rule 1: over every side some choice could still join, each origin must see a partner.</summary>
+    private bool OriginsSeePartners()
     {
-        // Rule 1: over every side some choice could still join, each origin must see a partner.
-        for (var i = 0; i < root.Length; i++)
-        {
-            root[i] = i;
-        }
-
-        for (var cell = 0; cell < root.Length; cell++)
-        {
-            var sides = Sides(cell);
-            var c = cell % width;
-            if ((sides & Piece.Bit(RelativeDirection.Right)) != 0 && c + 1 < width && (Sides(cell + 1) & Piece.Bit(RelativeDirection.Left)) != 0)
-            {
-                Join(cell, cell + 1);
-            }
-
-            if ((sides & Piece.Bit(RelativeDirection.Down)) != 0 && cell + width < root.Length && (Sides(cell + width) & Piece.Bit(RelativeDirection.Up)) != 0)
-            {
-                Join(cell, cell + width);
-            }
-        }
-
-        // Wifi cells that may share a token value join.
-        for (var t = 1; t <= 31 && wifiCells.Length > 0; t++)
-        {
-            var first = -1;
-            foreach (var cell in wifiCells)
-            {
-                if ((WifiTokens(cell) & (1 << t)) != 0)
-                {
-                    if (first < 0)
-                    {
-                        first = cell;
-                    }
-                    else
-                    {
-                        Join(first, cell);
-                    }
-                }
-            }
-        }
+        ResetGroups();
+        JoinSidesThatMayMeet();
+        JoinWifiCellsThatMayShareAToken();
 
         // Per group: token values some cell may have as an origin, and those two cells may have.
         Array.Clear(seen);
@@ -358,31 +325,14 @@ public sealed class SolutionCounter
             }
         }
 
-        // Rule 2: settled link cells joined side to side carry one token value only.
-        for (var i = 0; i < root.Length; i++)
-        {
-            root[i] = i;
-        }
+        return true;
+    }
 
-        for (var cell = 0; cell < root.Length; cell++)
-        {
-            if (!SettledLinks(cell, out var sides))
-            {
-                continue;
-            }
-
-            var c = cell % width;
-            if ((sides & Piece.Bit(RelativeDirection.Right)) != 0 && c + 1 < width && SettledLinks(cell + 1, out var right) && (right & Piece.Bit(RelativeDirection.Left)) != 0)
-            {
-                Join(cell, cell + 1);
-            }
-
-            if ((sides & Piece.Bit(RelativeDirection.Down)) != 0 && cell + width < root.Length && SettledLinks(cell + width, out var down) && (down & Piece.Bit(RelativeDirection.Up)) != 0)
-            {
-                Join(cell, cell + width);
-            }
-        }
-
+    /// <summary>Rule 2: settled link cells joined side to side carry one token value only.</summary>
+    private bool SettledLinesCarryOneToken()
+    {
+        ResetGroups();
+        JoinSettledLinkCells();
         for (var cell = 0; cell < root.Length; cell++)
         {
             if (!SettledLinks(cell, out _) || SingleToken(cell) is not int token)
@@ -401,6 +351,76 @@ public sealed class SolutionCounter
         }
 
         return true;
+    }
+
+    private void ResetGroups()
+    {
+        for (var i = 0; i < root.Length; i++)
+        {
+            root[i] = i;
+        }
+    }
+
+    private void JoinSidesThatMayMeet()
+    {
+        for (var cell = 0; cell < root.Length; cell++)
+        {
+            var sides = Sides(cell);
+            var c = cell % width;
+            if ((sides & Piece.Bit(RelativeDirection.Right)) != 0 && c + 1 < width && (Sides(cell + 1) & Piece.Bit(RelativeDirection.Left)) != 0)
+            {
+                Join(cell, cell + 1);
+            }
+
+            if ((sides & Piece.Bit(RelativeDirection.Down)) != 0 && cell + width < root.Length && (Sides(cell + width) & Piece.Bit(RelativeDirection.Up)) != 0)
+            {
+                Join(cell, cell + width);
+            }
+        }
+    }
+
+    private void JoinWifiCellsThatMayShareAToken()
+    {
+        for (var t = 1; t <= 31 && wifiCells.Length > 0; t++)
+        {
+            var first = -1;
+            foreach (var cell in wifiCells)
+            {
+                if ((WifiTokens(cell) & (1 << t)) != 0)
+                {
+                    if (first < 0)
+                    {
+                        first = cell;
+                    }
+                    else
+                    {
+                        Join(first, cell);
+                    }
+                }
+            }
+        }
+    }
+
+    private void JoinSettledLinkCells()
+    {
+        for (var cell = 0; cell < root.Length; cell++)
+        {
+            if (!SettledLinks(cell, out var sides))
+            {
+                continue;
+            }
+
+            var c = cell % width;
+            if ((sides & Piece.Bit(RelativeDirection.Right)) != 0 && c + 1 < width && SettledLinks(cell + 1, out var right) && (right & Piece.Bit(RelativeDirection.Left)) != 0)
+            {
+                Join(cell, cell + 1);
+            }
+
+            if ((sides & Piece.Bit(RelativeDirection.Down)) != 0 && cell + width < root.Length && SettledLinks(cell + width, out var down) && (down & Piece.Bit(RelativeDirection.Up)) != 0)
+            {
+                Join(cell, cell + width);
+            }
+        }
     }
 
     private int Sides(int cell)
