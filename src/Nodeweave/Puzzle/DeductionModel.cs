@@ -537,7 +537,7 @@ public sealed class DeductionModel
         return r * width + c;
     }
 
-    private IEnumerable<Shape> ShapesOf(int cell) => digitAt[cell] < 0 ? [fixedShape[cell]] : valueShape[digitAt[cell]];
+    private Shape[] ShapesOf(int cell) => digitAt[cell] < 0 ? [fixedShape[cell]] : valueShape[digitAt[cell]];
 
     private static int Node(int cell, RelativeDirection side) => cell * NodesPerCell + (int)side - 1;
 
