@@ -36,6 +36,30 @@ public sealed class LevelToolTests : IDisposable
         Assert.Contains(report.Defects, d => d.StartsWith(defect, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Boards_asked_for_by_many_workers_at_once_share_one_catalog_read_once()
+    {
+        // What the parallel check and minimums do: every worker asks for a board at the same moment.
+        for (var round = 0; round < 5; round++)
+        {
+            Resources.Root = GameResources.Folder;
+            GameData.Forget();
+            const int workers = 8;
+            var catalogs = new PuzzleCatalog[workers];
+            using var together = new Barrier(workers);
+            var threads = Enumerable.Range(0, workers).Select(i => new Thread(() =>
+            {
+                together.SignalAndWait();
+                catalogs[i] = GameData.Board().Catalog;
+            })).ToList();
+            threads.ForEach(t => t.Start());
+            threads.ForEach(t => t.Join());
+
+            Assert.All(catalogs, c => Assert.Same(catalogs[0], c));
+            Assert.True(catalogs[0].IndexOf(10) >= 0);
+        }
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(3, 4)]
