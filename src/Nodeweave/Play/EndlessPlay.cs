@@ -12,10 +12,14 @@ namespace Nodeweave.Play;
 /// </summary>
 public sealed class EndlessPlay
 {
-    /// <summary>Generations tried (each with a fresh seed) before endless gives up on a size.</summary>
-    private const int Tries = 4;
+    /// <summary>
+    /// Seeds tried, from the one drawn on, before endless gives up on a size: a seed whose board the
+    /// generator cannot make is followed by the next seeds in order, so a seed always leads to the same
+    /// board, and the board keeps the seed it was made from (the one shown, which makes it again).
+    /// </summary>
+    public const int Tries = 4;
 
-    private readonly Dictionary<EndlessSize, Task<GeneratedLevel?>> ahead = [];
+    private readonly Dictionary<EndlessSize, (int Seed, Task<GeneratedLevel?> Level)> ahead = [];
 
     private bool solveCounted;
 
@@ -67,8 +71,8 @@ public sealed class EndlessPlay
         }
 
         var catalog = PuzzleCatalog.Of(NodeCatalog.Instance.cells);
-        var seeds = Enumerable.Range(0, Tries).Select(_ => NextSeed()).ToArray();
-        ahead[size] = Task.Run(() => Make(catalog, size, seeds));
+        var seed = NextSeed();
+        ahead[size] = (seed, Task.Run(() => Make(new LevelGenerator(catalog), size, seed)));
     }
 
     /// <summary>Enters endless at a size (or moves to it) and takes its next level; null when none could be made.</summary>
@@ -99,12 +103,16 @@ public sealed class EndlessPlay
     public GeneratedLevel? TakeNext()
     {
         Prepare(Size);
-        var task = ahead[Size];
+        var (seed, task) = ahead[Size];
         ahead.Remove(Size);
         var level = task.GetAwaiter().GetResult();
         if (level is null)
         {
-            Log.Warning($"No endless level of size {EndlessSave.Name(Size)} could be made.");
+            Log.Warning($"No endless level of size {EndlessSave.Name(Size)} could be made from seeds {seed} to {seed + Tries - 1}.");
+        }
+        else if (level.Seed != seed)
+        {
+            Log.Info($"Endless seed {seed} gives no {EndlessSave.Name(Size)} board; seed {level.Seed} is played instead.");
         }
 
         Current = level;
@@ -164,14 +172,18 @@ public sealed class EndlessPlay
 
     /// <summary>The next level of a size if it is already made, without waiting for it.</summary>
     private GeneratedLevel? Ready(EndlessSize size) =>
-        ahead.TryGetValue(size, out var task) && task.IsCompletedSuccessfully ? task.Result : null;
+        ahead.TryGetValue(size, out var next) && next.Level.IsCompletedSuccessfully ? next.Level.Result : null;
 
-    private static GeneratedLevel? Make(PuzzleCatalog catalog, EndlessSize size, int[] seeds)
+    /// <summary>The board of a size for a seed: the generator's, or that of the first seed after it that gives one (<see cref="Tries"/> in all).</summary>
+    public static GeneratedLevel? Make(LevelGenerator generator, EndlessSize size, int seed) =>
+        Make(s => generator.Generate(Options(size, s)), seed);
+
+    /// <summary>The first board of <paramref name="generate"/> from <paramref name="seed"/> on, or none within <see cref="Tries"/> seeds.</summary>
+    public static GeneratedLevel? Make(Func<int, GeneratedLevel?> generate, int seed)
     {
-        var generator = new LevelGenerator(catalog);
-        foreach (var seed in seeds)
+        for (var s = seed; s < seed + Tries; s++)
         {
-            if (generator.Generate(Options(size, seed)) is { } level)
+            if (generate(s) is { } level)
             {
                 return level;
             }

@@ -32,6 +32,34 @@ public sealed class EndlessTests : IDisposable
     }
 
     [Fact]
+    public void A_seed_that_gives_no_board_is_followed_by_the_next_seeds_in_order_and_the_board_keeps_its_own_seed()
+    {
+        var asked = new List<int>();
+        GeneratedLevel? From155(int seed)
+        {
+            asked.Add(seed);
+            return seed < 155 ? null : new GeneratedLevel("1,1,0", "1,1,0", 1, seed, 1, new PuzzleProof());
+        }
+
+        Assert.Equal(155, EndlessPlay.Make(From155, 153)!.Seed);
+        Assert.Equal([153, 154, 155], asked);
+        Assert.Null(EndlessPlay.Make(_ => null, 153));
+    }
+
+    [Fact]
+    public void The_large_seed_153_gives_a_board_the_same_every_time_and_its_shown_seed_makes_it_again()
+    {
+        var generator = new LevelGenerator(PuzzleCatalog.Of(definitions));
+
+        var level = EndlessPlay.Make(generator, EndlessSize.Large, 153);
+
+        Assert.NotNull(level);
+        Assert.InRange(level.Seed, 153, 153 + EndlessPlay.Tries - 1);
+        Assert.Equal(level.Level, EndlessPlay.Make(generator, EndlessSize.Large, 153)!.Level);
+        Assert.Equal(level.Level, EndlessPlay.Make(generator, EndlessSize.Large, level.Seed)!.Level);
+    }
+
+    [Fact]
     public void A_generated_level_plays_on_the_board_counts_its_solve_and_never_moves_the_catalog_progress()
     {
         w.World.Catalog.cells = definitions;
