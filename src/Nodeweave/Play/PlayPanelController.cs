@@ -1,5 +1,6 @@
 using System.Globalization;
 using Nodeweave.Audio;
+using Nodeweave.Board;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
@@ -28,8 +29,11 @@ public sealed class PlayPanelController : Component
     private BoardHint? hint;
     private bool scoreChanged = true;
 
-    /// <summary>The line for a level: "moves 3 · best 5 · min 4 · hints 1", leaving out what is not known or not used.</summary>
-    public static string ScoreLine(int moves, int? best, int? minimum, int hints)
+    /// <summary>
+    /// The line for a level: "moves 3 · best 5 · min 4 moves · hints 1", leaving out what is not known or not
+    /// used. A swap is one move (two presses), so a level with movable cells says so beside its minimum.
+    /// </summary>
+    public static string ScoreLine(int moves, int? best, int? minimum, int hints, bool swaps = false)
     {
         var line = string.Create(CultureInfo.InvariantCulture, $"moves {moves}");
         if (best is { } b)
@@ -39,7 +43,7 @@ public sealed class PlayPanelController : Component
 
         if (minimum is { } m)
         {
-            line += string.Create(CultureInfo.InvariantCulture, $" \u00b7 min {m}");
+            line += string.Create(CultureInfo.InvariantCulture, $" \u00b7 min {m} {(m == 1 ? "move" : "moves")}{(swaps ? " (a swap is one)" : "")}");
         }
 
         if (hints > 0)
@@ -101,12 +105,25 @@ public sealed class PlayPanelController : Component
         if (scoreChanged && score is not null)
         {
             scoreChanged = false;
-            var text = ScoreLine(score.Moves, score.Best, score.Minimum, score.Hints);
+            var text = ScoreLine(score.Moves, score.Best, score.Minimum, score.Hints, HasMovableCells());
             if (TextScore.Text != text)
             {
                 TextScore.Text = text;
             }
         }
+    }
+
+    private static bool HasMovableCells()
+    {
+        foreach (var cell in GameGrid.Instance.gridNodes)
+        {
+            if (cell?.NodeType == NodeType.Move)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void SetInteractable(Button button, bool value)
