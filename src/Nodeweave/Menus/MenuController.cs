@@ -287,16 +287,15 @@ public sealed partial class MenuController : Component
         }
 
         // Escape closes the open menu first; the keyboard handler, after this, quits only when nothing was open.
-        if (Input.GetKeyDown(Key.Escape) && PanelOptions.Interactable && !FadePanel.BlocksRaycasts)
+        // During the day and night flash it does nothing at all: the player is looking at the menu, not leaving.
+        if (Input.GetKeyDown(Key.Escape) && (PanelOptions.Interactable || IsNightModeFadeRunning))
         {
             Input.UseKeyDown(Key.Escape);
-            if (UIResolutionDropdown.IsExpanded)
+
+            // While the flash or the exit holds the screen, nothing closes under it.
+            if (!FadePanel.BlocksRaycasts)
             {
-                UIResolutionDropdown.Hide();
-            }
-            else
-            {
-                HidePanelOptions(false);
+                CloseOpenMenu();
             }
         }
 
@@ -310,6 +309,19 @@ public sealed partial class MenuController : Component
         if (Screen.FullScreen != shownFullScreen)
         {
             UpdateFullscreenModeIcon();
+        }
+    }
+
+    /// <summary>Escape's step back: an open list first, then the options.</summary>
+    private void CloseOpenMenu()
+    {
+        if (UIResolutionDropdown.IsExpanded)
+        {
+            UIResolutionDropdown.Hide();
+        }
+        else
+        {
+            HidePanelOptions(false);
         }
     }
 

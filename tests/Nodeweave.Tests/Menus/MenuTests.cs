@@ -341,13 +341,22 @@ public sealed class MenuTests : IDisposable
         w.Step(Half);
         var before = w.Saved();
 
+        var clicks = w.World.SoundCount(SFX.MenuButton);
+
         w.World.FadePanel.BlocksRaycasts = true;
         Menu.ButtonNextLevel();
         Menu.ButtonPreviousLevel();
         w.Click(Menu.Levels[0]);
+        w.Click(Menu.EndlessButton!);
 
         Assert.Equal(2, w.Levels.CurrentLevelIndex);
         Assert.Equal(before, w.Saved());
+
+        // A press that cannot act gives no feedback either: no pop, no click.
+        Assert.Equal(clicks, w.World.SoundCount(SFX.MenuButton));
+        Assert.All(
+            [Menu.UIButtonNext.Transform, Menu.UIButtonPrevious.Transform, Menu.Levels[0].TargetGraphic!.Transform, Menu.EndlessButton!.TargetGraphic!.Transform],
+            t => Assert.Equal(System.Numerics.Vector3.One, t.LocalScale));
     }
 
     [Theory]
@@ -414,6 +423,37 @@ public sealed class MenuTests : IDisposable
         w.Tap(Key.Escape);
         Assert.False(Menu.PanelOptions.Interactable);
         Assert.False(Application.QuitRequested);
+
+        w.Tap(Key.Escape);
+        Assert.True(Application.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_during_the_day_night_flash_never_quits(bool optionsOpen)
+    {
+        w.Start();
+        if (optionsOpen)
+        {
+            w.Click(Menu.UIButtonOptions);
+            w.Step(Half);
+        }
+
+        w.Tap(Key.N);
+        w.Step(0.2f);
+        Assert.True(Menu.IsNightModeFadeRunning);
+        w.Tap(Key.Escape);
+        Assert.False(Application.QuitRequested);
+        Assert.Equal(optionsOpen, Menu.PanelOptions.Interactable);
+
+        w.Step(2f * Half);
+        Assert.False(Menu.IsNightModeFadeRunning);
+        if (optionsOpen)
+        {
+            w.Tap(Key.Escape);
+            Assert.False(Application.QuitRequested);
+        }
 
         w.Tap(Key.Escape);
         Assert.True(Application.QuitRequested);
