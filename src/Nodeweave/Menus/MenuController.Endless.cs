@@ -40,17 +40,17 @@ public sealed partial class MenuController
 
     private void OnEndlessClick()
     {
+        if (IsLevelChoiceBlocked)
+        {
+            return;
+        }
+
         if (endlessButton?.TargetGraphic is TextLabel text)
         {
             ButtonTextPopAnimation(text);
         }
 
         PlayButtonSFX();
-        if (IsLevelChoiceBlocked)
-        {
-            return;
-        }
-
         HidePanelOptions(false);
         // From the catalog, endless opens where the player left it; within endless, each press is the next size.
         var levels = LevelManager.Instance;

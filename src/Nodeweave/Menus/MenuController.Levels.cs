@@ -9,37 +9,33 @@ namespace Nodeweave.Menus;
 /// <summary>The menu's level parts: the grid of level buttons and the level-info panel with its previous and next moves.</summary>
 public sealed partial class MenuController
 {
-    /// <summary>Whether a level chosen in the menu would be refused now: the fade to the next level covers the board.</summary>
+    /// <summary>Whether a level chosen in the menu would be refused now (the fade to the next level covers the board); its button then neither pops nor clicks.</summary>
     public static bool IsLevelChoiceBlocked => GameManager.Instance.Fade?.PanelFade is { BlocksRaycasts: true };
 
     public void ButtonNextLevel()
     {
-        if (!LevelMovesTakePresses())
+        // A press that cannot act gives no feedback either.
+        if (!LevelMovesTakePresses() || IsLevelChoiceBlocked)
         {
             return;
         }
 
         ButtonImagePopAnimation(UIButtonNext);
         SoundManager.Instance.PlaySFXAtPoint(SFX.MenuButton, UIButtonNext.Transform.Position);
-        if (!IsLevelChoiceBlocked)
-        {
-            LevelManager.Instance.NextLevel();
-        }
+        LevelManager.Instance.NextLevel();
     }
 
     public void ButtonPreviousLevel()
     {
-        if (!LevelMovesTakePresses())
+        // A press that cannot act gives no feedback either.
+        if (!LevelMovesTakePresses() || IsLevelChoiceBlocked)
         {
             return;
         }
 
         ButtonImagePopAnimation(UIButtonPrevious);
         SoundManager.Instance.PlaySFXAtPoint(SFX.MenuButton, UIButtonPrevious.Transform.Position);
-        if (!IsLevelChoiceBlocked)
-        {
-            LevelManager.Instance.PreviousLevel();
-        }
+        LevelManager.Instance.PreviousLevel();
     }
 
     public void ButtonCurrentLevel()
@@ -119,17 +115,17 @@ public sealed partial class MenuController
 
     private void OnLevelClick(LevelButton button)
     {
+        if (IsLevelChoiceBlocked)
+        {
+            return;
+        }
+
         if (button.TargetGraphic is TextLabel text)
         {
             ButtonTextPopAnimation(text);
         }
 
         PlayButtonSFX();
-        if (IsLevelChoiceBlocked)
-        {
-            return;
-        }
-
         HidePanelOptions(false);
         LevelManager.Instance.LoadLevel(button.LevelIndex);
     }
