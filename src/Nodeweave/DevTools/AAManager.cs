@@ -59,6 +59,13 @@ public sealed class AAManager : Component
     /// <summary>Checks without a step down after which the wait before a step up is back to <see cref="ChecksToStepUp"/>.</summary>
     public int ChecksToForgive = 20;
 
+    /// <summary>
+    /// Whether a run advances the game by a fixed made-up step each frame: its frame times say nothing of the
+    /// machine, so the ladder never runs (the meter still reads them).
+    /// </summary>
+    public bool FixedStep;
+
+    private bool adaptive = true;
     private float frameCount;
     private float dt;
     private int updateRate = 4;
@@ -67,6 +74,27 @@ public sealed class AAManager : Component
     private int checksSinceStepDown;
     private long drawnBefore;
     private double drawnSecondsBefore;
+
+    /// <summary>
+    /// Whether the checks move the count. A count chosen by hand (the developer panel's Cycle AA) turns it off, so
+    /// the next check does not undo it; turning it on again goes on from the count in force, with a fresh wait.
+    /// </summary>
+    public bool Adaptive
+    {
+        get => adaptive;
+        set
+        {
+            if (value && !adaptive)
+            {
+                CurrentAntiAliasing = QualitySettings.AntiAliasing;
+                checksAtTarget = 0;
+                drawnBefore = DrawnFrames.Count;
+                drawnSecondsBefore = DrawnFrames.Seconds;
+            }
+
+            adaptive = value;
+        }
+    }
 
     /// <summary>The rate that counts as fast: 60, or the display's own rate when it refreshes slower (vsync holds it there).</summary>
     public static float Target => Math.Min(TargetRate, Screen.RefreshRate);
@@ -105,6 +133,11 @@ public sealed class AAManager : Component
     /// <summary>The check: a step down, a step up or none, then the chosen count in force; a line in the log only when the count changes.</summary>
     internal void UpdateAA()
     {
+        if (!adaptive || FixedStep)
+        {
+            return;
+        }
+
         var before = QualitySettings.AntiAliasing;
         var target = Target;
         if (checksToStepUp < ChecksToStepUp || ++checksSinceStepDown >= ChecksToForgive)

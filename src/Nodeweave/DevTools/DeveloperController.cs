@@ -157,12 +157,31 @@ public sealed class DeveloperController : Component
         SetText(DebugSFXVolText, VolumeText("SFX", value));
     }
 
-    /// <summary>Steps the anti-aliasing count 0, 2, 4, 8, 0 (skipping counts the device cannot give); a count off the ladder stays.</summary>
+    /// <summary>
+    /// Steps the anti-aliasing count 0, 2, 4, 8, 0 (skipping counts the device cannot give); a count off the ladder
+    /// stays. The count then holds: the adaptive ladder leaves it alone until <see cref="AdaptiveAA"/>.
+    /// </summary>
     public void CycleAA()
     {
         if (QualitySettings.NextSampleCount(QualitySettings.AntiAliasing) is { } next)
         {
             QualitySettings.AntiAliasing = next;
+        }
+
+        if (_aaManager is not null)
+        {
+            _aaManager.Adaptive = false;
+        }
+
+        UpdateFPSAA();
+    }
+
+    /// <summary>Hands the count back to the adaptive ladder, which goes on from the count in force.</summary>
+    public void AdaptiveAA()
+    {
+        if (_aaManager is not null)
+        {
+            _aaManager.Adaptive = true;
         }
 
         UpdateFPSAA();

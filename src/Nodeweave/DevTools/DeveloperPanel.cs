@@ -37,6 +37,9 @@ public static class DeveloperPanel
     public const float MarkerSize = 72f;
 
     private const float Inner = PanelWidth - (2 * Margin);
+
+    /// <summary>Width of the Cycle AA and Adaptive buttons beside the frame-rate line.</summary>
+    private const float AAButtonWidth = 170f;
     private static readonly Vector2 Top = new(0.5f, 1f);
 
     public static DeveloperController Build(AAManager? aaManager)
@@ -78,8 +81,10 @@ public static class DeveloperPanel
         EditorWidgets.TextButton(panel, "ButtonNextLevel", "Next", Top, size, new Vector2(Column(2), -150f), controller.NextLevel);
         EditorWidgets.TextButton(panel, "ButtonOpenEditor", "Level editor", Top, new Vector2(Inner, RowHeight), new Vector2(0f, -226f), controller.OpenEditor);
 
-        controller.DebugFPSAA = Line(panel, "DebugFPSAA", -320f, Inner - 230f);
-        EditorWidgets.TextButton(panel, "ButtonCycleAA", "Cycle AA", Top, new Vector2(210f, RowHeight), new Vector2((Inner / 2f) - 105f, -320f), controller.CycleAA);
+        controller.DebugFPSAA = Line(panel, "DebugFPSAA", -320f, Inner - (2f * AAButtonWidth) - 24f);
+        var aaButton = new Vector2(AAButtonWidth, RowHeight);
+        EditorWidgets.TextButton(panel, "ButtonCycleAA", "Cycle AA", Top, aaButton, new Vector2((Inner / 2f) - (1.5f * AAButtonWidth) - 12f, -320f), controller.CycleAA);
+        EditorWidgets.TextButton(panel, "ButtonAdaptiveAA", "Adaptive", Top, aaButton, new Vector2((Inner / 2f) - (AAButtonWidth / 2f), -320f), controller.AdaptiveAA);
         controller.DebugText = Line(panel, "DebugText", -392f, Inner);
         controller.DebugStinger = Line(panel, "DebugStinger", -452f, Inner);
         controller.DebugStingerSpatialModeText = Line(panel, "DebugStingerSpatialModeText", -512f, Inner);

@@ -36,6 +36,7 @@ public static class GameScene
         new SceneObject("GameGridSolver").AddComponent<GameGridSolver>();
         new SceneObject("StoreAchievements").AddComponent<StoreAchievements>();
         var aa = new SceneObject("AAManager").AddComponent<AAManager>();
+        aa.FixedStep = GameStartup.Options.FixedStep;
 
         new SceneObject("Main Camera").AddComponent<Camera>().BackgroundColor = Constants.COLOR_BLACK;
         new SceneObject("EventSystem").AddComponent<EventSystem>();

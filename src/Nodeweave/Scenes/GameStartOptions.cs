@@ -11,4 +11,7 @@ public sealed record GameStartOptions
 
     /// <summary>Whether the level editor opens at start (developer mode only).</summary>
     public bool OpenEditor { get; init; }
+
+    /// <summary>Whether every frame advances the game by the same made-up step, for repeatable runs.</summary>
+    public bool FixedStep { get; init; }
 }

@@ -358,4 +358,35 @@ public sealed class DeveloperControllerTests
         Assert.Equal(to, QualitySettings.AntiAliasing);
         Assert.EndsWith($"(AA:{to})", DeveloperRun.Find<TextLabel>("PanelDeveloper/DebugFPSAA").Text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_count_cycled_by_hand_holds_until_the_panel_asks_for_the_adaptive_ladder_again()
+    {
+        using var run = new DeveloperRun();
+        DeveloperRun.Panel.OpenDeveloperPanel();
+        QualitySettings.SetMaxAntiAliasing(8);
+        QualitySettings.AntiAliasing = 4;
+
+        DeveloperRun.Find<Button>("PanelDeveloper/ButtonCycleAA").Press();
+        DeveloperRun.Run(10f, fps: 30f);
+        Assert.Equal(8, QualitySettings.AntiAliasing);
+
+        // Slow frames: the ladder steps down again once it is back in charge.
+        DeveloperRun.Find<Button>("PanelDeveloper/ButtonAdaptiveAA").Press();
+        DeveloperRun.Run(4f, fps: 30f);
+        Assert.True(QualitySettings.AntiAliasing < 8, $"still {QualitySettings.AntiAliasing} samples");
+    }
+
+    [Fact]
+    public void A_run_of_fixed_steps_never_moves_the_sample_count()
+    {
+        using var run = new DeveloperRun(fixedStep: true);
+        QualitySettings.AntiAliasing = 4;
+
+        // A fixed step of a tenth of a second reads as 10 frames a second.
+        DeveloperRun.Run(10f, fps: 10f);
+
+        Assert.Equal(4, QualitySettings.AntiAliasing);
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("CurrentAntiAliasing ", StringComparison.Ordinal));
+    }
 }

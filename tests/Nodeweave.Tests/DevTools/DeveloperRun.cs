@@ -15,14 +15,14 @@ internal sealed class DeveloperRun : IDisposable
 {
     private readonly TempSaveFolder saveFolder = new();
 
-    public DeveloperRun(bool dev = true)
+    public DeveloperRun(bool dev = true, bool fixedStep = false)
     {
         Engine.Reset();
         EventManager.Reset();
         Nodeweave.Board.NodeGame.SelectedNode = null;
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
         Screen.SetSize(1920, 1080);
-        GameStartup.Start(new GameStartOptions { DeveloperMode = dev });
+        GameStartup.Start(new GameStartOptions { DeveloperMode = dev, FixedStep = fixedStep });
 
         // Past the loading screen and the first level's fade-in.
         Run(6f);
@@ -34,12 +34,12 @@ internal sealed class DeveloperRun : IDisposable
 
     public void Dispose() => saveFolder.Dispose();
 
-    public static void Run(float seconds)
+    public static void Run(float seconds, float fps = 60f)
     {
-        for (var t = 0f; t < seconds; t += 1f / 60f)
+        for (var t = 0f; t < seconds; t += 1f / fps)
         {
             Input.BeginFrame();
-            Engine.Tick(1f / 60f);
+            Engine.Tick(1f / fps);
         }
     }
 
