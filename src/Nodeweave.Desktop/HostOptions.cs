@@ -9,7 +9,7 @@ public sealed record HostOptions
     public const string Usage = """
         Usage: Nodeweave [options]
           --windowed          never start in full screen
-          --size WxH          window size in pixels, e.g. 1280x720 (at least 320x240)
+          --size WxH          window size in pixels, e.g. 1280x720 (at least 320x240; clamped to the display)
           --data-dir DIR      folder of the save file
           --frames N          run N frames, then quit
           --screenshot FILE   save the last frame as a PNG file (FILE ends in .png)
@@ -24,6 +24,7 @@ public sealed record HostOptions
           --help              show this text
         """;
 
+    /// <summary>The largest side a window is made with where no display bounds it (an offscreen run).</summary>
     private const int MaxSide = 16384;
 
     /// <summary>The smallest window the board has room in.</summary>
@@ -170,15 +171,14 @@ public sealed record HostOptions
         && seconds > 0f
         && seconds <= MaxFixedStep;
 
+    /// <summary>A side beyond <see cref="MaxSide"/> (however many digits) means "as large as there is room for": the window is clamped later.</summary>
     private static bool TryParseSize(string text, out (int Width, int Height) size)
     {
         size = default;
         var x = text.IndexOfAny(['x', 'X']);
         if (x <= 0
-            || !TryParsePositive(text[..x], out var width)
-            || !TryParsePositive(text[(x + 1)..], out var height)
-            || width > MaxSide
-            || height > MaxSide
+            || !TryParseSide(text[..x], out var width)
+            || !TryParseSide(text[(x + 1)..], out var height)
             || width < MinWidth
             || height < MinHeight)
         {
@@ -186,6 +186,20 @@ public sealed record HostOptions
         }
 
         size = (width, height);
+        return true;
+    }
+
+    private static bool TryParseSide(string text, out int side)
+    {
+        side = 0;
+        if (text.Length == 0 || !text.All(char.IsAsciiDigit))
+        {
+            return false;
+        }
+
+        side = text.TrimStart('0').Length > 5 || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value)
+            ? MaxSide
+            : Math.Min(value, MaxSide);
         return true;
     }
 }

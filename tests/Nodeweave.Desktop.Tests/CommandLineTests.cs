@@ -21,6 +21,10 @@ public sealed class CommandLineTests
         { ["--size", "320x240", "--verbose"], new HostOptions { Size = (320, 240), Verbose = true } },
         { ["--data-dir", "-saves"], new HostOptions { DataDirectory = "-saves" } },
         { ["--editor", "--dev"], new HostOptions { Dev = true, Editor = true } },
+
+        // Larger than any display: the window is then clamped to the display the game finds.
+        { ["--size", "99999x99999"], new HostOptions { Size = (16384, 16384) } },
+        { ["--size", "1280x99999999999999999999"], new HostOptions { Size = (1280, 16384) } },
     };
 
     [Theory]
@@ -47,7 +51,6 @@ public sealed class CommandLineTests
     [InlineData("--size", "0x720")]
     [InlineData("--size", "-1280x720")]
     [InlineData("--size", "1280x720x3")]
-    [InlineData("--size", "99999x720")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "three")]
     [InlineData("--frames", "+3")]
