@@ -150,6 +150,31 @@ public sealed class GameGridTests
     }
 
     [Fact]
+    public void A_reload_within_the_wait_and_a_new_solve_wait_the_full_time_again()
+    {
+        var world = new TestWorld(startUp: false);
+        world.LoadAndSettle(Level1);
+        world.Click(0, 2);
+        var firstSolve = Clock.Time;
+        world.Step(0.5f);
+
+        // The same level again, solved as soon as it shows: the first solve's wait must not end this one early.
+        world.Load(Level1);
+        while (world.Fade.CoversBoard)
+        {
+            world.Frame();
+        }
+
+        world.Click(0, 2);
+        Assert.True(world.Solver.isValidSolution);
+        Assert.InRange(Clock.Time - firstSolve, 0.5f, 0.9f);
+        world.Step(0.9f);
+        Assert.True(world.Grid.LevelCompleteZoomAnimationIsPlaying);
+        world.Step(0.1f + TestWorld.SettleTime);
+        Assert.False(world.Grid.LevelCompleteZoomAnimationIsPlaying);
+    }
+
+    [Fact]
     public void A_load_during_a_swap_leaves_cells_clickable_and_nothing_selected()
     {
         var world = new TestWorld(startUp: false);

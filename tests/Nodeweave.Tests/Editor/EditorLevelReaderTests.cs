@@ -16,6 +16,7 @@ public sealed class EditorLevelReaderTests
         { "2,1,70,x", "2,1,70,0" },
         { "1,1,1070", "1,1,1070" },
         { "1,1,2000", "1,1,2000" },
+        { "2,1,3070,3000", "2,1,3070,3000" },
         { "3,1,10,70,12,99,99", "3,1,10,70,12" },
         { "20,1" + string.Concat(Enumerable.Repeat(",70", 20)), "20,1" + string.Concat(Enumerable.Repeat(",70", 20)) },
     };

@@ -92,6 +92,21 @@ public sealed class SolvabilityTests
         Assert.Equal("Solvable in 7 clicks at least. Not solved at its start.", editor.TextSolvability.Text);
     }
 
+    [Fact]
+    public void A_cancelled_search_of_a_level_is_started_again_when_the_same_level_is_watched()
+    {
+        var watch = new SolvabilityWatch(new PuzzleLevelSolver(new PuzzleCatalog(TestCatalog.Standard())), Budget);
+        watch.Watch("3,1,10,1071,12");
+        watch.Cancel();
+        Assert.False(watch.IsSearching);
+        Assert.Equal("", watch.Line);
+
+        watch.Watch("3,1,10,1071,12");
+
+        Assert.True(watch.IsSearching);
+        Assert.Equal("Solvable in 1 click at least. Not solved at its start.", AnswerOf(watch));
+    }
+
     private static string AnswerOf(SolvabilityWatch watch)
     {
         var deadline = Stopwatch.StartNew();

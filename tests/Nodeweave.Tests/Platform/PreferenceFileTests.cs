@@ -46,6 +46,7 @@ public sealed class PreferenceFileTests : IDisposable
         { "string as number", "StringData", "Name", "{\"Key\":\"Name\",\"Value\":3}" },
         { "record without key", "FloatData", "record 2", "{\"Value\":0}" },
         { "record that is a number", "IntData", "record 2", "7" },
+        { "key that is a number", "StringData", "record 2", "{\"Key\":5,\"Value\":\"x\"}" },
     };
 
     private static string SavePath => Path.Combine(PreferenceFile.Folder, PreferenceFile.FileName);
@@ -235,6 +236,22 @@ public sealed class PreferenceFileTests : IDisposable
         // Oldest first: the two oldest made room for the two newest.
         Assert.Equal(Enumerable.Range(2, 10).Select(n => $"rejected file {n}"), Enumerable.Range(0, 10).Select(n => File.ReadAllText(Copy(n))));
         Assert.False(File.Exists(Copy(10)));
+    }
+
+    [Fact]
+    public void RejectedFileAfterAGapInTheCopiesTakesTheNameAfterTheNewest()
+    {
+        Directory.CreateDirectory(PreferenceFile.Folder);
+        File.WriteAllText(SavePath + ".corrupt", "oldest");
+        File.WriteAllText(SavePath + ".corrupt.2", "newest");
+        File.WriteAllText(SavePath, "rejected now");
+
+        Assert.Equal(1, PreferenceFile.GetInt("CurrentLevel", 1));
+
+        Assert.Equal(["oldest", "newest", "rejected now"], [File.ReadAllText(SavePath + ".corrupt"), File.ReadAllText(SavePath + ".corrupt.2"), File.ReadAllText(SavePath + ".corrupt.3")]);
+        Assert.False(File.Exists(SavePath + ".corrupt.1"));
+        Assert.Equal(Scrambled(EmptyStore), File.ReadAllBytes(SavePath));
+        Assert.Contains($"Kept the rejected save file as {SavePath}.corrupt.3", Log.Lines);
     }
 
     [Fact]

@@ -14,8 +14,8 @@ public sealed class EndlessSaveTests : IDisposable
     /// <summary>A small board that cannot be solved: one origin alone.</summary>
     private static readonly string Unsolvable = "6,4,10" + string.Concat(Enumerable.Repeat(",0", 23));
 
-    /// <summary>A medium board's shape, which a small size cannot hold.</summary>
-    private static readonly string MediumShape = "10,6,10" + string.Concat(Enumerable.Repeat(",0", 59));
+    /// <summary>A medium board's shape that cannot be solved either.</summary>
+    private static readonly string UnsolvableMedium = "10,6,10" + string.Concat(Enumerable.Repeat(",0", 59));
 
     private readonly List<NodeScriptableObject> definitions = Resources.LoadAll<NodeScriptableObject>("ScriptableObjects/").ToList();
 
@@ -85,13 +85,23 @@ public sealed class EndlessSaveTests : IDisposable
     [InlineData("small", "GOOD", -3, "EndlessSeed", true)]
     [InlineData("small", "abc", 7, "EndlessLevel", false)]
     [InlineData("small", "MEDIUM", 7, "EndlessLevel", false)]
-    [InlineData("huge", "MEDIUM", 7, "EndlessSize EndlessLevel", false)]
+    [InlineData("huge", "UNSOLVABLE MEDIUM", 7, "EndlessSize EndlessLevel", false)]
     [InlineData("small", "UNSOLVABLE", 7, "EndlessLevel", false)]
     [InlineData("small", "SOLVED", 7, "EndlessLevel", false)]
     public void A_bad_endless_value_is_dropped_alone_with_a_line(string size, string level, int seed, string dropped, bool boardKept)
     {
         var good = new LevelGenerator(PuzzleCatalog.Of(definitions)).Generate(EndlessPlay.Options(EndlessSize.Small, 7))!;
-        var stored = level switch { "GOOD" => good.Level, "SOLVED" => good.Solved, "MEDIUM" => MediumShape, "UNSOLVABLE" => Unsolvable, _ => level };
+        var stored = level switch
+        {
+            "GOOD" => good.Level,
+            "SOLVED" => good.Solved,
+
+            // A sound board of the wrong size: only the size rule can refuse it.
+            "MEDIUM" => new LevelGenerator(PuzzleCatalog.Of(definitions)).Generate(EndlessPlay.Options(EndlessSize.Medium, 8))!.Level,
+            "UNSOLVABLE MEDIUM" => UnsolvableMedium,
+            "UNSOLVABLE" => Unsolvable,
+            _ => level,
+        };
         PreferenceFile.SetInt(EndlessPlay.SolvedKey(EndlessSize.Small), 4);
         PreferenceFile.SetString(EndlessSave.SizeKey, size);
         PreferenceFile.SetString(EndlessSave.LevelKey, stored);

@@ -78,10 +78,11 @@ public sealed class EndlessTests : IDisposable
         SolveInto(level.Solved);
         Assert.True(w.World.Solver.isValidSolution);
         Assert.Equal(1, EndlessPlay.Solved(EndlessSize.Small));
+        Assert.Null(BestScores.Get(2));
         Assert.Equal((2, 3), (w.Levels.CurrentLevelIndex, w.Levels.MaxUnlockedLevelIndex));
         Assert.Equal((2, 3), w.Saved());
         Assert.Equal(1, PreferenceFile.GetInt(EndlessPlay.SolvedKey(EndlessSize.Small), 0));
-        Assert.Null(BestScores.Get(2));
+        Assert.False(PreferenceFile.HasKey(BestScores.Key(2)));
 
         // Moving on shows the next generated level, not catalog level 3.
         w.World.Step(2f);
@@ -97,6 +98,30 @@ public sealed class EndlessTests : IDisposable
         w.Levels.LoadLevel(1);
         Assert.False(w.Levels.Endless.IsActive);
         Assert.Equal(ProgressionWorld.OneClickLevel, w.World.Ids());
+    }
+
+    [Fact]
+    public void Endless_opened_again_after_a_solve_brings_the_next_board_not_the_solved_one()
+    {
+        w.World.Catalog.cells = definitions;
+        w.Start();
+        w.Levels.Endless.NextSeed = new Queue<int>(Enumerable.Range(200, 40)).Dequeue;
+        w.Levels.LoadEndless(EndlessSize.Small);
+        var solved = w.Levels.Endless.Current!;
+        w.World.Step(6f);
+        SolveInto(solved.Solved);
+        Assert.True(w.World.Solver.isValidSolution);
+
+        w.Levels.LoadLevel(1);
+        w.World.Step(2f);
+        Assert.True(w.Levels.ResumeEndless());
+        w.World.Step(2f);
+
+        var next = w.Levels.Endless.Current!;
+        Assert.Equal(EndlessSize.Small, w.Levels.Endless.Size);
+        Assert.NotEqual(solved.Level, next.Level);
+        Assert.Equal(next.Level, w.World.Ids());
+        Assert.False(w.World.Solver.isValidSolution);
     }
 
     /// <summary>Turns each cell, as a player would, until it shows its solved piece.</summary>

@@ -103,8 +103,10 @@ public sealed class HintTests : IDisposable
         Assert.Equal(2, score.Hints);
     }
 
-    [Fact]
-    public void A_search_for_a_board_left_behind_is_dropped()
+    [Theory]
+    [InlineData("load")]
+    [InlineData("move")]
+    public void A_search_for_a_board_left_behind_is_dropped(string leftBy)
     {
         // Level 10's search is held until it is cancelled, as a long one would still be running.
         var left = BoardState.Parse(GameData.Levels()[10]);
@@ -121,23 +123,70 @@ public sealed class HintTests : IDisposable
             {
                 options.Cancellation.WaitHandle.WaitOne(AnswerLimit);
                 options.Cancellation.ThrowIfCancellationRequested();
-                throw new TimeoutException("the search for the level left was never cancelled");
+                throw new TimeoutException("the search for the board left was never cancelled");
             });
         };
         world.LoadAndSettle(GameData.Levels()[10]);
         Assert.True(hint.Searching);
 
-        world.Load(GameData.Levels()[14]);
+        if (leftBy == "load")
+        {
+            world.Load(GameData.Levels()[14]);
+        }
+        else
+        {
+            var turned = Enumerable.Range(0, left.CellCount).First(i => catalog.TypeOf(left.Ids[i]) == NodeType.Rotate);
+            world.Click(turned / left.Width, turned % left.Width);
+        }
+
         world.Frame();
-        Assert.True(Assert.Single(dropped).IsCancellationRequested, "the search for the level left was not cancelled");
+        Assert.True(Assert.Single(dropped).IsCancellationRequested, $"the search for the board left by a {leftBy} was not cancelled");
         WaitForAnswer();
         world.Step(GameGrid.FirstLoadFadeTime + TestWorld.SettleTime);
         WaitForAnswer();
 
         hint.RequestHint();
         var click = Assert.IsType<Click>(hint.LastHint);
-        var state = BoardState.Parse(GameData.Levels()[14]);
+        var state = BoardState.Parse(world.Ids());
+        Assert.NotEqual(left, state);
         Assert.Equal(PuzzleSearch.FewestClicks(state, catalog) - 1, PuzzleSearch.FewestClicks(PuzzleSearch.Play(state, catalog, [click])!, catalog));
+    }
+
+    [Fact]
+    public void A_hint_not_proven_shortest_is_kept_for_its_own_board_only()
+    {
+        // The first answer is cut short and leads back where it came from: its second click undoes its first.
+        var start = BoardState.Parse(GameData.Levels()[10]);
+        var first = PuzzleSearch.FindHint(start, catalog).Clicks[0];
+        var back = first.IsSwap ? first : first with { Direction = first.Direction == ActionDirection.Clockwise ? ActionDirection.Counterclockwise : ActionDirection.Clockwise };
+        var asked = new List<BoardState>();
+        hint.Searcher = (state, searchCatalog, options) =>
+        {
+            asked.Add(state);
+            return state.Equals(start)
+                ? Task.FromResult(new Hint { Clicks = [first, back, first], Solvable = true, Search = new SearchOutcome { Stopped = SearchStop.Time } })
+                : Unbudgeted(state, searchCatalog, options);
+        };
+        world.LoadAndSettle(GameData.Levels()[10]);
+        WaitForAnswer();
+        hint.RequestHint();
+        Assert.Equal(first, hint.LastHint);
+
+        world.Click(first.Row, first.Column, first.Direction);
+        if (first.IsSwap)
+        {
+            world.Click(first.OtherRow, first.OtherColumn);
+            world.Step(Constants.NODE_SWAP_TRAVEL_TIME + TestWorld.SettleTime);
+        }
+
+        world.Frame();
+        hint.RequestHint();
+        WaitForAnswer();
+
+        var now = BoardState.Parse(world.Ids());
+        Assert.Equal([start, now], asked);
+        var click = Assert.IsType<Click>(hint.LastHint);
+        Assert.Equal(PuzzleSearch.FewestClicks(now, catalog) - 1, PuzzleSearch.FewestClicks(PuzzleSearch.Play(now, catalog, [click])!, catalog));
     }
 
     [Fact]
