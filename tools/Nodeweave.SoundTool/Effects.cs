@@ -14,6 +14,9 @@ public static class Effects
 
     public const double PeakCeilingDbfs = -6;
 
+    /// <summary>The solved level's chord stands out over every other effect: its loudest 400 ms sits here.</summary>
+    public const double LevelCompleteLufs = -15;
+
     /// <summary>The effects by group (the game's effect names), each with its variants.</summary>
     public static IEnumerable<(string Group, Rendered[] Variants)> RenderAll(ulong seed)
     {
@@ -25,12 +28,16 @@ public static class Effects
         yield return ("NodeMoveSwap", Variants("NodeMoveSwap", [(500.0, 1800.0), (600.0, 2200.0), (450.0, 1600.0)], p => Swish(noise, p.Item1, p.Item2)));
         yield return ("NodeRotationSelection", Variants("NodeRotationSelection", [880.0, 988.0, 740.0, 1175.0], f => Click(noise, f)));
         yield return ("NodeConnected", Variants("NodeConnected", [74, 78, 81], n => Chime(n)));
-        yield return ("LevelComplete", Variants<int[]>("LevelComplete", [[62, 66, 69, 76, 78], [66, 69, 74, 78, 81], [62, 69, 74, 76, 81]], c => Chord(c)));
+        yield return ("LevelComplete", Variants<int[]>("LevelComplete", [[62, 66, 69, 76, 78], [66, 69, 74, 78, 81], [62, 69, 74, 76, 81]], c => Chord(c), standsOut: true));
         yield return ("LoadLevel", Variants("LoadLevel", [(300.0, 2600.0), (250.0, 2200.0), (350.0, 3000.0)], p => Whoosh(noise, p.Item1, p.Item2)));
     }
 
-    private static Rendered[] Variants<T>(string group, T[] settings, Func<T, float[]> make) =>
-        [.. settings.Select((s, i) => Shaping.Levelled(new Rendered($"{group}-{i + 1}", [Shaping.Trimmed(make(s), Rate)], Rate), LoudestBlockLufs, PeakCeilingDbfs))];
+    private static Rendered[] Variants<T>(string group, T[] settings, Func<T, float[]> make, bool standsOut = false) =>
+        [.. settings.Select((s, i) =>
+        {
+            var sound = new Rendered($"{group}-{i + 1}", [Shaping.Trimmed(Shaping.DcBlocked(make(s), Rate), Rate)], Rate);
+            return Shaping.DcChecked(standsOut ? Shaping.LimitedTo(sound, LevelCompleteLufs, PeakCeilingDbfs) : Shaping.Levelled(sound, LoudestBlockLufs, PeakCeilingDbfs));
+        })];
 
     private static float[] Buffer(double seconds) => new float[(int)(seconds * Rate)];
 
@@ -152,6 +159,7 @@ public static class Effects
 
         return Shaping.WithRoom(b, Rate, 1.6);
     }
+
 
     /// <summary>Soft air rising and falling through a wide band: the board fading to the next level.</summary>
     private static float[] Whoosh(SeededNoise noise, double low, double high)

@@ -8,6 +8,21 @@ namespace Nodeweave.SoundTool;
 /// </summary>
 public sealed record FmTimbre(double Ratio, double Index, double IndexDecay, double IndexFloor, Envelope Envelope, int Copies = 1, double DetuneCents = 0, double Spread = 0)
 {
+    /// <summary>
+    /// A soft reed for the stingers, unlike anything in the music: a modulator at twice the carrier leaves only
+    /// odd harmonics (a hollow, woody tone), held notes and a slow vibrato that sets in after the attack.
+    /// </summary>
+    public static FmTimbre Reed { get; } = new(2.0, 1.6, 0.12, 0.9, new Envelope(0.035, 0.25, 0.7, 0.3)) { VibratoHz = 5.2, VibratoCents = 14, VibratoDelay = 0.18 };
+
+    /// <summary>Vibrato rate; 0 for none.</summary>
+    public double VibratoHz { get; init; }
+
+    /// <summary>Vibrato depth either way, in cents.</summary>
+    public double VibratoCents { get; init; }
+
+    /// <summary>Seconds before the vibrato begins; it then grows in over as long again.</summary>
+    public double VibratoDelay { get; init; }
+
     /// <summary>A glassy bell: inharmonic modulator, bright strike, long ring.</summary>
     public static FmTimbre Bell { get; } = new(3.5, 2.2, 0.35, 0.15, new Envelope(0.004, 1.6, 0.0, 1.2));
 
@@ -50,8 +65,9 @@ public sealed record FmTimbre(double Ratio, double Index, double IndexDecay, dou
                 var t = (double)i / rate;
                 var index = IndexFloor + ((Index - IndexFloor) * Math.Exp(-t / IndexDecay));
                 var y = Math.Sin(phase + (index * Math.Sin(modPhase))) * Envelope.At(t, hold) * a;
-                phase += carrier;
-                modPhase += modulator;
+                var bend = VibratoHz > 0 ? Bend(t) : 1;
+                phase += carrier * bend;
+                modPhase += modulator * bend;
                 if (n < 0)
                 {
                     continue;
@@ -64,5 +80,12 @@ public sealed record FmTimbre(double Ratio, double Index, double IndexDecay, dou
                 }
             }
         }
+    }
+
+    /// <summary>The vibrato's pitch factor <paramref name="t"/> seconds into a note.</summary>
+    private double Bend(double t)
+    {
+        var depth = Math.Clamp((t - VibratoDelay) / Math.Max(VibratoDelay, 1e-3), 0, 1) * VibratoCents;
+        return Math.Pow(2, depth * Math.Sin(2 * Math.PI * VibratoHz * t) / 1200);
     }
 }

@@ -24,6 +24,26 @@ public static class Loudness
     /// <summary>The loudest 400 ms block (a short clip is measured as if followed by silence).</summary>
     public static double MomentaryMax(IReadOnlyList<float[]> channels, int rate) => Blocks(channels, rate).Select(ToLufs).DefaultIfEmpty(double.NegativeInfinity).Max();
 
+    /// <summary>The loudness over the whole clip, one block as long as the clip: how present a short sound is while it sounds.</summary>
+    public static double OverSpan(IReadOnlyList<float[]> channels, int rate)
+    {
+        var sum = 0.0;
+        foreach (var c in channels)
+        {
+            var weighted = Weigh(c, c.Length, rate);
+            sum += weighted.Sum(w => w * w) / Math.Max(c.Length, 1);
+        }
+
+        return ToLufs(sum);
+    }
+
+    /// <summary>How present a sound is: the loudness of its loudest 400 ms, or of the whole of a shorter one.</summary>
+    public static double Presence(IReadOnlyList<float[]> channels, int rate)
+    {
+        var length = channels[0].Length;
+        return length >= (int)(0.4 * rate) ? MomentaryMax(channels, rate) : OverSpan(channels, rate);
+    }
+
     public static double PeakDbfs(IReadOnlyList<float[]> channels) =>
         20 * Math.Log10(Math.Max(channels.Max(c => c.Length == 0 ? 0 : c.Max(MathF.Abs)), 1e-9f));
 

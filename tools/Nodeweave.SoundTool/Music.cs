@@ -19,6 +19,17 @@ public static class Music
     private const int BeatsPerBar = 4;
     private const double TailSeconds = 8;
 
+    // How far to the sides the voices sit (-1 left, 1 right): near enough the middle that no 400 ms leans
+    // more than a few decibels to one side.
+    private const double PadPan = 0.12;
+    private const double FarBellPan = 0.3;
+    private const double ArpeggioPan = 0.2;
+
+    private const double RoomLevel = 2.2;
+
+    /// <summary>How much of each side's room stays on its side: 1 keeps them apart, 0 makes the room mono.</summary>
+    private const double RoomWidth = 0.15;
+
     /// <summary>Bass note and pad voicing of each bar of the round: Dmaj9, Bm7, Gmaj7, A6sus2, D/F#, Em9, Gmaj9, Asus4.</summary>
     private static readonly (int Bass, int[] Pad)[] Round =
     [
@@ -51,9 +62,10 @@ public static class Music
             var (bass, pad) = Round[bar % BarsPerRound];
             var at = bar * BarSeconds;
 
-            foreach (var note in pad)
+            // The chord's notes sit a little left and right in turn, so the pads keep the middle.
+            for (var n = 0; n < pad.Length; n++)
             {
-                FmTimbre.Pad.AddNote(left, right, Rate, at, BarSeconds * 0.92, Pitch.Hz(note), 0.075, pan: noise.Balanced() * 0.2);
+                FmTimbre.Pad.AddNote(left, right, Rate, at, BarSeconds * 0.92, Pitch.Hz(pad[n]), 0.075, pan: n % 2 == 0 ? -PadPan : PadPan);
             }
 
             // The round's last bar turns from sus4 to the major third halfway.
@@ -81,20 +93,25 @@ public static class Music
                 if (noise.Chance(0.6))
                 {
                     var note = noise.Pick(pad) + 12;
-                    FmTimbre.Bell.AddNote(left, right, Rate, at + (noise.Below(3) * BeatSeconds), 0.3, Pitch.Hz(note), 0.035, pan: noise.Balanced() * 0.6);
+                    FmTimbre.Bell.AddNote(left, right, Rate, at + (noise.Below(3) * BeatSeconds), 0.3, Pitch.Hz(note), 0.035, pan: noise.Balanced() * FarBellPan);
                 }
             }
         }
 
         var wetLeft = new Reverb().Process(left, Rate, rightChannel: false);
         var wetRight = new Reverb().Process(right, Rate, rightChannel: true);
+        // Each side's room rings at its own combs' notes, so a chord can sound far louder in one; part of each
+        // side's room goes to the other, which keeps the room wide but the balance steady.
+        var own = (float)(RoomLevel * (1 + RoomWidth) / 2);
+        var other = (float)(RoomLevel * (1 - RoomWidth) / 2);
         for (var i = 0; i < total; i++)
         {
-            left[i] += wetLeft[i] * 2.2f;
-            right[i] += wetRight[i] * 2.2f;
+            left[i] += (wetLeft[i] * own) + (wetRight[i] * other);
+            right[i] += (wetRight[i] * own) + (wetLeft[i] * other);
         }
 
-        var loop = new Rendered(name, [Fold(left, loopFrames), Fold(right, loopFrames)], Rate);
+        // The high-pass runs before the fold, so its own ringing past the end folds back too.
+        var loop = new Rendered(name, [Fold(Shaping.DcBlocked(left, Rate), loopFrames), Fold(Shaping.DcBlocked(right, Rate), loopFrames)], Rate);
         return loop.Scaled(TargetLufs - Loudness.Integrated(loop.Channels, Rate));
     }
 
@@ -125,7 +142,7 @@ public static class Music
             var index = step < 4 ? step : 7 - step;
             var note = tones[index % tones.Length];
             var accent = step % 2 == 0 ? 1.0 : 0.75;
-            FmTimbre.Keys.AddNote(left, right, Rate, at + (step * BeatSeconds / 2), BeatSeconds * 0.4, Pitch.Hz(note), 0.05 * accent, pan: step % 2 == 0 ? -0.35 : 0.35);
+            FmTimbre.Keys.AddNote(left, right, Rate, at + (step * BeatSeconds / 2), BeatSeconds * 0.4, Pitch.Hz(note), 0.05 * accent, pan: step % 2 == 0 ? -ArpeggioPan : ArpeggioPan);
         }
     }
 

@@ -34,14 +34,18 @@ public static class SoundSet
             Directory.CreateDirectory(folder);
         }
 
-        var music = Music.Render(MusicName, Music.Rounds * Music.BarsPerRound, seed);
-        Encode(music, Path.Combine(background, music.Name + ".ogg"), MusicQuality);
-        Report(report, "music", music, Path.Combine(background, music.Name + ".ogg"));
+        var music = Shaping.DcChecked(Music.Render(MusicName, Music.Rounds * Music.BarsPerRound, seed));
+        var musicFile = Path.Combine(background, music.Name + ".ogg");
+        Encode(music, musicFile, MusicQuality);
+        Report(report, "music", music, musicFile);
+        var heard = Decode(musicFile);
+        report.WriteLine(FormattableString.Invariant(
+            $"music as encoded: DC {Measures.WorstDc(heard):0.00000}, balance within {Measures.WorstBalanceDb(heard.Channels[0], heard.Channels[1], heard.Rate):0.0} dB over 400 ms, seam step {heard.Channels.Max(Measures.SeamStep):0.0000} (usual steps up to {heard.Channels.Min(Measures.UsualStep):0.0000})"));
 
         foreach (var stinger in Stingers.RenderAll())
         {
             var file = Path.Combine(stingers, stinger.Name + ".ogg");
-            Encode(stinger, file, StingerQuality);
+            Encode(Shaping.DcChecked(stinger), file, StingerQuality);
             Report(report, "stinger", stinger, file);
         }
 
@@ -84,7 +88,34 @@ public static class SoundSet
         }
     }
 
+    /// <summary>An encoded file read back as the game's decoder hears it.</summary>
+    public static Rendered Decode(string file)
+    {
+        var clip = AudioClip.Load(file);
+        var interleaved = new float[clip.FrameCount * clip.Channels];
+        using (var reader = clip.OpenReader())
+        {
+            var read = 0;
+            while (read < interleaved.Length && reader.Read(interleaved.AsSpan(read)) is var n and > 0)
+            {
+                read += n;
+            }
+        }
+
+        var channels = new float[clip.Channels][];
+        for (var c = 0; c < clip.Channels; c++)
+        {
+            channels[c] = new float[clip.FrameCount];
+            for (var i = 0; i < clip.FrameCount; i++)
+            {
+                channels[c][i] = interleaved[(i * clip.Channels) + c];
+            }
+        }
+
+        return new Rendered(clip.Name, channels, clip.SampleRate);
+    }
+
     private static void Report(TextWriter report, string kind, Rendered sound, string file) =>
-        report.WriteLine(System.FormattableString.Invariant(
-            $"{kind,-8} {sound.Name,-24} {sound.Seconds,7:0.000} s  peak {sound.PeakDbfs,6:0.0} dBFS  loudest {Loudness.MomentaryMax(sound.Channels, sound.Rate),6:0.0} LUFS  integrated {Loudness.Integrated(sound.Channels, sound.Rate),6:0.0} LUFS  {new FileInfo(file).Length / 1024.0,7:0.0} KiB"));
+        report.WriteLine(FormattableString.Invariant(
+            $"{kind,-8} {sound.Name,-24} {sound.Seconds,7:0.000} s  peak {sound.PeakDbfs,6:0.0} dBFS  loudest {Loudness.MomentaryMax(sound.Channels, sound.Rate),6:0.0} LUFS  integrated {Loudness.Integrated(sound.Channels, sound.Rate),6:0.0} LUFS  over its span {Loudness.OverSpan(sound.Channels, sound.Rate),6:0.0} LUFS  DC {Measures.WorstDc(sound),7:0.00000}  {new FileInfo(file).Length / 1024.0,7:0.0} KiB"));
 }

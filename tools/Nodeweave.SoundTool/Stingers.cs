@@ -1,15 +1,19 @@
 namespace Nodeweave.SoundTool;
 
 /// <summary>
-/// Short phrases on the D major pentatonic that sit over the music: a bell doubled by a soft key, in a
-/// small room, mono so the game can place them. Listed in the order the game unlocks them.
+/// Short phrases on the D major pentatonic that rise over the music: a soft reed (a voice the music never
+/// uses, so a stinger is heard as something new), legato, in a small room, mono so the game can place them.
+/// Listed in the order the game unlocks them.
 /// </summary>
 public static class Stingers
 {
     public const int Rate = 44100;
 
-    /// <summary>Their loudest 400 ms sits here, a little under the music, with peaks no higher than -3 dBFS.</summary>
-    public const double LoudestBlockLufs = -20;
+    /// <summary>How much louder than the music a stinger is over its length.</summary>
+    public const double LiftOverMusicLu = 3;
+
+    /// <summary>A stinger's loudness over its whole length.</summary>
+    public const double SpanLufs = Music.TargetLufs + LiftOverMusicLu;
 
     public const double PeakCeilingDbfs = -3;
 
@@ -32,20 +36,20 @@ public static class Stingers
 
     public static Rendered Render(string name, int[] steps, double gap)
     {
-        var length = (int)((((steps.Length - 1) * gap) + 3.5) * Rate);
+        var length = (int)((((steps.Length - 1) * gap) + 2.2) * Rate);
         var dry = new float[length];
         for (var i = 0; i < steps.Length; i++)
         {
             var hz = Pitch.Hz(Pitch.PentatonicNote(steps[i]));
 
-            // Repeated notes fade like echoes; the last note rings longest.
-            var echo = i > 0 && steps[i] == steps[i - 1] ? 0.55 : 1.0;
-            var hold = i == steps.Length - 1 ? 0.9 : 0.25;
-            FmTimbre.Bell.AddNote(dry, null, Rate, i * gap, hold, hz, 0.3 * echo);
-            FmTimbre.Keys.AddNote(dry, null, Rate, i * gap, hold, hz / 2, 0.12 * echo);
+            // Notes run into each other; repeated ones answer softer, like echoes; the last one is held.
+            var echo = i > 0 && steps[i] == steps[i - 1] ? 0.6 : 1.0;
+            var hold = i == steps.Length - 1 ? 0.8 : gap * 0.95;
+            FmTimbre.Reed.AddNote(dry, null, Rate, i * gap, hold, hz, 0.3 * echo);
         }
 
-        var sound = new Rendered(name, [Shaping.Trimmed(Shaping.WithRoom(dry, Rate, 1.6), Rate)], Rate);
-        return Shaping.Levelled(sound, LoudestBlockLufs, PeakCeilingDbfs);
+        var wet = Shaping.WithRoom(Shaping.DcBlocked(dry, Rate), Rate, 0.9);
+        var sound = new Rendered(name, [Shaping.Trimmed(wet, Rate)], Rate);
+        return Shaping.Levelled(sound, Loudness.OverSpan(sound.Channels, Rate), SpanLufs, PeakCeilingDbfs);
     }
 }
