@@ -51,6 +51,39 @@ public sealed class OpenALOutputTests : IDisposable
         Assert.Equal(TimeSpan.FromSeconds(0.25), output.DurationOf(clips[0]));
     }
 
+    [Fact]
+    public void A_stinger_that_cannot_be_decoded_is_said_once_and_skipped_while_the_game_plays_on()
+    {
+        // Cut short, then started a third of the way in: the decoder fails on its worker while seeking.
+        var whole = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Resources", "Sounds", "Music", "Stingers", "02-Ripple.ogg"));
+        var file = folder.File("cut.ogg");
+        File.WriteAllBytes(file, whole[..(whole.Length / 4)]);
+        var clip = AudioClip.Load(file);
+        AudioSystem.Output = new OpenALAudioOutput();
+        var source = new SceneObject("Stinger").AddComponent<AudioSource>();
+        source.Clip = clip;
+        Log.Clear();
+
+        source.Time = clip.Length / 3;
+        source.Play();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!Log.Contains("Could not decode") && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(10);
+            AudioSystem.Update(0.01f);
+        }
+
+        source.Play();
+        for (var frame = 0; frame < 20; frame++)
+        {
+            Thread.Sleep(10);
+            AudioSystem.Update(0.01f);
+        }
+
+        var line = Assert.Single(Log.Lines, l => l.Contains("cut", StringComparison.Ordinal));
+        Assert.Contains("Could not decode cut: cut.ogg is damaged", line, StringComparison.Ordinal);
+    }
+
     private AudioClip Clip(string name, float seconds)
     {
         const int rate = 8000;

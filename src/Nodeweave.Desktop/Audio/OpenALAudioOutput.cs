@@ -32,6 +32,12 @@ internal sealed class OpenALAudioOutput : IAudioOutput
 
     public void Start(AudioVoice voice)
     {
+        if (unreadable.Contains(voice.Clip))
+        {
+            // Said once, when it first failed; the game plays on without it.
+            return;
+        }
+
         try
         {
             if (voice.Clip.IsStreamed)
@@ -54,7 +60,7 @@ internal sealed class OpenALAudioOutput : IAudioOutput
         {
             // Too many sounds at once: this one is skipped.
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or OverflowException)
         {
             if (unreadable.Add(voice.Clip))
             {
@@ -76,6 +82,11 @@ internal sealed class OpenALAudioOutput : IAudioOutput
             {
                 case StreamedVoice streamed:
                     streamed.Pump();
+                    if (streamed.TakeFailure() is { } failure && unreadable.Add(voice.Clip))
+                    {
+                        Log.Error(failure);
+                    }
+
                     Apply(streamed.Instance, voice);
                     if (streamed.IsPlaying)
                     {

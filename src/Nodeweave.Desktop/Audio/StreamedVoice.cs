@@ -27,7 +27,7 @@ internal sealed class StreamedVoice : IDisposable
     private int holders = 2;
     private bool playing;
     private volatile bool decodingEnded;
-    private volatile string? decodeError;
+    private string? decodeError;
 
     public StreamedVoice(AudioVoice voice)
     {
@@ -48,15 +48,12 @@ internal sealed class StreamedVoice : IDisposable
 
     public DynamicSoundEffectInstance Instance { get; }
 
+    /// <summary>Why decoding stopped short, once, on the game loop (the log is not for other threads); null while it has not.</summary>
+    public string? TakeFailure() => Interlocked.Exchange(ref decodeError, null);
+
     /// <summary>Hands decoded blocks to OpenAL; starts playing once the first one is queued.</summary>
     public void Pump()
     {
-        if (decodeError is { } error)
-        {
-            decodeError = null;
-            Log.Error(error);
-        }
-
         while (Instance.PendingBufferCount < QueuedInOpenAL && ready.TryTake(out var block))
         {
             Instance.SubmitBuffer(block.Bytes, 0, block.Count);
@@ -136,10 +133,11 @@ internal sealed class StreamedVoice : IDisposable
         catch (OperationCanceledException)
         {
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            // Said on the game loop, at the next pump: the log is not for other threads.
-            decodeError = $"Could not decode {clip.Name}: {e.Message}";
+            // Whatever a damaged file makes the decoder throw, it must not end the game from this thread: the clip
+            // stops where it failed, and the game loop says why.
+            Volatile.Write(ref decodeError, $"Could not decode {clip.Name}: {e.Message}; it is skipped from now on.");
         }
         finally
         {
