@@ -604,9 +604,9 @@ public sealed partial class SceneRenderer : IDisposable
         }
         catch (Exception e)
         {
-            // A missing file or anything the font library rejects: the game goes on without text.
+            // A missing or damaged file, or anything the font library rejects: the game goes on without text.
             textFailed = true;
-            Log.Error($"Could not load the font {FontAsset}: {e.Message}");
+            Log.Error($"Could not load the font {FontAsset}: {e.Message}; no text is shown.");
         }
 
         return text;

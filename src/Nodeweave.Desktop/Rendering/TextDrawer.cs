@@ -29,8 +29,14 @@ internal sealed class TextDrawer : IDisposable
     private readonly List<TextLabel> dead = [];
     private long frame;
 
+    /// <exception cref="InvalidDataException">The font is damaged; the rasteriser is never given it.</exception>
     public TextDrawer(byte[] fontFile)
     {
+        if (FontFile.Problem(fontFile) is { } problem)
+        {
+            throw new InvalidDataException($"the font file is damaged: {problem}");
+        }
+
         // A smaller glyph atlas than the library's 1024 x 1024: on a software renderer a texture's memory is
         // cleared when it is made, and the first frame shows a few glyphs. A full atlas is followed by another.
         fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = AtlasSize, TextureHeight = AtlasSize });
