@@ -16,7 +16,7 @@ internal static class Program
 
         if (options.Help)
         {
-            Console.WriteLine(HostOptions.Usage);
+            HostLog.Out(HostOptions.Usage);
             return 0;
         }
 
@@ -45,7 +45,7 @@ internal static class Program
         SdlNative.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
         if (SdlNative.CheckVideo() is { } videoError)
         {
-            Console.Error.WriteLine(GraphicsFailure.Describe(videoError));
+            HostLog.Error(GraphicsFailure.Describe(videoError));
             return 1;
         }
 
@@ -61,15 +61,15 @@ internal static class Program
         {
             HostAudio.Settle();
             var sdlError = SdlNative.LastError();
-            Console.Error.WriteLine(GraphicsFailure.Describe(sdlError.Length > 0 ? sdlError : (e.InnerException ?? e).Message));
+            HostLog.Error(GraphicsFailure.Describe(sdlError.Length > 0 ? sdlError : (e.InnerException ?? e).Message));
             return 1;
         }
     }
 
     private static int Refuse(string error)
     {
-        Console.Error.WriteLine($"Nodeweave: {error}");
-        Console.Error.WriteLine(HostOptions.Usage);
+        HostLog.Error($"Nodeweave: {error}");
+        HostLog.Error(HostOptions.Usage);
         return 2;
     }
 }
