@@ -30,7 +30,7 @@ public sealed class EditorHostTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [EditorScreenFact]
+    [VirtualScreenFact("xdotool", VirtualScreen.Import, "xclip")]
     public void A_level_painted_with_clicks_is_tested_solved_and_copied_to_the_system_clipboard()
     {
         using var screen = new VirtualScreen(Width, Height);

@@ -12,7 +12,7 @@ public sealed class MenuDragTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [VirtualScreenFact]
+    [VirtualScreenFact("xdotool", VirtualScreen.Import)]
     public void Dragging_the_effects_slider_to_the_left_end_silences_the_effects_and_the_save_keeps_it()
     {
         using var screen = new VirtualScreen(MenuRuns.Width, MenuRuns.Height);

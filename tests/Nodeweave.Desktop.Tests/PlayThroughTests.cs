@@ -32,7 +32,7 @@ public sealed class PlayThroughTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     // Level 1 is "5,1,10,70,1071,70,12": two origins joined by a line whose middle cell stands vertical until clicked.
-    [VirtualScreenFact]
+    [VirtualScreenFact("xdotool", VirtualScreen.Import)]
     public void Level_1_is_solved_with_the_mouse_and_the_game_moves_on_to_level_2()
     {
         using var screen = new VirtualScreen(Width, Height);

@@ -25,7 +25,7 @@ public sealed class SlowFrameClickTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [VirtualScreenFact]
+    [VirtualScreenFact("xdotool", VirtualScreen.Import, "kill")]
     public void A_click_turns_the_cell_it_was_made_on_though_the_pointer_moved_away_before_the_frame()
     {
         using var screen = new VirtualScreen(Width, Height);

@@ -9,8 +9,8 @@ namespace Nodeweave.Desktop.Tests;
 /// </summary>
 public sealed class VirtualScreen : IDisposable
 {
-    /// <summary>ImageMagick's own import by full path: a stand-in of the same name may come first on PATH.</summary>
-    public const string Import = "/usr/bin/import";
+    /// <summary>ImageMagick's screenshot program.</summary>
+    public const string Import = "import";
 
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan ToolLimit = TimeSpan.FromSeconds(30);
@@ -19,7 +19,7 @@ public sealed class VirtualScreen : IDisposable
 
     public VirtualScreen(int width, int height)
     {
-        var start = new ProcessStartInfo("xvfb-run")
+        var start = new ProcessStartInfo(HostTools.PathOf("xvfb-run"))
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -43,19 +43,13 @@ public sealed class VirtualScreen : IDisposable
         Environment = new Dictionary<string, string> { ["DISPLAY"] = display, ["XAUTHORITY"] = authority };
     }
 
-    /// <summary>Why the screen cannot be had here, or null when xvfb-run is installed.</summary>
-    public static string? Missing =>
-        (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")))
-            ? null
-            : "xvfb-run is not installed (Debian packages xvfb and xauth; .ci/run installs them)";
-
     /// <summary>DISPLAY and XAUTHORITY of this screen, for a program to run on it.</summary>
     public IReadOnlyDictionary<string, string> Environment { get; }
 
     /// <summary>Runs a tool on this screen and returns its output; fails with its error text unless it exits with 0.</summary>
     public string Run(string tool, params string[] arguments)
     {
-        var start = new ProcessStartInfo(tool)
+        var start = new ProcessStartInfo(HostTools.PathOf(tool))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -71,17 +65,7 @@ public sealed class VirtualScreen : IDisposable
             start.Environment[name] = value;
         }
 
-        Process process;
-        try
-        {
-            process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {tool}");
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            throw new InvalidOperationException($"{tool} could not be started ({e.Message}); .ci/run installs xdotool and imagemagick", e);
-        }
-
-        using var _ = process;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {tool}");
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(ToolLimit))
