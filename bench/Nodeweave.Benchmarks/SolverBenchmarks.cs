@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Nodeweave.Board;
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Solver;

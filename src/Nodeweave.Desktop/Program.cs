@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Nodeweave.Desktop.Audio;
 using Nodeweave.Flow;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 
 namespace Nodeweave.Desktop;
 

@@ -1,5 +1,6 @@
 using Nodeweave.Flow;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 
 namespace Nodeweave.Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Nodeweave.Menus;
 using Nodeweave.Scenes;
 
 namespace Nodeweave.Desktop.Tests;

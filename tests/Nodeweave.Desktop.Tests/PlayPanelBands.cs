@@ -1,3 +1,4 @@
+using Nodeweave.Menus;
 using Nodeweave.Scenes;
 
 namespace Nodeweave.Desktop.Tests;

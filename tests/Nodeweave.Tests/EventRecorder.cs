@@ -1,4 +1,5 @@
 using System.Globalization;
+using Nodeweave.Events;
 using Nodeweave.Flow;
 
 namespace Nodeweave.Tests;

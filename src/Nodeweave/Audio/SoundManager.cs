@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 using Mode = Nodeweave.Audio.StingerSpatialMode;
 using Sfx = Nodeweave.Audio.SFX;
 

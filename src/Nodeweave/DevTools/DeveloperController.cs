@@ -1,8 +1,10 @@
 using System.Globalization;
 using Nodeweave.Audio;
 using Nodeweave.Editor;
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 
 namespace Nodeweave.DevTools;
 

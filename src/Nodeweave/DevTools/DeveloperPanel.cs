@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nodeweave.Audio;
 using Nodeweave.Editor;
+using Nodeweave.Menus;
 using Nodeweave.Model;
 using Nodeweave.Platform;
 using Nodeweave.Scenes;

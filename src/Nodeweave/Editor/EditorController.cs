@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Nodeweave.Board;
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 using Nodeweave.Puzzle;
 
 namespace Nodeweave.Editor;

@@ -1,5 +1,7 @@
 using Nodeweave.Audio;
+using Nodeweave.Events;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 using Nodeweave.UI;
 
 namespace Nodeweave.Flow;

@@ -1,3 +1,4 @@
+using Nodeweave.Events;
 using Nodeweave.Platform;
 
 namespace Nodeweave.Flow;

@@ -1,3 +1,4 @@
+using Nodeweave.Flow;
 using Nodeweave.Platform;
 using Nodeweave.UI;
 

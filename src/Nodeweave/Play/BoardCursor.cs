@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nodeweave.Board;
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;

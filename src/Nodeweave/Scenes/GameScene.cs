@@ -4,6 +4,7 @@ using Nodeweave.Board;
 using Nodeweave.DevTools;
 using Nodeweave.Editor;
 using Nodeweave.Flow;
+using Nodeweave.Menus;
 using Nodeweave.Model;
 using Nodeweave.Platform;
 using Nodeweave.Play;

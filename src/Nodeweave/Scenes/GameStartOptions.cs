@@ -1,3 +1,4 @@
+
 namespace Nodeweave.Scenes;
 
 /// <summary>What the command line asks of a run.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nodeweave.Menus;
 using Nodeweave.Platform;
 using Nodeweave.Play;
 

@@ -1,3 +1,4 @@
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Platform;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Nodeweave.Audio;
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 
 namespace Nodeweave.Tests.Audio;
 

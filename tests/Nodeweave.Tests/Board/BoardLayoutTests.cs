@@ -1,6 +1,8 @@
 using System.Numerics;
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 
 namespace Nodeweave.Tests.Board;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nodeweave.Audio;
 using Nodeweave.Board;
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;

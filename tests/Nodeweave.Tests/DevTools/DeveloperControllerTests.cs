@@ -2,8 +2,10 @@ using System.Globalization;
 using Nodeweave.Audio;
 using Nodeweave.DevTools;
 using Nodeweave.Editor;
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 
 namespace Nodeweave.Tests.DevTools;
 

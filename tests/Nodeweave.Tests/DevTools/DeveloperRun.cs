@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nodeweave.DevTools;
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Platform;
 using Nodeweave.Scenes;

@@ -1,6 +1,7 @@
 using Nodeweave.Audio;
 using Nodeweave.Board;
 using Nodeweave.Editor;
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Nodeweave.Editor;
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;

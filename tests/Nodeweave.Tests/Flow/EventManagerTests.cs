@@ -1,5 +1,5 @@
+using Nodeweave.Events;
 using Nodeweave.Flow;
-using Nodeweave.Flow.Events;
 using Nodeweave.Platform;
 
 namespace Nodeweave.Tests.Flow;

@@ -1,4 +1,5 @@
 using Nodeweave.Audio;
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Platform;
 

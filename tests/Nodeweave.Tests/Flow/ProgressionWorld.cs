@@ -1,5 +1,7 @@
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 
 namespace Nodeweave.Tests.Flow;
 

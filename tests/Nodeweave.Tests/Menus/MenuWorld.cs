@@ -1,7 +1,9 @@
 using System.Numerics;
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Menus;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 using Nodeweave.PlayerInput;
 using Nodeweave.Scenes;
 using Nodeweave.Tests.Flow;

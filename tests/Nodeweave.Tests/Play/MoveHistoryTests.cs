@@ -1,5 +1,6 @@
 using System.Globalization;
 using Nodeweave.Audio;
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.LevelTool;
 using Nodeweave.Model;

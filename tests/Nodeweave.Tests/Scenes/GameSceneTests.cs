@@ -2,6 +2,7 @@ using Nodeweave.Board;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 using Nodeweave.Scenes;
 using Nodeweave.UI;
 

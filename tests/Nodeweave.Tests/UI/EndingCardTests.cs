@@ -1,5 +1,6 @@
 using Nodeweave.Flow;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 using Nodeweave.Tests.Flow;
 using Nodeweave.UI;
 

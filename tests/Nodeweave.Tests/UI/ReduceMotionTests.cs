@@ -1,7 +1,9 @@
 using Nodeweave.Board;
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Menus;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 using Nodeweave.Tests.Menus;
 using Nodeweave.UI;
 

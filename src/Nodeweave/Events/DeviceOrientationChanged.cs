@@ -1,0 +1,5 @@
+using Nodeweave.Platform;
+
+namespace Nodeweave.Events;
+
+public delegate void DeviceOrientationChanged(DeviceOrientation orientation);

@@ -1,5 +1,0 @@
-using Nodeweave.Platform;
-
-namespace Nodeweave.Flow.Events;
-
-public delegate void DeviceOrientationChanged(DeviceOrientation orientation);

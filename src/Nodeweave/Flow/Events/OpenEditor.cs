@@ -1,3 +1,0 @@
-namespace Nodeweave.Flow.Events;
-
-public delegate void OpenEditor();

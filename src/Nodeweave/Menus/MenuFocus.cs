@@ -1,0 +1,96 @@
+using Nodeweave.Menus;
+using Nodeweave.Platform;
+
+namespace Nodeweave.Menus;
+
+/// <summary>
+/// Keyboard play in the menu: while the options panel is open, Tab and Shift+Tab move a focus over the
+/// menu's buttons that take presses (in the order they are laid out), and Enter presses the focused one.
+/// The focus shows as the button's plate, as under the mouse; it goes when the menu closes.
+/// </summary>
+public sealed class MenuFocus : Component
+{
+    private readonly List<Button> buttons = [];
+    private System.Numerics.Vector2 lastMouse;
+
+    /// <summary>The menu whose buttons take the focus; set by the scene.</summary>
+    public MenuController? Menu;
+
+    public Button? Focused { get; private set; }
+
+    /// <summary>Whether Enter belongs to the focused button rather than to the board.</summary>
+    public bool HasFocus => Focused is not null;
+
+    protected internal override void Update()
+    {
+        // A moving mouse takes over, as it does from the board's cursor.
+        var mouseMoved = Input.MousePosition != lastMouse;
+        lastMouse = Input.MousePosition;
+        if (Menu is null || TextInput.Focused is not null || mouseMoved || Focused is { } gone && !gone.IsInteractable())
+        {
+            Focus(null);
+        }
+
+        if (Menu is null || TextInput.Focused is not null)
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.Tab))
+        {
+            Step(Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1);
+        }
+        else if (Input.GetKeyDown(Key.Enter) && Focused is { } button && !(Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt)))
+        {
+            button.Press();
+        }
+    }
+
+    protected internal override void OnEnable() => lastMouse = Input.MousePosition;
+
+    protected internal override void OnDisable() => Focus(null);
+
+    /// <summary>To the next (or previous) button that takes presses, round the end.</summary>
+    private void Step(int direction)
+    {
+        buttons.Clear();
+        foreach (var button in Menu!.SceneObject.Parent?.GetComponentsInChildren<Button>() ?? [])
+        {
+            if (button.IsInteractable())
+            {
+                buttons.Add(button);
+            }
+        }
+
+        if (buttons.Count == 0)
+        {
+            Focus(null);
+            return;
+        }
+
+        var at = Focused is null ? -1 : buttons.IndexOf(Focused);
+        var next = at < 0
+            ? (direction > 0 ? 0 : buttons.Count - 1)
+            : ((at + direction) % buttons.Count + buttons.Count) % buttons.Count;
+        Focus(buttons[next]);
+    }
+
+    private void Focus(Button? button)
+    {
+        if (Focused == button)
+        {
+            return;
+        }
+
+        if (Focused is not null)
+        {
+            Focused.Focused = false;
+        }
+
+        Focused = button;
+        if (button is not null)
+        {
+            button.Focused = true;
+        }
+    }
+}

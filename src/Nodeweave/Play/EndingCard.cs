@@ -1,0 +1,188 @@
+using System.Globalization;
+using System.Numerics;
+using Nodeweave.Events;
+using Nodeweave.Flow;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+using Nodeweave.Play;
+using Nodeweave.UI;
+
+namespace Nodeweave.Play;
+
+/// <summary>
+/// The card over the board once the last level is solved: "All levels solved", how many levels there
+/// are and in how many of them the player's best is the fewest clicks the level can be solved in. It takes no presses of its own: the press that leads on from the solved board (the fade
+/// back to level 1) dismisses it, so the passage to level 1 runs as for any other level.
+/// </summary>
+public sealed class EndingCard : Component
+{
+    public const string Title = "All levels solved";
+
+    public const string Hint = "Click to start again from level 1";
+
+    public const float ShowTime = 0.5f;
+
+    public const float HideTime = 0.3f;
+
+    /// <summary>The plate lets the solved board show through a little.</summary>
+    public const float PlateAlpha = 0.92f;
+
+    public PanelGroup? Group;
+
+    public Image? Plate;
+
+    public TextLabel? TitleLabel;
+
+    public TextLabel? CountLabel;
+
+    public TextLabel? HintLabel;
+
+    /// <summary>From the last level's solve until the press that leads on.</summary>
+    public bool IsShown { get; private set; }
+
+    /// <summary>The line under the title: "47 levels · 12 in the fewest moves", the second part only when the levels' fewest clicks are known.</summary>
+    public static string CountText(int levels, int? fewest = null)
+    {
+        var count = string.Create(CultureInfo.InvariantCulture, $"{levels} {(levels == 1 ? "level" : "levels")}");
+        return fewest is { } f ? string.Create(CultureInfo.InvariantCulture, $"{count} \u00b7 {f} in the fewest moves") : count;
+    }
+
+    /// <summary>Levels whose best is at most their fewest clicks; none when the catalog knows no level's fewest clicks.</summary>
+    public static int? SolvedInFewest(int levels)
+    {
+        var catalog = LevelCatalog.Instance;
+        var known = false;
+        var count = 0;
+        for (var n = 1; n <= levels; n++)
+        {
+            if (catalog.MinimumOf(n) is not { } fewest)
+            {
+                continue;
+            }
+
+            known = true;
+            if (BestScores.Get(n) is { } best && best <= fewest)
+            {
+                count++;
+            }
+        }
+
+        return known ? count : null;
+    }
+
+    /// <summary>Builds the card, hidden, under <paramref name="canvas"/>: a band across the middle of the screen with three lines.</summary>
+    public static EndingCard Build(SceneObject canvas)
+    {
+        var cardObject = new SceneObject("EndingCard", canvas);
+
+        // Built inactive, so the card wakes (hidden) with its parts in place.
+        cardObject.SetActive(false);
+        cardObject.AddComponent<RectTransform>().Stretch();
+        var card = cardObject.AddComponent<EndingCard>();
+        card.Group = cardObject.AddComponent<PanelGroup>();
+
+        card.Plate = new SceneObject("Plate", cardObject).AddComponent<Image>();
+        card.Plate.RaycastTarget = false;
+        // A band across the whole width: a title card, not a dialog box.
+        card.Plate.Rect.AnchorMin = new Vector2(0f, 0.5f);
+        card.Plate.Rect.AnchorMax = new Vector2(1f, 0.5f);
+        card.Plate.Rect.SizeDelta = new Vector2(0f, 380f);
+        card.TitleLabel = Line(cardObject, "Title", Title, 84f, 70f);
+        card.CountLabel = Line(cardObject, "Count", "", 48f, -40f);
+        card.HintLabel = Line(cardObject, "Hint", Hint, 30f, -120f);
+        cardObject.SetActive(true);
+        return card;
+    }
+
+    protected internal override void OnEnable()
+    {
+        EventManager.OnCompleteAllLevels += OnCompleteAllLevels;
+        EventManager.OnFadeInStart += OnFadeInStart;
+        EventManager.OnChangeColorMode += OnChangeColorMode;
+        SetShown(false, 0f);
+        Tint();
+    }
+
+    protected internal override void OnDisable()
+    {
+        EventManager.OnCompleteAllLevels -= OnCompleteAllLevels;
+        EventManager.OnFadeInStart -= OnFadeInStart;
+        EventManager.OnChangeColorMode -= OnChangeColorMode;
+    }
+
+    private static TextLabel Line(SceneObject parent, string name, string text, float size, float y)
+    {
+        var label = new SceneObject(name, parent).AddComponent<TextLabel>();
+        label.Rect.Anchor(new Vector2(0.5f), new Vector2(960f, size * 1.4f));
+        label.Transform.LocalPosition = new Vector3(0f, y, 0f);
+        label.FontSize = size;
+        label.Text = text;
+        return label;
+    }
+
+    private void OnCompleteAllLevels()
+    {
+        UpdateCount();
+        Tint();
+
+        // Counted again once shown: the last level's best may be kept after this announcement.
+        SetShown(true, ShowTime)?.OnComplete(UpdateCount);
+    }
+
+    private void UpdateCount()
+    {
+        if (CountLabel is not null)
+        {
+            var levels = LevelManager.Instance.TotalLevels;
+            CountLabel.Text = CountText(levels, SolvedInFewest(levels));
+        }
+    }
+
+    private void OnFadeInStart(float FadeTime)
+    {
+        if (IsShown)
+        {
+            SetShown(false, HideTime);
+        }
+    }
+
+    private void OnChangeColorMode() => Tint();
+
+    private Tween? SetShown(bool shown, float time)
+    {
+        IsShown = shown;
+        if (Group is not { } group)
+        {
+            return null;
+        }
+
+        // Never a target for presses: the board's press behind it leads on.
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        Tweens.Kill(group);
+        if (time <= 0f)
+        {
+            group.Alpha = shown ? 1f : 0f;
+            return null;
+        }
+
+        return Tweens.To(group, () => group.Alpha, a => group.Alpha = a, shown ? 1f : 0f, MotionSettings.Time(time));
+    }
+
+    private void Tint()
+    {
+        var colours = ColorManager.Instance;
+        if (Plate is not null)
+        {
+            Plate.Color = colours.BackColor.WithAlpha(PlateAlpha);
+        }
+
+        foreach (var label in new[] { TitleLabel, CountLabel, HintLabel })
+        {
+            if (label is not null)
+            {
+                label.Color = colours.FrontColor.WithAlpha(label == HintLabel ? 0.7f : 1f);
+            }
+        }
+    }
+}

@@ -1,0 +1,358 @@
+using Nodeweave.Audio;
+using Nodeweave.Board;
+using Nodeweave.Events;
+using Nodeweave.Flow;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+using Nodeweave.Play;
+using Nodeweave.Solver;
+
+namespace Nodeweave.Play;
+
+/// <summary>
+/// The level list and the player's place in it: loads levels by number (wrapping at both ends, unlocking
+/// and saving on the way) and leads a solved level, on the player's next press, through the fade to the next.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    private static LevelManager? instance;
+
+    /// <summary>Number of playable levels: <see cref="Levels"/> minus the unused entry 0.</summary>
+    public int TotalLevels;
+
+    public int CurrentLevelIndex = 1;
+
+    public int MaxUnlockedLevelIndex = 1;
+
+    /// <summary>Entry 0 is not a level; level n is entry n.</summary>
+    public List<string> Levels = [];
+
+    public static LevelManager Instance => SingleInstance.Get(ref instance);
+
+    /// <summary>Generated levels; while active, the catalog's current and highest level stay as they were.</summary>
+    public EndlessPlay Endless { get; } = new();
+
+    /// <summary>True from the press that leaves a solved level until the next level is loaded.</summary>
+    public bool IsMovingOn { get; private set; }
+
+    /// <summary>True from the solve of the level on the board (in play) until the next load.</summary>
+    public bool IsCurrentLevelSolved { get; private set; }
+
+    /// <summary>Whether level n can be shown at all; index 0 is unused. Filled by <see cref="Init"/>.</summary>
+    private bool[] playable = [];
+
+    /// <summary>
+    /// The current and highest level to save. Once the level on the board is solved the move on is as
+    /// good as made, so a quit from then on (before the press, or during the fade) keeps the next level.
+    /// </summary>
+    public (int Current, int MaxUnlocked) ProgressToSave()
+    {
+        if (!(IsMovingOn || IsCurrentLevelSolved) || TotalLevels < 1 || Endless.IsActive)
+        {
+            return (CurrentLevelIndex, MaxUnlockedLevelIndex);
+        }
+
+        var next = NextPlayable(CurrentLevelIndex);
+        return (next, Math.Max(MaxUnlockedLevelIndex, next));
+    }
+
+    /// <summary>The number of levels the catalogs hold, as <see cref="Init"/> will count them.</summary>
+    public static int CatalogLevelCount() =>
+        Math.Max(0, Resources.LoadAll<LevelCatalogScriptableObject>(LevelCatalogPath).Sum(c => c.Levels.Length) - 1);
+
+    /// <summary>
+    /// Reads the level list from every level catalog, with spaces removed, and checks each level once:
+    /// a level that cannot be shown is logged with its number and skipped by play; numbering stays.
+    /// </summary>
+    public void Init()
+    {
+        Levels = [];
+        foreach (var catalog in Resources.LoadAll<LevelCatalogScriptableObject>(LevelCatalogPath))
+        {
+            foreach (var level in catalog.Levels)
+            {
+                Levels.Add(level.Replace(" ", "", StringComparison.Ordinal));
+            }
+        }
+
+        TotalLevels = Levels.Count - 1;
+        playable = new bool[Levels.Count];
+        for (var n = 1; n <= TotalLevels; n++)
+        {
+            var problem = LevelProblem(Levels[n]);
+            playable[n] = problem is null;
+            if (problem is not null)
+            {
+                Log.Warning($"Level {n} cannot be played and is skipped: {problem}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Brings saved numbers into the catalog: the current level into 1 to the last, the highest into the
+    /// current to the last. Says in one line what it changed.
+    /// </summary>
+    public void ClampProgressToCatalog()
+    {
+        if (TotalLevels < 1)
+        {
+            return;
+        }
+
+        var current = Math.Clamp(CurrentLevelIndex, 1, TotalLevels);
+        var max = Math.Clamp(MaxUnlockedLevelIndex, current, TotalLevels);
+        if (current != CurrentLevelIndex || max != MaxUnlockedLevelIndex)
+        {
+            Log.Warning($"Saved progress out of the {TotalLevels} levels, corrected: current level {CurrentLevelIndex} to {current}, highest level {MaxUnlockedLevelIndex} to {max}.");
+            CurrentLevelIndex = current;
+            MaxUnlockedLevelIndex = max;
+        }
+    }
+
+    /// <summary>
+    /// Loads a level by number (wrapping once at both ends). Refused while the fade to the next level
+    /// covers the screen: that level is already on its way and saved as reached.
+    /// </summary>
+    public void LoadLevel(int level)
+    {
+        if (RefusedWhileFading($"Level {level}"))
+        {
+            return;
+        }
+
+        Load(level, 1);
+    }
+
+    public void NextLevel() => LoadLevel(CurrentLevelIndex + 1);
+
+    public void PreviousLevel()
+    {
+        if (RefusedWhileFading($"Level {CurrentLevelIndex - 1}"))
+        {
+            return;
+        }
+
+        Load(CurrentLevelIndex - 1, -1);
+    }
+
+    /// <summary>
+    /// Loads level <paramref name="level"/>, or, when it cannot be shown, the first level that can in the
+    /// direction <paramref name="step"/>; unlocks and saves it, then builds the board.
+    /// </summary>
+    internal void Load(int level, int step)
+    {
+        if (TotalLevels < 1)
+        {
+            // No playable level: leave the board and the progress as they are.
+            Log.Warning("The level list holds no playable level; nothing to load.");
+            return;
+        }
+
+        if (level > TotalLevels)
+        {
+            level = 1;
+        }
+        else if (level <= 0)
+        {
+            level = TotalLevels;
+        }
+
+        var shown = FirstPlayable(level, step);
+        if (shown == 0)
+        {
+            Log.Warning("No level of the level list can be played; nothing to load.");
+            return;
+        }
+
+        if (shown != level)
+        {
+            Log.Warning($"Level {level} cannot be played; level {shown} is shown instead.");
+        }
+
+        Endless.Leave();
+        CurrentLevelIndex = shown;
+        IsMovingOn = false;
+        IsCurrentLevelSolved = false;
+        if (MaxUnlockedLevelIndex < shown)
+        {
+            MaxUnlockedLevelIndex = shown;
+        }
+
+        GameManager.Instance.Save();
+        GameGrid.Instance.LoadLevel(Levels[CurrentLevelIndex]);
+    }
+
+    /// <summary>Opens endless play at a size (or its next level there), refused like a level while the fade covers the board.</summary>
+    public void LoadEndless(EndlessSize size)
+    {
+        if (RefusedWhileFading("Endless level"))
+        {
+            return;
+        }
+
+        if (Endless.Begin(size) is not null)
+        {
+            ShowEndlessLevel();
+        }
+    }
+
+    /// <summary>
+    /// Opens endless where the player left it (the kept board, or the next of its size), refused like a level
+    /// while the fade covers the board. False when no endless level could be shown.
+    /// </summary>
+    public bool ResumeEndless()
+    {
+        return !RefusedWhileFading("Endless level") && Resume();
+    }
+
+    /// <summary>True, with a log line naming what was not loaded, while the fade to the next level covers the screen.</summary>
+    private static bool RefusedWhileFading(string what)
+    {
+        if (GameManager.Instance.Fade?.PanelFade is not { BlocksRaycasts: true })
+        {
+            return false;
+        }
+
+        Log.Warning($"{what} not loaded: the screen is fading to the next level.");
+        return true;
+    }
+
+    /// <summary>Opens endless where the player left it; the start-up calls it under its own first fade.</summary>
+    internal bool Resume() => Endless.Resume() is not null && ShowEndlessLevel();
+
+    /// <summary>
+    /// Shows the endless level taken and saves, so a restart finds this board; the catalog's progress is
+    /// neither changed nor saved as changed.
+    /// </summary>
+    private bool ShowEndlessLevel()
+    {
+        if (Endless.Current is not { } level)
+        {
+            Endless.Leave();
+            return false;
+        }
+
+        IsMovingOn = false;
+        IsCurrentLevelSolved = false;
+        GameManager.Instance.Save();
+        GameGrid.Instance.LoadLevel(level.Level);
+        return true;
+    }
+
+    /// <summary>The folder the level catalogs are read from (the same one the level catalog uses).</summary>
+    public const string LevelCatalogPath = "ScriptableObjects/";
+
+    protected internal override void OnEnable()
+    {
+        EventManager.OnGameGridSolverFinished += OnGameGridSolverFinished;
+        EventManager.OnClickOutsideUI += OnClickOutsideUI;
+        EventManager.OnFadeInComplete += OnFadeInComplete;
+    }
+
+    protected internal override void OnDisable()
+    {
+        EventManager.OnGameGridSolverFinished -= OnGameGridSolverFinished;
+        EventManager.OnClickOutsideUI -= OnClickOutsideUI;
+        EventManager.OnFadeInComplete -= OnFadeInComplete;
+    }
+
+    private void OnGameGridSolverFinished(bool levelComplete)
+    {
+        if (levelComplete && GameManager.Instance.GameState == GameStateEnum.Game)
+        {
+            IsCurrentLevelSolved = true;
+            if (Endless.IsActive)
+            {
+                Endless.CountSolve();
+                GameManager.Instance.Save();
+            }
+        }
+
+        if (Endless.IsActive)
+        {
+            return;
+        }
+
+        // A level solved in the editor's test is not the player's last level.
+        if (!levelComplete || !IsLastPlayable(CurrentLevelIndex) || GameManager.Instance.GameState != GameStateEnum.Game)
+        {
+            return;
+        }
+
+        GameManager.Instance.Fade?.StartTimedFadeOut(5f);
+        EventManager.OnCompleteAllLevels?.Invoke();
+    }
+
+    private void OnClickOutsideUI()
+    {
+        if (GameManager.Instance.GameState != GameStateEnum.Game
+            || !GameGridSolver.Instance.isValidSolution
+            || GameGrid.Instance.LevelCompleteZoomAnimationIsPlaying)
+        {
+            return;
+        }
+
+        SoundManager.Instance.PlaySFX(SFX.LoadLevel);
+        IsMovingOn = true;
+        var last = !Endless.IsActive && IsLastPlayable(CurrentLevelIndex);
+        EventManager.OnFadeInStart?.Invoke(last ? 5f : 1f);
+        EventManager.OnVignetteZoomIn?.Invoke(last ? 5f : 2f);
+    }
+
+    private void OnFadeInComplete()
+    {
+        if (GameManager.Instance.GameState != GameStateEnum.Game)
+        {
+            return;
+        }
+
+        if (Endless.IsActive)
+        {
+            Endless.TakeNext();
+            ShowEndlessLevel();
+            EventManager.OnFadeOutStart?.Invoke(1f);
+            return;
+        }
+
+        var last = IsLastPlayable(CurrentLevelIndex);
+        Load(CurrentLevelIndex + 1, 1);
+        EventManager.OnFadeOutStart?.Invoke(last ? 5f : 1f);
+    }
+
+    /// <summary>Why a level cannot be shown, or null when it can.</summary>
+    private static string? LevelProblem(string level)
+    {
+        if (GameGrid.LevelProblem(level) is { } problem)
+        {
+            return problem;
+        }
+
+        return !LevelString.TryParse(level, out var width, out var height, out _) || width == 0 || height == 0
+            ? $"the board \"{level}\" has no cells." : null;
+    }
+
+    /// <summary>The first level from <paramref name="level"/> on, in steps of +1 or -1 round the list, that can be shown; 0 if none.</summary>
+    private int FirstPlayable(int level, int step)
+    {
+        for (var i = 0; i < TotalLevels; i++)
+        {
+            var n = ((level - 1 + (i * step)) % TotalLevels + TotalLevels) % TotalLevels + 1;
+            if (n < playable.Length && playable[n])
+            {
+                return n;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>The level that moving on from <paramref name="level"/> shows.</summary>
+    private int NextPlayable(int level)
+    {
+        var next = FirstPlayable(level >= TotalLevels ? 1 : level + 1, 1);
+        return next == 0 ? level : next;
+    }
+
+    /// <summary>Whether moving on from this level leads back round to the start of the list.</summary>
+    private bool IsLastPlayable(int level) => TotalLevels >= 1 && NextPlayable(level) <= level;
+}
