@@ -331,7 +331,12 @@ public sealed class EditorController : Component
 
         // Back in play before the load, so the board is followed as any level in play is (moves, undo).
         GameManager.Instance.GameState = GameStateEnum.Game;
-        if (levels.TotalLevels >= 1 && levels.CurrentLevelIndex >= 1 && levels.CurrentLevelIndex <= levels.TotalLevels)
+        if (levels.Endless.IsActive && levels.Endless.Current is { } endless)
+        {
+            // Endless stays what it was: its own board, its minimum and records, not a catalog level under its name.
+            grid.LoadLevel(endless.Level, withFades: false);
+        }
+        else if (levels.TotalLevels >= 1 && levels.CurrentLevelIndex >= 1 && levels.CurrentLevelIndex <= levels.TotalLevels)
         {
             // Straight onto the board, not through level progression: no fades, nothing saved.
             grid.LoadLevel(levels.Levels[levels.CurrentLevelIndex], withFades: false);

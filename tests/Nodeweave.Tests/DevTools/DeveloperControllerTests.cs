@@ -169,6 +169,27 @@ public sealed class DeveloperControllerTests
         Assert.Equal(GameStateEnum.Game, GameManager.Instance.GameState);
     }
 
+    [Fact]
+    public void Closing_the_editor_opened_on_an_endless_board_returns_to_that_board_and_endless_stays_whole()
+    {
+        using var run = new DeveloperRun();
+        var levels = LevelManager.Instance;
+        var editor = SceneManager.FindObjectOfType<EditorController>()!;
+        levels.LoadEndless(EndlessSize.Small);
+        DeveloperRun.Run(3f);
+        var endless = levels.Endless.Current!.Level;
+        Assert.Equal(endless, Nodeweave.Board.GameGrid.Instance.gridArray);
+
+        DeveloperRun.Panel.OpenEditor();
+        DeveloperRun.Run(0.1f);
+        editor.CloseEditor();
+        DeveloperRun.Run(0.1f);
+
+        Assert.True(levels.Endless.IsActive);
+        Assert.Equal(endless, Nodeweave.Board.GameGrid.Instance.gridArray);
+        Assert.Equal(levels.Endless.Title, SceneManager.FindObjectOfType<Nodeweave.Menus.MenuController>()!.TextCurrentLevel.Text);
+    }
+
     public static TheoryData<string, string, string> Texts => new()
     {
         { "start", "DebugStinger", "Stinger = None" },
