@@ -236,7 +236,8 @@ public static class Program
             SearchMethod.BreadthFirst when search.Parts > 1 => $"bfs/{search.Parts}",
             SearchMethod.BreadthFirst => "bfs",
             SearchMethod.DepthFirst => "dfs",
-            SearchMethod.Unique => "unique",
+            SearchMethod.BranchAndBound when search.Parts > 1 => $"b&b/{search.Parts}",
+            SearchMethod.BranchAndBound => "b&b",
             _ => "-",
         };
         var clicks = search?.Clicks switch

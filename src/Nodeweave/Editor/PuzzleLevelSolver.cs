@@ -11,6 +11,7 @@ public sealed class PuzzleLevelSolver(PuzzleCatalog catalog) : ILevelSolver
         return new SolvabilityAnswer
         {
             SolvedAtStart = hint.SolvedAlready,
+            NoOrigins = hint.Search.NoOrigins,
             Solvable = hint.Solvable,
             Exhaustive = hint.Exhaustive,
             Clicks = hint.Search.Clicks,

@@ -7,6 +7,9 @@ public sealed record SolvabilityAnswer
 {
     public bool SolvedAtStart { get; init; }
 
+    /// <summary>The board has no origin, so there is nothing to join yet.</summary>
+    public bool NoOrigins { get; init; }
+
     /// <summary>A solution was found.</summary>
     public bool Solvable { get; init; }
 
@@ -19,6 +22,11 @@ public sealed record SolvabilityAnswer
     /// <summary>The line the editor shows beside the level string.</summary>
     public string Describe(TimeSpan budget)
     {
+        if (NoOrigins)
+        {
+            return "No origins to join yet.";
+        }
+
         if (SolvedAtStart)
         {
             return "Already solved at its start.";

@@ -31,7 +31,11 @@ public static class LevelCheck
 
         var search = LevelSearch.Run(puzzle, board, options);
         var defects = new List<string>();
-        if (search.SolvedAtStart)
+        if (search.NoOrigins)
+        {
+            defects.Add("no origins to join");
+        }
+        else if (search.SolvedAtStart)
         {
             defects.Add("solved at its start");
         }

@@ -20,6 +20,7 @@ public sealed class LevelSearch
     private readonly int[] onBoard;
     private readonly Stopwatch clock = new();
     private long evaluations;
+    private long nodes;
     private SearchStop stopped;
     private List<(int Depth, int Count)>? tally;
 
@@ -49,13 +50,16 @@ public sealed class LevelSearch
             outcome = outcome with { Stopped = stopped, Exhaustive = false };
         }
 
-        return outcome with { Evaluations = evaluations, Elapsed = clock.Elapsed };
+        return outcome with { Evaluations = evaluations, Nodes = nodes, Elapsed = clock.Elapsed };
     }
 
     /// <summary>Whether the time budget has run out or the search was cancelled; checked every few hundred evaluations.</summary>
-    private bool Halted()
+    private bool Halted() => (evaluations & 255) == 0 ? HaltedNow() : stopped != SearchStop.None;
+
+    /// <summary>Looks at the clock and the cancellation token now.</summary>
+    private bool HaltedNow()
     {
-        if (stopped == SearchStop.None && (evaluations & 255) == 0)
+        if (stopped == SearchStop.None)
         {
             if (options.Cancellation.IsCancellationRequested)
             {
@@ -78,6 +82,12 @@ public sealed class LevelSearch
             return new SearchOutcome { Method = SearchMethod.None, SolvedAtStart = true, Solution = start, Clicks = 0, Exhaustive = true };
         }
 
+        if (!board.HasOrigins && !AnyOriginAmongChoices())
+        {
+            // Clicks and swaps never make an origin out of another piece: nothing to join, now or ever.
+            return new SearchOutcome { Method = SearchMethod.None, Exhaustive = true, NoOrigins = true };
+        }
+
         var (parts, fixedOrigins) = options.SplitParts ? PuzzleParts.Split(puzzle, board.GetNode) : Whole();
         if (fixedOrigins.Any(o => !board.IsConnected(o.Column, o.Row)))
         {
@@ -93,12 +103,15 @@ public sealed class LevelSearch
         var solution = puzzle.StartDigits();
         var clicks = 0;
         var lowerBound = 0;
+        var method = SearchMethod.BreadthFirst;
         foreach (var part in parts)
         {
-            var found = BreadthFirst(part, out var partBound);
+            var bounded = ByBranchAndBound(part);
+            method = bounded ? SearchMethod.BranchAndBound : method;
+            var found = bounded ? BranchAndBound(part, out var partBound) : BreadthFirst(part, out partBound);
             if (found is null && stopped != SearchStop.None)
             {
-                return new SearchOutcome { Method = SearchMethod.BreadthFirst, LowerBound = lowerBound + partBound, Parts = parts.Count };
+                return new SearchOutcome { Method = method, LowerBound = lowerBound + partBound, Parts = parts.Count };
             }
 
             if (found is null)
@@ -108,7 +121,7 @@ public sealed class LevelSearch
 
             if (found.Length == 0)
             {
-                return new SearchOutcome { Method = SearchMethod.BreadthFirst, Exhaustive = true, LowerBound = lowerBound + partBound };
+                return new SearchOutcome { Method = method, Exhaustive = true, LowerBound = lowerBound + partBound };
             }
 
             foreach (var d in part.Digits)
@@ -122,7 +135,7 @@ public sealed class LevelSearch
             {
                 return new SearchOutcome
                 {
-                    Method = SearchMethod.BreadthFirst,
+                    Method = method,
                     Solution = solution,
                     Clicks = clicks,
                     Exhaustive = true,
@@ -140,13 +153,49 @@ public sealed class LevelSearch
 
         return new SearchOutcome
         {
-            Method = SearchMethod.BreadthFirst,
+            Method = method,
             Solution = solution,
             Clicks = clicks,
             Exhaustive = true,
             LowerBound = clicks,
             Parts = parts.Count,
         };
+    }
+
+    /// <summary>
+    /// Parts with few states are searched breadth first, which tests each state once and needs no model;
+    /// larger ones by branch and bound over the model, where the model can hold them.
+    /// </summary>
+    private bool ByBranchAndBound(PuzzlePart part) =>
+        options.BranchAndBound && Space(part) > options.SmallSpace && Puzzle.BranchAndBound.Fits(puzzle);
+
+    /// <summary>
+    /// The part's fewest clicks by branch and bound: the solved digits, an empty array when nothing solves
+    /// the part, or none when the budget, the time or a cancellation stopped it (with <paramref name="bound"/>
+    /// the clicks every solution needs at least).
+    /// </summary>
+    private int[]? BranchAndBound(PuzzlePart part, out int bound)
+    {
+        var search = new BranchAndBound(puzzle, board.Catalog, d => Solves(part, d), HaltedNow, options.StateBudget);
+        var found = search.Run(part, out bound);
+        nodes += search.Nodes;
+        return found ?? (search.Stopped ? null : []);
+    }
+
+    private bool AnyOriginAmongChoices()
+    {
+        for (var d = 0; d < puzzle.Digits; d++)
+        {
+            for (var v = 0; v < puzzle.Radix(d); v++)
+            {
+                if (puzzle.IsOrigin(d, v))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The number of states of a part: the product of its choices' counts.</summary>

@@ -25,8 +25,7 @@ public static class PuzzleSearch
         }
 
         var puzzle = LevelPuzzle.Build(level, catalog.Definition);
-        var stopNow = options is { } o && (o.Cancellation.IsCancellationRequested || o.TimeBudget <= TimeSpan.Zero);
-        var search = (stopNow ? null : Unique(puzzle, catalog, options?.OnePart == true)) ?? LevelSearch.Run(puzzle, new SearchBoard(catalog), options);
+        var search = LevelSearch.Run(puzzle, new SearchBoard(catalog), options);
         return new Hint
         {
             Clicks = search.Solution is { } solution ? puzzle.ClicksTo(solution) : [],
@@ -34,71 +33,6 @@ public static class PuzzleSearch
             Solvable = search.Solvable,
             Exhaustive = search.Exhaustive,
             Search = search,
-        };
-    }
-
-    /// <summary>Steps the uniqueness proof may take before the search of states takes over.</summary>
-    private const long ProofSteps = 50_000;
-
-    /// <summary>
-    /// With a single solving arrangement (the same from every state: clicks only move among the cells'
-    /// states), a shortest way there needs no search; none when the level has more than one, or the
-    /// proof ran out of steps.
-    /// </summary>
-    private static SearchOutcome? Unique(LevelPuzzle puzzle, PuzzleCatalog catalog, bool onePart)
-    {
-        if (puzzle.UndefinedIds.Count > 0 || (puzzle.Swaps is { Exact: false }))
-        {
-            return null;
-        }
-
-        var count = new SolutionCounter(puzzle, catalog).Count(2, ProofSteps);
-        if (!count.Unique)
-        {
-            return null;
-        }
-
-        var solution = count.Solutions[0];
-        var clicks = puzzle.Cost(solution);
-        if (onePart && clicks > 0 && PuzzleParts.Split(puzzle, catalog.Definition).Parts is { Count: > 1 } parts)
-        {
-            // Only the first part that is not solved yet: the rest stay as they are.
-            foreach (var part in parts)
-            {
-                var partial = puzzle.StartDigits();
-                foreach (var d in part.Digits)
-                {
-                    partial[d] = solution[d];
-                }
-
-                if (puzzle.Cost(partial) is > 0 and var partClicks)
-                {
-                    return new SearchOutcome
-                    {
-                        Method = SearchMethod.Unique,
-                        Solution = partial,
-                        Clicks = partClicks,
-                        Exhaustive = true,
-                        LowerBound = partClicks,
-                        Parts = parts.Count,
-                        OnePart = true,
-                        Evaluations = count.Nodes,
-                        Elapsed = count.Elapsed,
-                    };
-                }
-            }
-        }
-
-        return new SearchOutcome
-        {
-            Method = clicks == 0 ? SearchMethod.None : SearchMethod.Unique,
-            SolvedAtStart = clicks == 0,
-            Solution = solution,
-            Clicks = clicks,
-            Exhaustive = true,
-            LowerBound = clicks,
-            Evaluations = count.Nodes,
-            Elapsed = count.Elapsed,
         };
     }
 

@@ -46,6 +46,9 @@ public sealed class SearchBoard
     /// <summary>Judges the board as it is now; true when every origin is connected.</summary>
     public bool Evaluate() => evaluator.Evaluate(Width, Height, ids);
 
+    /// <summary>Whether the board of the last evaluation had an origin.</summary>
+    public bool HasOrigins => evaluator.HasOrigins;
+
     /// <summary>Whether the last evaluation found the cell at (column, row) a connected origin.</summary>
     public bool IsConnected(int column, int row) => evaluator.IsConnected(column, row);
 

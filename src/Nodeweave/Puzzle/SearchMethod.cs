@@ -8,12 +8,12 @@ public enum SearchMethod
     /// <summary>Breadth first over reachable states: what it finds is a shortest solution.</summary>
     BreadthFirst,
 
-    /// <summary>
-    /// The level has one solving arrangement, found by <see cref="SolutionCounter"/>: the fewest clicks
-    /// to it are each cell's own distance plus the fewest swaps, with no search of states at all.
-    /// </summary>
-    Unique,
-
     /// <summary>Depth first, cell by cell, bounded by the budget and by the best solution so far.</summary>
     DepthFirst,
+
+    /// <summary>
+    /// Branch and bound over the model's surviving arrangements, each cell's fewest turns a lower bound
+    /// (<see cref="Puzzle.BranchAndBound"/>): what it finds is a shortest solution.
+    /// </summary>
+    BranchAndBound,
 }

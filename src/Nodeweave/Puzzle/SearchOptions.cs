@@ -3,8 +3,14 @@ namespace Nodeweave.Puzzle;
 /// <summary>How much the search may do before it gives up.</summary>
 public sealed record SearchOptions
 {
-    /// <summary>States the breadth-first search may visit before it falls back to depth first.</summary>
+    /// <summary>States the breadth-first search may visit before it falls back to depth first; nodes the branch and bound may open.</summary>
     public int StateBudget { get; init; } = 10_000_000;
+
+    /// <summary>Whether parts with more than <see cref="SmallSpace"/> states are searched by branch and bound; off searches states only.</summary>
+    public bool BranchAndBound { get; init; } = true;
+
+    /// <summary>Parts with at most this many states are searched breadth first, which is cheaper there.</summary>
+    public int SmallSpace { get; init; } = 4096;
 
     /// <summary>Complete boards the depth-first search may evaluate.</summary>
     public int DepthFirstBudget { get; init; } = 5_000_000;

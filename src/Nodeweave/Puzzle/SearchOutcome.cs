@@ -7,6 +7,9 @@ public sealed record SearchOutcome
 
     public bool SolvedAtStart { get; init; }
 
+    /// <summary>The board has no origin, and no click or swap can give it one: there is nothing to join (and no solution).</summary>
+    public bool NoOrigins { get; init; }
+
     /// <summary>The solved state found, or none.</summary>
     public int[]? Solution { get; init; }
 
@@ -30,6 +33,9 @@ public sealed record SearchOutcome
 
     /// <summary>Boards the solver evaluated.</summary>
     public long Evaluations { get; init; }
+
+    /// <summary>Nodes of the branch-and-bound tree (<see cref="SearchMethod.BranchAndBound"/>).</summary>
+    public long Nodes { get; init; }
 
     public TimeSpan Elapsed { get; init; }
 

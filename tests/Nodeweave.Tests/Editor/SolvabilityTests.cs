@@ -24,6 +24,7 @@ public sealed class SolvabilityTests
         { "3,1,1011,1071,1013", "Solvable in 3 clicks at least. Not solved at its start." },
         { "3,1,10,70,12", "Already solved at its start." },
         { "2,1,10,10", "Not solvable. Not solved at its start." },
+        { "1,1,1070", "No origins to join yet." },
     };
 
     [Theory]

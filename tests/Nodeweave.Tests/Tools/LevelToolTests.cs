@@ -27,6 +27,8 @@ public sealed class LevelToolTests : IDisposable
     [InlineData("3,1,10,999,1012", "ids without a definition: 999")]
     [InlineData("3,1,10,1071,4012", "ids without a definition: 4012")]
     [InlineData("3,1,10,1071", "does not read")]
+    [InlineData("1,1,70", "no origins to join")]
+    [InlineData("3,1,1072,0,1071", "no origins to join")]
     [InlineData("", "does not read")]
     public void The_check_reports_each_defect(string level, string defect)
     {
@@ -72,7 +74,7 @@ public sealed class LevelToolTests : IDisposable
         var report = LevelCheck.Check(index, level, GameData.Board());
 
         Assert.True(report.Ok, string.Join("; ", report.Defects));
-        Assert.Equal(SearchMethod.BreadthFirst, report.Search!.Method);
+        Assert.Contains(report.Search!.Method, new[] { SearchMethod.BreadthFirst, SearchMethod.BranchAndBound });
         Assert.True(report.Search.Exhaustive);
         Assert.Equal(clicks, report.Search.Clicks);
         Assert.Equal(clicks, report.Solution.Count);
@@ -98,7 +100,7 @@ public sealed class LevelToolTests : IDisposable
     public void When_the_state_budget_runs_out_the_depth_first_search_still_finds_a_solution()
     {
         var level = Constants.LEVELS[10];
-        var report = LevelCheck.Check(10, level, GameData.Board(), new SearchOptions { StateBudget = 2000, DepthFirstBudget = 20000 });
+        var report = LevelCheck.Check(10, level, GameData.Board(), new SearchOptions { StateBudget = 2000, DepthFirstBudget = 20000, BranchAndBound = false });
 
         Assert.True(report.Ok, string.Join("; ", report.Defects));
         Assert.Equal(SearchMethod.DepthFirst, report.Search!.Method);

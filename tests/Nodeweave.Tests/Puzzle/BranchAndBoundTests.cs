@@ -1,0 +1,133 @@
+using Nodeweave.Model;
+using Nodeweave.Platform;
+using Nodeweave.Puzzle;
+using Nodeweave.Tests.Data;
+
+namespace Nodeweave.Tests.Puzzle;
+
+/// <summary>
+/// The branch and bound against the plain breadth-first search of states, which is exhaustive by
+/// construction: on small random boards (turning, cycling and movable cells, loose ends, crossings,
+/// wifi cells; one solution, several, or none) both find the same fewest clicks.
+/// </summary>
+[Collection("Engine")]
+public sealed class BranchAndBoundTests : IDisposable
+{
+    private static readonly SearchOptions StatesOnly = new() { BranchAndBound = false };
+    private static readonly SearchOptions Bounded = new() { SmallSpace = 0 };
+
+    // Line pieces (links and paths), origins of two token values, wifi cells, and empty cells.
+    private static readonly int[] Pieces = [0, 0, 70, 71, 72, 73, 74, 75, 76, 77, 78, 79, 80, 81, 83, 84, 70, 72, 76, 10, 11, 12, 13, 14, 25, 26, 27, 29, 87, 88];
+
+    private readonly GameResources resources = new();
+    private readonly PuzzleCatalog catalog;
+
+    public BranchAndBoundTests() => catalog = new PuzzleCatalog(Resources.LoadAll<NodeScriptableObject>("ScriptableObjects/"));
+
+    public void Dispose() => resources.Dispose();
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_fewest_clicks_equal_those_of_the_exhaustive_search_of_states(int seed)
+    {
+        var random = new Random(seed);
+        var (solvable, several) = (0, 0);
+        var boards = Enumerable.Range(0, 120).Select(_ => RandomBoard(random))
+            .Concat(Enumerable.Range(1, 9).Select(i => Scramble(Constants.LEVELS[i], random)));
+        foreach (var level in boards)
+        {
+            var puzzle = LevelPuzzle.Build(level, catalog.Definition);
+            var reference = LevelSearch.Run(puzzle, new SearchBoard(catalog), StatesOnly);
+            var bounded = LevelSearch.Run(puzzle, new SearchBoard(catalog), Bounded);
+
+            Assert.True(reference.Exhaustive && bounded.Exhaustive, level);
+            Assert.True((reference.Solvable, reference.Clicks) == (bounded.Solvable, bounded.Clicks), $"{level}: {reference.Clicks} by states, {bounded.Clicks} by branch and bound");
+            if (bounded.Solution is { } solution && !bounded.SolvedAtStart)
+            {
+                Assert.Equal(bounded.Clicks, puzzle.Cost(solution));
+                Assert.True(new BoardEvaluator(catalog).Evaluate(BoardState.Parse(puzzle.LevelOf(solution))), level);
+                solvable++;
+                several += new SolutionCounter(puzzle, catalog).Count(2).Solutions.Count > 1 ? 1 : 0;
+            }
+        }
+
+        // The table holds boards of one solution and of several.
+        Assert.True(several >= 3 && several <= solvable - 3, $"{solvable} solvable, {several} of several solutions");
+    }
+
+    [Theory]
+    [InlineData(7, 5)]
+    [InlineData(8, 4)]
+    [InlineData(9, 4)]
+    [InlineData(11, 5)]
+    [InlineData(12, 5)]
+    public void Built_in_levels_of_several_solutions_are_proven_by_branch_and_bound(int index, int clicks)
+    {
+        var puzzle = LevelPuzzle.Build(Constants.LEVELS[index], catalog.Definition);
+
+        var outcome = LevelSearch.Run(puzzle, new SearchBoard(catalog), Bounded);
+
+        Assert.Equal(SearchMethod.BranchAndBound, outcome.Method);
+        Assert.True(outcome.Exhaustive);
+        Assert.Equal(clicks, outcome.Clicks);
+    }
+
+    [Fact]
+    public void A_node_budget_a_time_budget_and_a_cancellation_each_stop_it_unproven()
+    {
+        var puzzle = LevelPuzzle.Build(Constants.LEVELS[11], catalog.Definition);
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+
+        foreach (var (options, stop) in new[]
+        {
+            (Bounded with { StateBudget = 1, DepthFirstBudget = 1 }, SearchStop.None),
+            (Bounded with { TimeBudget = TimeSpan.Zero }, SearchStop.Time),
+            (Bounded with { Cancellation = cancel.Token }, SearchStop.Cancelled),
+        })
+        {
+            var outcome = LevelSearch.Run(puzzle, new SearchBoard(catalog), options);
+
+            Assert.False(outcome.Exhaustive, $"{stop}: {outcome}");
+            Assert.Equal(stop, outcome.Stopped);
+            Assert.InRange(outcome.LowerBound, 0, 5);
+        }
+    }
+
+    /// <summary>A level with every turning cell at a random state and its movable cells shuffled.</summary>
+    private string Scramble(string level, Random random)
+    {
+        var puzzle = LevelPuzzle.Build(level, catalog.Definition);
+        var digits = puzzle.StartDigits();
+        for (var d = 0; d < puzzle.Cells.Count; d++)
+        {
+            digits[d] = random.Next(puzzle.Radix(d));
+        }
+
+        random.Shuffle(digits.AsSpan(puzzle.Cells.Count));
+        return puzzle.LevelOf(digits);
+    }
+
+    /// <summary>A board of 3 x 2 to 4 x 3 random cells, about half of them turning, some cycling or movable.</summary>
+    private static string RandomBoard(Random random)
+    {
+        var width = random.Next(3, 5);
+        var height = random.Next(2, 4);
+        var ids = new int[width * height];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            var piece = Pieces[random.Next(Pieces.Length)];
+            var roll = random.Next(20);
+            var button = piece == 0 ? 0 : roll < 10 ? 1000 : roll < 12 ? 2000 : roll < 14 && piece is < 70 or > 86 ? 3000 : 0;
+            ids[i] = piece + button;
+        }
+
+        // Two origins at least, so most boards have something to join.
+        ids[0] = 10 + (random.Next(2) * 1000);
+        ids[^1] = 12 + (random.Next(2) * 1000);
+        return $"{width},{height},{string.Join(",", ids)}";
+    }
+}
