@@ -11,6 +11,7 @@ public sealed class AudioSource : Component
     private AudioVoice? voice;
     private float startPosition;
     private float volume = 1f;
+    private float panWidth = 1f;
 
     public AudioClip? Clip { get; set; }
 
@@ -25,6 +26,13 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
 
     public float SpatialBlend { get; set; }
+
+    /// <summary>How far to the side a placed sound is panned (<see cref="PanLaw.FromDirection"/>): 1 lets a sound fully to one side reach one ear only, less keeps some of it in the other.</summary>
+    public float PanWidth
+    {
+        get => panWidth;
+        set => panWidth = Math.Clamp(value, 0f, 1f);
+    }
 
     public float MinDistance { get; set; } = 1f;
 
@@ -92,6 +100,7 @@ public sealed class AudioSource : Component
         copy.Pitch = Pitch;
         copy.Loop = Loop;
         copy.SpatialBlend = SpatialBlend;
+        copy.panWidth = panWidth;
         copy.MinDistance = MinDistance;
         copy.MaxDistance = MaxDistance;
         copy.OutputGroup = OutputGroup;

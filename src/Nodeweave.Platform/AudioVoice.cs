@@ -51,6 +51,9 @@ public sealed class AudioVoice
     /// <summary>Unit vector from the listener towards where the voice is heard (x right, y up, z ahead); straight ahead for a flat sound.</summary>
     public Vector3 Direction { get; private set; } = Ahead;
 
+    /// <summary>Where between the ears the voice is heard, from -1 (left) to 1 (right), by <see cref="PanLaw"/>: its direction's side within the source's pan width; 0 for a flat sound.</summary>
+    public float Pan { get; private set; }
+
     /// <summary>Whether the voice is placed in space at all (its source's spatial blend is above 0).</summary>
     public bool IsPlaced => Source.SpatialBlend > 0f;
 
@@ -77,6 +80,7 @@ public sealed class AudioVoice
         var towards = distance > 1e-6f ? offset / distance : Ahead;
         var heard = Vector3.Lerp(Ahead, towards, blend);
         Direction = heard.LengthSquared() > 1e-8f ? Vector3.Normalize(heard) : Ahead;
+        Pan = PanLaw.FromDirection(Direction.X, source.PanWidth);
     }
 
     /// <summary>Moves on by <paramref name="realSeconds"/>; false once a clip that does not loop has run out.</summary>

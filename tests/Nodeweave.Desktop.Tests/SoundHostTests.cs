@@ -7,8 +7,8 @@ namespace Nodeweave.Desktop.Tests;
 
 /// <summary>
 /// What a player hears, recorded by OpenAL's wave-file driver: the game runs headless for about ten
-/// seconds with the music turned down, and clicks a turning cell right of the middle twice, then one left
-/// of it twice (the second click of each pair turns it back, so only the click itself sounds).
+/// seconds with the music turned down, and clicks a turning cell far right of the middle twice, then one far
+/// left of it twice (the second click of each pair turns it back, so only the click itself sounds).
 /// </summary>
 public sealed class SoundHostTests(ITestOutputHelper output) : IDisposable
 {
@@ -20,26 +20,27 @@ public sealed class SoundHostTests(ITestOutputHelper output) : IDisposable
 
     private static readonly int[] ClickFrames = [330, 420, 510, 600];
 
+    /// <summary>The depth the sound manager plays a cell's effect at (its default).</summary>
+    private const float NodeButtonDepth = -20f;
+
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void The_music_fades_in_from_silence_and_a_cell_to_the_left_is_heard_on_the_left()
+    public void The_music_fades_in_from_silence_and_cells_far_to_the_sides_are_heard_on_their_side_in_both_ears()
     {
-        var (number, level, left, right) = OneRowLevelWithTurningCellsOnBothSides();
-        var cell = SettledBoard.CellPixels(Width, Height, level.Width, 1);
-        int X(int column) => (int)((Width / 2f) + ((column - ((level.Width - 1) / 2f)) * cell));
+        var (number, left, right) = LevelWithTurningCellsFarOutOnBothSides();
 
         var data = folder.File("data");
         SaveFile.Write(data, () => PreferenceFile.SetFloat(GameManager.VOLUME_MUSIC, MusicDecibels));
         var wave = folder.File("heard.wav");
         File.WriteAllText(folder.File("openal.conf"), WaveRecording.Config(wave));
         List<string> arguments = ["--windowed", "--size", $"{Width}x{Height}", "--data-dir", data, "--level", number.ToString(CultureInfo.InvariantCulture), "--frames", "660"];
-        var columns = new[] { right, right, left, left };
+        var cells = new[] { right, right, left, left };
         for (var i = 0; i < ClickFrames.Length; i++)
         {
-            arguments.AddRange(["--click", string.Create(CultureInfo.InvariantCulture, $"{X(columns[i])},{Height / 2}@{ClickFrames[i]}")]);
+            arguments.AddRange(["--click", string.Create(CultureInfo.InvariantCulture, $"{cells[i].X:0},{cells[i].Y:0}@{ClickFrames[i]}")]);
         }
 
         var run = HostProcess.Run(arguments, new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = folder.File("openal.conf") });
@@ -81,9 +82,22 @@ public sealed class SoundHostTests(ITestOutputHelper output) : IDisposable
         Assert.True(clicks.Count == 4, $"heard {clicks.Count} clicks after the music started at {start:0.00} s, at {string.Join(", ", clicks.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} s of {heard.Seconds:0.0} s");
         var rightBalance = heard.Balance(clicks[1], 0.1);
         var leftBalance = heard.Balance(clicks[3], 0.1);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"music from {start:0.000} s: {heard.Rms(start, 0.3):0.000000} RMS over its first 0.3 s, {music:0.000000} at its loudest from 4 s to 5 s; clicks at {string.Join(", ", clicks.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} s; right cell {rightBalance:0.0} dB, left cell {leftBalance:0.0} dB left over right"));
-        Assert.True(rightBalance < -2, $"the cell right of the middle is heard {rightBalance:0.0} dB left over right");
-        Assert.True(leftBalance > 2, $"the cell left of the middle is heard {leftBalance:0.0} dB left over right");
+        var (rightExpected, leftExpected) = (ExpectedBalance(right), ExpectedBalance(left));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {number}; music from {start:0.000} s: {heard.Rms(start, 0.3):0.000000} RMS over its first 0.3 s, {music:0.000000} at its loudest from 4 s to 5 s; clicks at {string.Join(", ", clicks.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} s; right cell at {right.X:0} px {rightBalance:0.0} dB (law {rightExpected:0.0}), left cell at {left.X:0} px {leftBalance:0.0} dB (law {leftExpected:0.0}) left over right"));
+
+        // On its side, as the equal-power law within the sound manager's width says, and never in one ear only.
+        Assert.True(rightBalance < -2 && Math.Abs(rightBalance - rightExpected) < 1.5, $"the cell right of the middle is heard {rightBalance:0.0} dB left over right, not {rightExpected:0.0}");
+        Assert.True(leftBalance > 2 && Math.Abs(leftBalance - leftExpected) < 1.5, $"the cell left of the middle is heard {leftBalance:0.0} dB left over right, not {leftExpected:0.0}");
+        Assert.All(new[] { rightBalance, leftBalance }, b => Assert.InRange(Math.Abs(b), 0, 9.5));
+    }
+
+    /// <summary>Left over right in decibels that the pan law gives a cell's effect at a window pixel.</summary>
+    private static double ExpectedBalance((float X, float Y) pixel)
+    {
+        var canvasPerPixel = 1080f / Math.Min(Width, Height);
+        var listener = NodeButtonDepth + Nodeweave.Audio.SoundSetup.ListenerDistance;
+        var towards = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3((pixel.X - (Width / 2f)) * canvasPerPixel, ((Height / 2f) - pixel.Y) * canvasPerPixel, listener));
+        return -PanLaw.RightOverLeftDb(Nodeweave.Audio.SoundManager.DefaultPanWidth * towards.X);
     }
 
     [Fact]
@@ -95,28 +109,43 @@ public sealed class SoundHostTests(ITestOutputHelper output) : IDisposable
         Assert.Equal([Audio.HostAudio.SilentMessage], run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase) || l.Contains("audio", StringComparison.OrdinalIgnoreCase)));
     }
 
-    /// <summary>The first catalog level of one row with a turning cell left and one right of its middle (a straight turns back in two clicks).</summary>
-    private static (int Number, (int Width, int[] Ids) Level, int Left, int Right) OneRowLevelWithTurningCellsOnBothSides()
+    /// <summary>
+    /// The catalog level whose turning straights (which turn back in two clicks) reach farthest out on both
+    /// sides of its middle, and the window pixels of the outermost one on each side.
+    /// </summary>
+    private static (int Number, (float X, float Y) Left, (float X, float Y) Right) LevelWithTurningCellsFarOutOnBothSides()
     {
         var levels = CatalogLevels.Read();
+        (int Number, (float X, float Y) Left, (float X, float Y) Right)? best = null;
         for (var n = 1; n < levels.Count; n++)
         {
             var parts = levels[n].Split(',').Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-            if (parts.Length < 3 || parts[1] != 1)
+            if (parts.Length < 3)
             {
                 continue;
             }
 
-            var width = parts[0];
-            var ids = parts[2..];
-            var straights = Enumerable.Range(0, width).Where(c => ids[c] is 1070 or 1071).ToList();
-            var middle = (width - 1) / 2f;
-            if (straights.Any(c => c < middle) && straights.Any(c => c > middle))
+            var (width, height) = (parts[0], parts[1]);
+            var cell = SettledBoard.CellPixels(Width, Height, width, height);
+            var straights = Enumerable.Range(0, width * height).Where(i => parts[2 + i] is 1070 or 1071)
+                .Select(i => (X: (Width / 2f) + ((i % width) - ((width - 1) / 2f)) * cell, Y: (Height / 2f) + ((i / width) - ((height - 1) / 2f)) * cell))
+                .ToList();
+            var lefts = straights.Where(p => p.X < Width / 2f).ToList();
+            var rights = straights.Where(p => p.X > Width / 2f).ToList();
+            if (lefts.Count == 0 || rights.Count == 0)
             {
-                return (n, (width, ids), straights.First(c => c < middle), straights.Last(c => c > middle));
+                continue;
+            }
+
+            var left = lefts.MinBy(p => p.X);
+            var right = rights.MaxBy(p => p.X);
+            double Reach((float X, float Y) l, (float X, float Y) r) => Math.Min((Width / 2f) - l.X, r.X - (Width / 2f));
+            if (best is not { } b || Reach(left, right) > Reach(b.Left, b.Right))
+            {
+                best = (n, left, right);
             }
         }
 
-        throw new InvalidOperationException("no one-row level with turning straights on both sides of its middle");
+        return best ?? throw new InvalidOperationException("no level with turning straights on both sides of its middle");
     }
 }

@@ -10,10 +10,10 @@ namespace Nodeweave.Desktop.Audio;
 /// <summary>
 /// Renders the engine's voices through MonoGame's OpenAL: decoded clips as sound effects, streamed clips
 /// (music, stingers) through <see cref="StreamedVoice"/>. The engine has already worked out each voice's
-/// gain and direction; a placed voice is put at that direction one unit from a listener at the origin,
-/// where OpenAL's own distance model leaves the gain alone, and re-placed every frame. A voice whose clip
-/// ran out by the game's clock is left to finish on the device (the two clocks drift apart, most of all in
-/// fixed-step runs), so no sound is cut short. If OpenAL fails while playing, the game says so once and
+/// gain and pan; a placed voice is put one unit from a listener at the origin, where OpenAL's own distance
+/// model leaves the gain alone, in the direction that its panning turns into the voice's pan, and re-placed
+/// every frame. A voice whose clip ran out by the game's clock is left to finish on the device (the two
+/// clocks drift apart, most of all in fixed-step runs), so no sound is cut short. If OpenAL fails while playing, the game says so once and
 /// goes on silent. An effect's samples live in its OpenAL buffer only: they are read from the file into a
 /// pooled array, handed over, and the array goes back.
 /// </summary>
@@ -168,7 +168,11 @@ internal sealed class OpenALAudioOutput : IAudioOutput
         instance.Pitch = pitch > 0f ? Math.Clamp(MathF.Log2(pitch), -1f, 1f) : 0f;
     }
 
-    /// <summary>OpenAL places mono sounds only; our z points ahead, its z points back.</summary>
+    /// <summary>
+    /// OpenAL places mono sounds only. The voice's pan is played by the engine's equal-power law: the source goes
+    /// where OpenAL's own panning gives that balance, in the plane of the ears, with the volume that keeps the
+    /// power; our z points ahead, its z points back.
+    /// </summary>
     private void Place(SoundEffectInstance instance, AudioVoice voice)
     {
         if (!voice.IsPlaced || voice.Clip.Channels != 1)
@@ -176,8 +180,9 @@ internal sealed class OpenALAudioOutput : IAudioOutput
             return;
         }
 
-        var d = voice.Direction;
-        emitter.Position = new XnaVector3(d.X, d.Y, -d.Z);
+        var (azimuth, factor) = PairwisePanning.For(voice.Pan);
+        instance.Volume = Math.Clamp(voice.Gain * factor, 0f, 1f);
+        emitter.Position = new XnaVector3(MathF.Sin(azimuth), 0f, -MathF.Cos(azimuth));
         instance.Apply3D(listener, emitter);
     }
 

@@ -67,6 +67,16 @@ public sealed class SoundManager : Component
 
     public float NodeButtonVolumeFactor = 1f;
 
+    /// <summary>The default of <see cref="PanWidth"/>.</summary>
+    public const float DefaultPanWidth = 0.64f;
+
+    /// <summary>
+    /// How far to the side placed effects and stingers are panned (equal power, <see cref="PanLaw"/>), so both
+    /// ears always hear them: at 0.64 a cell at the edge of the widest board in a 16:9 window, some 50 degrees
+    /// to the side, is about 7.5 dB louder in that ear, and nothing placed anywhere passes 11 dB.
+    /// </summary>
+    public float PanWidth = DefaultPanWidth;
+
     public StingerSpatialMode CurrentStingerSpatialMode = Mode.Center;
     public RandomPosition? StingerRandomPosition;
     public FireflyMovement? StingerFireflyPosition;
@@ -268,6 +278,7 @@ public sealed class SoundManager : Component
         if (SFX?.CopyTo(copy) is { } source)
         {
             source.Volume *= volumeFactor;
+            source.PanWidth = PanWidth;
             source.Clip = clip;
             source.Play();
         }
@@ -291,6 +302,7 @@ public sealed class SoundManager : Component
         var stinger = Stinger;
         var clip = MusicStingers[CurrentMusicStinger];
         stinger.Clip = clip;
+        stinger.PanWidth = PanWidth;
         stinger.Play();
         EventManager.OnSoundManagerStingerUpdate?.Invoke(clip.Name);
         yield return new WaitWhile(stingerIsPlaying ??= () => Stinger?.IsPlaying ?? false);

@@ -149,6 +149,29 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(read, sound.GetVolume(name));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(750f, 0f, 6f, 9f)]
+    [InlineData(-750f, 0f, -9f, -6f)]
+    [InlineData(-750f, 400f, -9f, -5f)]
+    [InlineData(200f, 0f, 2f, 4f)]
+    [InlineData(100000f, 0f, 9f, 11f)]
+    public void A_placed_effect_is_panned_by_equal_power_so_even_one_at_the_windows_edge_reaches_both_ears(float x, float y, float fewestDb, float mostDb)
+    {
+        // 750 is the outer cell of the widest board in a 16:9 window; 100000 is as far to the side as a sound can be.
+        w.StandardClips();
+        var sound = w.Create();
+
+        sound.PlaySFXAtPoint(SFX.NodeRotationSelection, new Vector3(x, y, 0f));
+
+        var voice = Assert.Single(w.EffectPlays()).Voice;
+        var towards = Vector3.Normalize(new Vector3(x, y, sound.NodeButtonSoundZPos) - AudioListener.Current!.Transform.Position);
+        Assert.Equal(SoundManager.DefaultPanWidth * towards.X, voice.Pan, 4);
+        var (left, right) = PanLaw.Gains(voice.Pan);
+        Assert.Equal(1f, (left * left) + (right * right), 5);
+        Assert.InRange(PanLaw.RightOverLeftDb(voice.Pan), fewestDb - 0.01f, mostDb + 0.01f);
+    }
+
     [Fact]
     public void The_mixer_levels_scale_what_is_heard_and_minus_80_dB_is_silence()
     {

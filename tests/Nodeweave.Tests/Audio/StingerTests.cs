@@ -113,6 +113,10 @@ public sealed class StingerTests : IDisposable
         // The placement is what the listener hears: the direction points at the stinger.
         var listener = AudioListener.Current!.Transform.Position;
         Assert.True(Vector3.Distance(Vector3.Normalize(sound.Stinger.Transform.Position - listener), play.Voice.Direction) < 1e-5f);
+
+        // Panned within the manager's width, wherever it is.
+        Assert.Equal(sound.PanWidth, sound.Stinger.PanWidth);
+        Assert.Equal(sound.PanWidth * play.Voice.Direction.X, play.Voice.Pan, 5);
     }
 
     [Fact]
