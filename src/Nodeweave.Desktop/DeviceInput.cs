@@ -10,7 +10,7 @@ namespace Nodeweave.Desktop;
 /// window reported since the last frame count even when the button or key is already up again, and a mouse
 /// press or release is reported where it was made, not where the pointer is by the time the frame is read.
 /// </summary>
-internal sealed class DeviceInput(PressCounter presses, TypingQueue typing, IReadOnlyList<ScriptedClick>? clicks = null)
+internal sealed class DeviceInput(PressCounter presses, IReadOnlyList<ScriptedClick>? clicks = null)
 {
     private readonly TouchTranslator touches = new();
     private readonly bool[] buttonsHeld = new bool[3];
@@ -34,11 +34,12 @@ internal sealed class DeviceInput(PressCounter presses, TypingQueue typing, IRea
             Input.SetMouseButton(0, !click.Right && click.Frame == frame);
             Input.SetMouseButton(1, click.Right && click.Frame == frame);
             Input.SetMouseButton(2, buttonsHeld[2]);
+            presses.Queue.DeliverTyping();
         }
         else
         {
             var (mouseX, mouseY) = SdlNative.MouseInWindow();
-            presses.Buttons.Deliver(new NumericsVector2(mouseX, mouseY), buttonsHeld, screenHeight);
+            presses.Queue.Deliver(new NumericsVector2(mouseX, mouseY), buttonsHeld, screenHeight);
         }
 
         var keyboard = Keyboard.GetState();
@@ -52,8 +53,6 @@ internal sealed class DeviceInput(PressCounter presses, TypingQueue typing, IRea
 
             Input.SetKey(key, held);
         }
-
-        typing.Flush();
 
         Input.TouchSupported = TouchPanel.GetCapabilities().IsConnected;
         Input.SetTouches(touches.Translate(TouchPanel.GetState(), screenHeight));

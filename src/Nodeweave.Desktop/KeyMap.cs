@@ -4,18 +4,46 @@ using Nodeweave.Platform;
 namespace Nodeweave.Desktop;
 
 /// <summary>
-/// MonoGame's key for each key the engine layer knows. The names match except Backspace; the table is
-/// spelled out rather than matched by name, which would cost the first frame reflection and generic code.
+/// MonoGame's key and SDL's key code for each key the engine layer knows. The names match except Backspace;
+/// the table is spelled out rather than matched by name, which would cost the first frame reflection and generic code.
 /// </summary>
 internal static class KeyMap
 {
     /// <summary>Every key but <see cref="Key.None"/>, in the engine's order, with its device key.</summary>
     public static readonly KeyPair[] Pairs = Build();
 
-    private static readonly Key[] ByDevice = Reverse();
+    /// <summary>SDL's key codes of keys without a character start here, at their scancode.</summary>
+    private const int ScancodeKeys = 0x40000000;
 
-    /// <summary>The engine's key for a device key, or <see cref="Key.None"/> for one it does not know.</summary>
-    public static Key FromDevice(Keys device) => (int)device < ByDevice.Length ? ByDevice[(int)device] : Key.None;
+    /// <summary>
+    /// The engine's key for an SDL key code (as SDL's key events carry it, by the keyboard layout), or
+    /// <see cref="Key.None"/> for one it does not know.
+    /// </summary>
+    public static Key FromKeyCode(int code) => code switch
+    {
+        >= 'a' and <= 'z' => Key.A + (code - 'a'),
+        >= '0' and <= '9' => Key.D0 + (code - '0'),
+        >= ScancodeKeys + 58 and <= ScancodeKeys + 69 => Key.F1 + (code - ScancodeKeys - 58),
+        27 => Key.Escape,
+        ' ' => Key.Space,
+        '\r' or ScancodeKeys + 88 => Key.Enter,
+        '\t' => Key.Tab,
+        '\b' => Key.Backspace,
+        127 => Key.Delete,
+        ScancodeKeys + 74 => Key.Home,
+        ScancodeKeys + 77 => Key.End,
+        ScancodeKeys + 79 => Key.Right,
+        ScancodeKeys + 80 => Key.Left,
+        ScancodeKeys + 81 => Key.Down,
+        ScancodeKeys + 82 => Key.Up,
+        ScancodeKeys + 224 => Key.LeftControl,
+        ScancodeKeys + 225 => Key.LeftShift,
+        ScancodeKeys + 226 => Key.LeftAlt,
+        ScancodeKeys + 228 => Key.RightControl,
+        ScancodeKeys + 229 => Key.RightShift,
+        ScancodeKeys + 230 => Key.RightAlt,
+        _ => Key.None,
+    };
 
     private static KeyPair[] Build()
     {
@@ -27,17 +55,6 @@ internal static class KeyMap
         }
 
         return pairs;
-    }
-
-    private static Key[] Reverse()
-    {
-        var keys = new Key[256];
-        foreach (var (device, key) in Pairs)
-        {
-            keys[(int)device] = key;
-        }
-
-        return keys;
     }
 
     private static Keys Device(Key key) => key switch

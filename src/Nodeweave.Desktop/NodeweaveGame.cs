@@ -30,7 +30,6 @@ internal sealed class NodeweaveGame : Game
     private readonly WindowPreferences saved;
     private readonly GraphicsDeviceManager graphics;
     private PressCounter? presses;
-    private TypingQueue? typing;
     private DeviceInput? input;
     private FrameTarget? frameTarget;
     private SceneRenderer? sceneRenderer;
@@ -91,8 +90,7 @@ internal sealed class NodeweaveGame : Game
         windowIcon = WindowIcon.Start(DrawingCacheFolder);
         Clipboard.Current = new SdlClipboard();
         presses = new PressCounter(Window);
-        typing = new TypingQueue(Window);
-        input = new DeviceInput(presses, typing, options.Clicks);
+        input = new DeviceInput(presses, options.Clicks);
         HostAudio.Initialize(options.Dev || options.Verbose);
         PlaceWindow();
         ReportScreen();
@@ -284,7 +282,6 @@ internal sealed class NodeweaveGame : Game
             frameTarget?.Dispose();
             exposeWatch?.Dispose();
             presses?.Dispose();
-            typing?.Dispose();
             sceneRenderer?.Dispose();
         }
 

@@ -6,14 +6,29 @@ using Nodeweave.Platform;
 namespace Nodeweave.Desktop;
 
 /// <summary>
-/// Gathers mouse-button events and key presses as the window reports them, between two frames. The device
-/// state is read once a frame, so a click or a tap shorter than a frame would otherwise never be seen, and a
-/// click would take the pointer's position at the frame rather than where it was made.
+/// Gathers mouse-button events, typing and key presses as the window reports them, between two frames. The
+/// device state is read once a frame, so a click or a tap shorter than a frame would otherwise never be seen,
+/// and a click would take the pointer's position at the frame rather than where it was made. Buttons and
+/// typing are read from one place, SDL's event watch, so they keep the order they came in; the window's own
+/// text events come later, after every event of the same pass has been watched.
 /// </summary>
 internal sealed class PressCounter : IDisposable
 {
+    private const uint KeyDown = 0x300;
+    private const uint TextInput = 0x303;
     private const uint MouseButtonDown = 0x401;
     private const uint MouseButtonUp = 0x402;
+
+    // SDL_KeyboardEvent: type, timestamp, windowID, four bytes of state, then the key's scancode, key code and modifiers.
+    private const int KeyCodeOffset = 20;
+    private const int ModifiersOffset = 24;
+
+    // SDL_TextInputEvent: type, timestamp, windowID, then up to 32 bytes of UTF-8 ending in a zero.
+    private const int TextOffset = 12;
+    private const int TextSize = 32;
+
+    private const ushort ShiftModifiers = 0x0003;
+    private const ushort ControlModifiers = 0x00C0;
 
     // SDL_MouseButtonEvent: type, timestamp, windowID and which (4 bytes each), the button, state, clicks and
     // a padding byte, then x and y in window pixels.
@@ -50,8 +65,8 @@ internal sealed class PressCounter : IDisposable
     /// <summary>Whether the last mouse button press was one SDL made up from a touch (not counted as a press).</summary>
     public bool LastPressFromTouch { get; private set; }
 
-    /// <summary>The mouse's button events not yet handed to the game, each with its own position.</summary>
-    public ButtonQueue Buttons { get; } = new();
+    /// <summary>The mouse's button events (each with its own position) and the typing not yet handed to the game, in order.</summary>
+    public InputQueue Queue { get; } = new();
 
     /// <summary>Whether the key went down since the last call; clears it.</summary>
     public bool TakeKeyPress(Keys key) => keyPresses.Remove(key);
@@ -96,10 +111,63 @@ internal sealed class PressCounter : IDisposable
         return true;
     }
 
+    /// <summary>Reads an SDL key press (auto-repeats too) of a key the game knows, with Control and Shift as they were; false for any other event.</summary>
+    internal static bool TryReadKeyPress(IntPtr sdlEvent, out TextEdit press)
+    {
+        press = default;
+        if ((uint)Marshal.ReadInt32(sdlEvent) != KeyDown)
+        {
+            return false;
+        }
+
+        var key = KeyMap.FromKeyCode(Marshal.ReadInt32(sdlEvent, KeyCodeOffset));
+        if (key == Key.None)
+        {
+            return false;
+        }
+
+        var modifiers = (ushort)Marshal.ReadInt16(sdlEvent, ModifiersOffset);
+        press = TextEdit.Pressed(key, control: (modifiers & ControlModifiers) != 0, shift: (modifiers & ShiftModifiers) != 0);
+        return true;
+    }
+
+    /// <summary>Reads the characters of an SDL text input event (what the keyboard layout or input method typed); null for any other event.</summary>
+    internal static string? TryReadText(IntPtr sdlEvent)
+    {
+        if ((uint)Marshal.ReadInt32(sdlEvent) != TextInput)
+        {
+            return null;
+        }
+
+        var length = 0;
+        while (length < TextSize && Marshal.ReadByte(sdlEvent, TextOffset + length) != 0)
+        {
+            length++;
+        }
+
+        return Marshal.PtrToStringUTF8(sdlEvent + TextOffset, length);
+    }
+
     private void OnKeyDown(object? sender, InputKeyEventArgs e) => keyPresses.Add(e.Key);
 
     private int OnEvent(IntPtr userData, IntPtr sdlEvent)
     {
+        if (TryReadText(sdlEvent) is { } text)
+        {
+            foreach (var c in text)
+            {
+                Queue.Add(TextEdit.Typed(c));
+            }
+
+            return 1;
+        }
+
+        if (TryReadKeyPress(sdlEvent, out var press))
+        {
+            Queue.Add(press);
+            return 1;
+        }
+
         if (!TryReadButton(sdlEvent, out var button))
         {
             return 1;
@@ -114,7 +182,7 @@ internal sealed class PressCounter : IDisposable
 
         if (!fromTouch)
         {
-            Buttons.Add(button);
+            Queue.Add(button);
         }
 
         return 1;

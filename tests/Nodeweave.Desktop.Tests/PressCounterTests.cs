@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Nodeweave.Platform;
 
 namespace Nodeweave.Desktop.Tests;
 
@@ -46,6 +47,37 @@ public sealed class PressCounterTests
             Assert.False(PressCounter.TryReadButton(sdlEvent, out _));
             Marshal.WriteInt32(sdlEvent, 0, 0x400);
             Assert.False(PressCounter.TryReadButton(sdlEvent, out _));
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(sdlEvent);
+        }
+    }
+
+    [Fact]
+    public void Typed_text_and_key_presses_are_read_from_the_event_watch_with_their_modifiers()
+    {
+        var sdlEvent = Marshal.AllocHGlobal(56);
+        try
+        {
+            // SDL_TextInputEvent: type, timestamp, windowID, then zero-ended UTF-8.
+            Marshal.WriteInt32(sdlEvent, 0, 0x303);
+            var text = "é-x\0"u8.ToArray();
+            Marshal.Copy(text, 0, sdlEvent + 12, text.Length);
+            Assert.Equal("é-x", PressCounter.TryReadText(sdlEvent));
+            Assert.False(PressCounter.TryReadKeyPress(sdlEvent, out _));
+
+            // SDL_KeyboardEvent: the key code at 20, the modifiers at 24 (left Control, right Shift).
+            Marshal.WriteInt32(sdlEvent, 0, 0x300);
+            Marshal.WriteInt32(sdlEvent, 20, 'v');
+            Marshal.WriteInt16(sdlEvent, 24, 0x0040 | 0x0002);
+            Assert.True(PressCounter.TryReadKeyPress(sdlEvent, out var press));
+            Assert.Equal(TextEdit.Pressed(Key.V, control: true, shift: true), press);
+            Assert.Null(PressCounter.TryReadText(sdlEvent));
+
+            // A key the game does not know is no press.
+            Marshal.WriteInt32(sdlEvent, 20, 0x40000046);
+            Assert.False(PressCounter.TryReadKeyPress(sdlEvent, out _));
         }
         finally
         {

@@ -5,19 +5,20 @@ using Vector2 = System.Numerics.Vector2;
 namespace Nodeweave.Desktop.Tests;
 
 /// <summary>
-/// Mouse button events queued by the window before a slow frame, read a frame at a time. Events are written
-/// "L+ x,y" (left down at window pixel x, y) or "R- x,y" (right up); a frame reads as its pointer position,
-/// then for each button a press ("L+"), a release ("L-") and whether it is held at the end ("L*").
+/// Mouse button events and typing queued by the window before a slow frame, read a frame at a time. Events
+/// are written "L+ x,y" (left down at window pixel x, y), "R- x,y" (right up), 'abc' (characters typed) or
+/// [Backspace] (an editing key); a frame reads as its pointer position, then for each button a press ("L+"),
+/// a release ("L-") and whether it is held at the end ("L*"), then the typing it took ("T:abc[Backspace]").
 /// </summary>
 [Collection("Graphics")]
-public sealed class ButtonQueueTests : IDisposable
+public sealed class InputQueueTests : IDisposable
 {
     private const int Height = 720;
     private static readonly Vector2 Pointer = new(300, 400);
 
-    private readonly ButtonQueue queue = new();
+    private readonly InputQueue queue = new();
 
-    public ButtonQueueTests() => Engine.Reset();
+    public InputQueueTests() => Engine.Reset();
 
     public void Dispose() => Engine.Reset();
 
@@ -30,11 +31,15 @@ public sealed class ButtonQueueTests : IDisposable
     [InlineData("a press after its release in one frame", "L+ 10,20; L- 10,20; L+ 10,20", "L", "10,20 L+ L-", "10,20 L+ L*", "300,400 L*")]
     [InlineData("both buttons at one place", "L+ 10,20; R+ 10,20", "LR", "10,20 L+ L* R+ R*", "300,400 L* R*")]
     [InlineData("a press the window did not queue (made up from a touch)", "", "L", "300,400 L+ L*", "300,400 L*")]
+    [InlineData("characters typed just before a click are typed before it acts", "'name4-abcdefgh'; L+ 10,20; L- 10,20", "", "300,400 T:name4-abcdefgh", "10,20 L+ L-", "300,400")]
+    [InlineData("typing after a click waits for the frame after it", "L+ 10,20; L- 10,20; 'ab'", "", "10,20 L+ L-", "300,400 T:ab", "300,400")]
+    [InlineData("typing, a click on the field, more typing", "'ab'; L+ 10,20; L- 10,20; [Backspace]; 'c'", "", "300,400 T:ab", "10,20 L+ L-", "300,400 T:[Backspace]c", "300,400")]
+    [InlineData("a press held while typing goes on", "L+ 10,20; 'xy'; L- 10,20", "", "10,20 L+ L*", "300,400 L* T:xy", "10,20 L-", "300,400")]
     public void Each_press_and_release_reaches_the_game_where_it_was_made_and_none_is_merged(string what, string events, string held, params string[] frames)
     {
         foreach (var e in events.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            queue.Add(Event(e));
+            Add(e);
         }
 
         var read = frames.Select(_ => Frame(held)).ToArray();
@@ -52,12 +57,31 @@ public sealed class ButtonQueueTests : IDisposable
         queue.Add(new ButtonEvent(0, true, 30, 40));
         Assert.Equal("30,40 L+ L- L*", Frame("L"));
 
-        for (var i = 0; i < ButtonQueue.Capacity + 5; i++)
+        for (var i = 0; i < InputQueue.Capacity + 5; i++)
         {
             queue.Add(new ButtonEvent(1, i % 2 == 0, i, i));
         }
 
-        Assert.Equal(ButtonQueue.Capacity, queue.Count);
+        Assert.Equal(InputQueue.Capacity, queue.Count);
+    }
+
+    private void Add(string text)
+    {
+        if (text.StartsWith('\''))
+        {
+            foreach (var c in text.Trim('\''))
+            {
+                queue.Add(TextEdit.Typed(c));
+            }
+        }
+        else if (text.StartsWith('['))
+        {
+            queue.Add(TextEdit.Pressed(Enum.Parse<Key>(text.Trim('[', ']'))));
+        }
+        else
+        {
+            queue.Add(Event(text));
+        }
     }
 
     private static ButtonEvent Event(string text)
@@ -83,6 +107,11 @@ public sealed class ButtonQueueTests : IDisposable
             text += (Input.GetMouseButtonDown(button) ? $" {name}+" : "")
                 + (Input.GetMouseButtonUp(button) ? $" {name}-" : "")
                 + (Input.GetMouseButton(button) ? $" {name}*" : "");
+        }
+
+        if (Input.TextEdits.Count > 0)
+        {
+            text += " T:" + string.Concat(Input.TextEdits.Select(e => e.IsCharacter ? e.Character.ToString() : $"[{e.Key}]"));
         }
 
         return text;
