@@ -31,6 +31,9 @@ public static class PreferenceFile
 
     internal const string TemporaryFileName = FileName + ".tmp";
 
+    /// <summary>The largest save file read: the game's own is well under a kilobyte, a player's with many records a few.</summary>
+    internal const long MaxFileBytes = 1024 * 1024;
+
     private static string folder = DefaultFolder();
     private static string? codeWord;
     private static bool codeWordChecked;
@@ -82,8 +85,8 @@ public static class PreferenceFile
 
     internal static string SettingsPath => Path.Combine(AppContext.BaseDirectory, "Resources", "Settings", "preferences.json");
 
-    /// <summary>Reads the save file's bytes; a test replaces it to make reading fail.</summary>
-    internal static Func<string, byte[]> ReadFile { get; set; } = File.ReadAllBytes;
+    /// <summary>Reads the save file's bytes (a regular file of a sane size only); a test replaces it to make reading fail.</summary>
+    internal static Func<string, byte[]> ReadFile { get; set; } = ReadSaveFile;
 
     /// <summary>Puts the written temporary file in place of the save file; a test replaces it to interrupt a save.</summary>
     internal static Action<string, string> ReplaceFile { get; set; } = MoveOver;
@@ -159,7 +162,7 @@ public static class PreferenceFile
             return;
         }
 
-        var present = File.Exists(FilePath);
+        var present = !NothingAt(FilePath);
         if (!changed && onDisk is not null && present)
         {
             return;
@@ -185,7 +188,7 @@ public static class PreferenceFile
         lastFailure = null;
         onDisk = null;
         changed = false;
-        ReadFile = File.ReadAllBytes;
+        ReadFile = ReadSaveFile;
         ReplaceFile = MoveOver;
         FlushFolder = FolderFlush.Flush;
     }
@@ -196,7 +199,7 @@ public static class PreferenceFile
         {
             store = Load();
         }
-        else if (!memoryOnly && !File.Exists(FilePath))
+        else if (!memoryOnly && NothingAt(FilePath))
         {
             TryWrite(SaveFileFormat.EmptyStoreJson);
             changed = true;
@@ -218,7 +221,7 @@ public static class PreferenceFile
             return new PreferenceStore();
         }
 
-        if (!File.Exists(path) && !TryWrite(SaveFileFormat.EmptyStoreJson))
+        if (NothingAt(path) && !TryWrite(SaveFileFormat.EmptyStoreJson))
         {
             return new PreferenceStore();
         }
@@ -343,14 +346,8 @@ public static class PreferenceFile
         {
             Directory.CreateDirectory(folder);
             var bytes = SaveFileFormat.Utf8NoBom.GetBytes(SaveFileFormat.Scramble(json, codeWord!));
-            using (var stream = new FileStream(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
             onDisk = null;
-            ReplaceFile(temporaryPath, path);
+            DataFile.WriteReplacing(path, temporaryPath, bytes, ReplaceFile);
             onDisk = json;
         }
         catch (Exception e) when (IsFileSystemFailure(e))
@@ -439,6 +436,11 @@ public static class PreferenceFile
 
     private static void MoveOver(string from, string to) => File.Move(from, to, overwrite: true);
 
+    /// <summary>Whether a save may be created at the path: nothing is there, or a link to nothing. A folder there is refused when read.</summary>
+    private static bool NothingAt(string path) => !File.Exists(path) && !Directory.Exists(path);
+
+    private static byte[] ReadSaveFile(string path) => DataFile.ReadRegular(path, MaxFileBytes);
+
     private static void TryDelete(string path)
     {
         try
@@ -447,7 +449,7 @@ public static class PreferenceFile
         }
         catch (Exception e) when (IsFileSystemFailure(e))
         {
-            // Left behind; the next save truncates it.
+            // Left behind; the next save removes it first.
         }
     }
 

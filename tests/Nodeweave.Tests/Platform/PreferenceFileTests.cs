@@ -358,6 +358,89 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.Equal([expected], Log.Lines);
     }
 
+    [Theory]
+    [InlineData("link to a file outside")]
+    [InlineData("dangling link")]
+    [InlineData("leftover file")]
+    public void WhatIsLeftAtTheTemporaryNameIsReplacedNeverWrittenThrough(string what)
+    {
+        Directory.CreateDirectory(PreferenceFile.Folder);
+        var outside = Path.Combine(root, "outside.txt");
+        switch (what)
+        {
+            case "link to a file outside":
+                File.WriteAllText(outside, "the player's own file");
+                File.CreateSymbolicLink(SavePath + ".tmp", outside);
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(SavePath + ".tmp", outside);
+                break;
+            default:
+                File.WriteAllText(SavePath + ".tmp", "half a save from a run that was killed");
+                break;
+        }
+
+        PreferenceFile.SetInt("CurrentLevel", 8);
+        PreferenceFile.Save();
+
+        Assert.Equal(what == "link to a file outside" ? "the player's own file" : null, File.Exists(outside) ? File.ReadAllText(outside) : null);
+        Assert.Null(new FileInfo(SavePath).LinkTarget);
+        Assert.False(File.Exists(SavePath + ".tmp") || new FileInfo(SavePath + ".tmp").LinkTarget is not null);
+        PreferenceFile.Reset();
+        Assert.Equal(8, PreferenceFile.GetInt("CurrentLevel", 1));
+        Assert.Empty(Log.Lines);
+    }
+
+    [Theory]
+    [InlineData("FIFO", "it is a FIFO, not a regular file")]
+    [InlineData("link to /dev/zero", "it is a link, not a regular file")]
+    [InlineData("link to a save elsewhere", "it is a link, not a regular file")]
+    [InlineData("folder", "it is a folder, not a regular file")]
+    [InlineData("file of two megabytes", "it is 2097152 bytes long, more than the 1048576 such a file may have")]
+    public async Task SavePathThatIsNotARegularFileOfASaneSizeIsRefusedInOneLineAndLeftAlone(string what, string said)
+    {
+        Directory.CreateDirectory(PreferenceFile.Folder);
+        var elsewhere = Path.Combine(root, "elsewhere.txt");
+        switch (what)
+        {
+            case "FIFO":
+                Assert.Equal(0, MakeFifo(SavePath, 0x180));
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(SavePath, "/dev/zero");
+                break;
+            case "link to a save elsewhere":
+                File.WriteAllBytes(elsewhere, Scrambled(EmptyStore));
+                File.CreateSymbolicLink(SavePath, elsewhere);
+                break;
+            case "folder":
+                Directory.CreateDirectory(SavePath);
+                break;
+            default:
+                File.WriteAllBytes(SavePath, new byte[2 * 1024 * 1024]);
+                break;
+        }
+
+        var before = Describe(SavePath);
+
+        // A FIFO would block the first read for ever, a link to /dev/zero would read until memory runs out.
+        var level = Task.Run(() =>
+        {
+            var read = PreferenceFile.GetInt("CurrentLevel", 1);
+            PreferenceFile.SetInt("CurrentLevel", 5);
+            PreferenceFile.Save();
+            PreferenceFile.Save();
+            return (read, PreferenceFile.GetInt("CurrentLevel", 1));
+        });
+        Assert.True(await Task.WhenAny(level, Task.Delay(TimeSpan.FromSeconds(20))) == level, "the save file's read did not end");
+
+        Assert.Equal((1, 5), await level);
+        var line = Assert.Single(Log.Lines);
+        Assert.Equal($"Save file could not be read: {SavePath}: {said}. It is left untouched; progress is kept in memory only.", line);
+        Assert.Equal(before, Describe(SavePath));
+        Assert.False(File.Exists(SavePath + ".corrupt"));
+    }
+
     [Fact]
     public void InterruptedSaveLeavesThePreviousFileWhole()
     {
@@ -496,4 +579,14 @@ public sealed class PreferenceFileTests : IDisposable
             return e.Message;
         }
     }
+
+    /// <summary>What is at a path, to see that nothing changed it: its kind, its link target, its length.</summary>
+    private static string Describe(string path)
+    {
+        var info = new FileInfo(path);
+        return $"{info.Attributes} {info.LinkTarget} {(info.Exists ? info.Length : -1)}";
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
 }
