@@ -381,6 +381,7 @@ public sealed class EditorController : Component
 
         grid.DestroyCurrentGridGame();
         keptGridArray = GridLevelString();
+        LevelFiles.RemoveStaleTemporaryFiles(LevelsFolder);
         RestoreDraft();
     }
 

@@ -1,4 +1,6 @@
 using System.Text;
+using System.Text.RegularExpressions;
+using Nodeweave.Platform;
 
 namespace Nodeweave.Editor;
 
@@ -6,14 +8,21 @@ namespace Nodeweave.Editor;
 /// The editor's level files: plain text files in the folder "Levels" inside the data folder, one level
 /// string and a line break each. A file name is a name, never a path: names that could leave the folder
 /// or that a file system refuses are turned down before anything is touched. A save writes a temporary
-/// file and renames it over the old one, so a failed save leaves the old file whole. Paths in messages
-/// are written as a player reads them (the home folder as "~").
+/// file and renames it over the old one, so a failed save leaves the old file whole; it never writes through
+/// a link. Only a regular file of at most <see cref="MaxFileBytes"/> is read. Paths in messages are written
+/// as a player reads them (the home folder as "~").
 /// </summary>
-public static class LevelFiles
+public static partial class LevelFiles
 {
     public const string FolderName = "Levels";
 
     public const int MaxNameLength = 100;
+
+    /// <summary>The largest level file read: a level string is under a kilobyte, and the largest board the reader takes is a few.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>How old a temporary file must be before the editor takes it for a save that was cut off; another game may be saving now.</summary>
+    internal static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
 
     public const string InsertFileName = "Insert file name!";
 
@@ -140,7 +149,7 @@ public static class LevelFiles
         var path = Path.Combine(folder, DraftName);
         try
         {
-            var text = File.ReadAllText(path, Utf8NoBom);
+            var text = ReadText(path);
             File.Delete(path);
             return text;
         }
@@ -162,8 +171,7 @@ public static class LevelFiles
         var shown = Readable(path);
         try
         {
-            var text = File.ReadAllText(path, Utf8NoBom);
-            return new LevelFileResult(true, shown + " loaded.", text);
+            return new LevelFileResult(true, shown + " loaded.", ReadText(path));
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -182,13 +190,7 @@ public static class LevelFiles
         try
         {
             Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Utf8NoBom.GetBytes(levelString + Environment.NewLine));
-                stream.Flush(flushToDisk: true);
-            }
-
-            MoveOver(temporary, path);
+            DataFile.WriteReplacing(path, temporary, Utf8NoBom.GetBytes(levelString + Environment.NewLine), MoveOver);
             return new LevelFileResult(true, Readable(path) + SavedSuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -197,6 +199,41 @@ public static class LevelFiles
             return LevelFileResult.Failed($"Not saved: {Readable(path)}: {Reason(e, folder)}");
         }
     }
+
+    /// <summary>
+    /// Removes the temporary files of saves that were cut off (the game killed between writing and renaming), which
+    /// nothing else would ever remove; only names this class makes, and only ones older than <see cref="StaleAfter"/>.
+    /// </summary>
+    public static void RemoveStaleTemporaryFiles(string folder) => RemoveStaleTemporaryFiles(folder, DateTime.UtcNow);
+
+    internal static void RemoveStaleTemporaryFiles(string folder, DateTime now)
+    {
+        try
+        {
+            foreach (var file in new DirectoryInfo(folder).EnumerateFiles(".*.tmp"))
+            {
+                if (TemporaryName().IsMatch(file.Name) && now - file.LastWriteTimeUtc > StaleAfter)
+                {
+                    TryDelete(file.FullName);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No folder yet, or one that cannot be listed: nothing of ours to remove.
+        }
+    }
+
+    /// <summary>A level file's text: a regular file of a sane size, a byte-order mark before it left out.</summary>
+    private static string ReadText(string path)
+    {
+        var bytes = DataFile.ReadRegular(path, MaxFileBytes).AsSpan();
+        return Utf8NoBom.GetString(bytes.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes);
+    }
+
+    /// <summary>The temporary files <see cref="Write"/> makes: a dot, the file's name, 32 hex digits, ".tmp".</summary>
+    [GeneratedRegex(@"^\..+\.[0-9a-f]{32}\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex TemporaryName();
 
     /// <summary>The system's reason, with the folder written as the rest of the message writes it.</summary>
     private static string Reason(Exception e, string folder) => e.Message.Replace(folder, Readable(folder), StringComparison.Ordinal);

@@ -439,6 +439,18 @@ public sealed class EditorControllerTests : IDisposable
     }
 
     [Fact]
+    public void Opening_removes_the_temporary_files_of_saves_cut_off_by_a_kill()
+    {
+        var stale = Path.Combine(Directory.CreateDirectory(editor.LevelsFolder).FullName, $".lvl.{Guid.NewGuid():N}.tmp");
+        File.WriteAllText(stale, "3,1,10");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow - TimeSpan.FromHours(1));
+
+        Open();
+
+        Assert.False(File.Exists(stale));
+    }
+
+    [Fact]
     public void Quitting_without_unsaved_edits_or_with_the_editor_closed_leaves_no_draft()
     {
         Engine.NotifyQuit();

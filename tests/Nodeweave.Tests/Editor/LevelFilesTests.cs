@@ -134,4 +134,82 @@ public sealed class LevelFilesTests : IDisposable
         Assert.Null(LevelFiles.TakeDraft(Folder));
         Assert.Empty(Directory.GetFiles(Folder));
     }
+
+    [Theory]
+    [InlineData("FIFO", "it is a FIFO, not a regular file")]
+    [InlineData("link to /dev/zero", "it is a link, not a regular file")]
+    [InlineData("file of 300 KB", "it is 307200 bytes long, more than the 65536 such a file may have")]
+    public async Task A_level_file_that_is_not_a_regular_file_of_a_sane_size_is_refused_before_it_is_read(string what, string said)
+    {
+        Directory.CreateDirectory(Folder);
+        var file = Path.Combine(Folder, "lvl");
+        Put(file, what);
+        Put(Path.Combine(Folder, LevelFiles.DraftName), what);
+
+        // A FIFO would block the read for ever, a link to /dev/zero would read until memory runs out.
+        var load = Task.Run(() => (LevelFiles.Load(Folder, "lvl"), LevelFiles.TakeDraft(Folder)));
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))) == load, "the read did not end");
+
+        var (loaded, draft) = await load;
+        Assert.False(loaded.Ok);
+        Assert.Equal($"Could not read {file}: {said}", loaded.Message);
+        Assert.Null(draft);
+    }
+
+    [Fact]
+    public void A_link_at_the_level_s_name_is_replaced_by_the_saved_file_not_written_through()
+    {
+        Directory.CreateDirectory(Folder);
+        var outside = Path.Combine(data, "outside.txt");
+        File.WriteAllText(outside, "the player's own file");
+        File.CreateSymbolicLink(Path.Combine(Folder, "lvl"), outside);
+
+        Assert.True(LevelFiles.Save(Folder, "lvl", "1,1,10").Ok);
+
+        Assert.Equal("the player's own file", File.ReadAllText(outside));
+        Assert.Null(new FileInfo(Path.Combine(Folder, "lvl")).LinkTarget);
+        Assert.Equal("1,1,10" + Environment.NewLine, LevelFiles.Load(Folder, "lvl").Text);
+    }
+
+    [Fact]
+    public void Temporary_files_of_saves_cut_off_are_removed_and_nothing_else()
+    {
+        Directory.CreateDirectory(Folder);
+        var now = DateTime.UtcNow;
+        string[] stale = [$".lvl.{Guid.NewGuid():N}.tmp", $".{LevelFiles.DraftName.TrimStart('.')}.{Guid.NewGuid():N}.tmp"];
+        string[] kept = [$".lvl.{Guid.NewGuid():N}.tmp", "notes.tmp", ".lvl.tmp", "lvl"];
+        foreach (var name in stale.Concat(kept))
+        {
+            File.WriteAllText(Path.Combine(Folder, name), "1,1,10");
+        }
+
+        foreach (var name in stale.Append(kept[1]).Append(kept[2]).Append(kept[3]))
+        {
+            File.SetLastWriteTimeUtc(Path.Combine(Folder, name), now - TimeSpan.FromHours(2));
+        }
+
+        // The first kept one is fresh: another game may be saving it right now.
+        LevelFiles.RemoveStaleTemporaryFiles(Folder, now);
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal), Directory.GetFiles(Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    private static void Put(string path, string what)
+    {
+        switch (what)
+        {
+            case "FIFO":
+                Assert.Equal(0, MakeFifo(path, 0x180));
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                File.WriteAllText(path, "3,1," + new string('7', (300 * 1024) - 4));
+                break;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
 }
