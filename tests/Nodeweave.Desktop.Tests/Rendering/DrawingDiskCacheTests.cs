@@ -49,6 +49,93 @@ public sealed class DrawingDiskCacheTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("pixels overwritten")]
+    [InlineData("view box made infinite")]
+    [InlineData("cut short")]
+    [InlineData("a link to a good copy elsewhere")]
+    [InlineData("a FIFO")]
+    public async Task A_damaged_cache_file_is_never_drawn_but_rasterised_again_and_replaced(string damage)
+    {
+        WriteDrawing(Drawing);
+        var direct = RasteriseAll(cache: null, out _);
+        RasteriseAll(folder.File("cache"), out _);
+        var file = Directory.GetFiles(folder.File("cache"), "*-128x64.rgba").Single();
+        Damage(file, damage);
+
+        // A FIFO would block the read for ever.
+        var damaged = Task.Run(() => (RasteriseAll(folder.File("cache"), out var parses), parses));
+        Assert.True(await Task.WhenAny(damaged, Task.Delay(TimeSpan.FromSeconds(30))) == damaged, "the cache read did not end");
+        var (results, parsed) = await damaged;
+        var again = RasteriseAll(folder.File("cache"), out var parsesAfter);
+
+        Assert.Equal(1, parsed);
+        Assert.Equal(0, parsesAfter);
+        Assert.Null(new FileInfo(file).LinkTarget);
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            AssertSame(direct[i], results[i]);
+            AssertSame(direct[i], again[i]);
+        }
+    }
+
+    [Fact]
+    public void A_link_left_at_a_temporary_name_is_replaced_never_written_through()
+    {
+        WriteDrawing(Drawing);
+        RasteriseAll(folder.File("cache"), out _);
+        var outside = folder.File("outside.txt");
+        File.WriteAllText(outside, "the player's own file");
+        foreach (var file in Directory.GetFiles(folder.File("cache")))
+        {
+            File.Delete(file);
+            File.CreateSymbolicLink($"{file}.{Environment.ProcessId}.tmp", outside);
+        }
+
+        RasteriseAll(folder.File("cache"), out var parses);
+
+        Assert.Equal(1, parses);
+        Assert.Equal("the player's own file", File.ReadAllText(outside));
+        Assert.All(Directory.GetFiles(folder.File("cache")), f => Assert.EndsWith(".rgba", f, StringComparison.Ordinal));
+        RasteriseAll(folder.File("cache"), out var parsesAfter);
+        Assert.Equal(0, parsesAfter);
+    }
+
+    private void Damage(string file, string damage)
+    {
+        var bytes = File.ReadAllBytes(file);
+        switch (damage)
+        {
+            case "pixels overwritten":
+                new Random(4).NextBytes(bytes.AsSpan(bytes.Length / 2));
+                File.WriteAllBytes(file, bytes);
+                break;
+            case "view box made infinite":
+                // The drawing is 100 units wide: that float, wherever the header keeps it.
+                var width = BitConverter.GetBytes(100f);
+                var at = bytes.AsSpan(0, 32).IndexOf(width);
+                Assert.True(at >= 0);
+                BitConverter.GetBytes(float.PositiveInfinity).CopyTo(bytes, at);
+                File.WriteAllBytes(file, bytes);
+                break;
+            case "cut short":
+                File.WriteAllBytes(file, bytes[..^1]);
+                break;
+            case "a link to a good copy elsewhere":
+                File.WriteAllBytes(folder.File("copy.rgba"), bytes);
+                File.Delete(file);
+                File.CreateSymbolicLink(file, folder.File("copy.rgba"));
+                break;
+            default:
+                File.Delete(file);
+                Assert.Equal(0, MakeFifo(file, 0x180));
+                break;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
+
     private static void AssertSame(RasterResult expected, RasterResult actual)
     {
         Assert.Null(actual.Error);
