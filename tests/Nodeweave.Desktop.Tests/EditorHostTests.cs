@@ -26,6 +26,9 @@ public sealed class EditorHostTests : IDisposable
     /// <summary>How far a pixel may be from the front colour.</summary>
     private const int Tolerance = 24;
 
+    /// <summary>How far from white a line may be: a line not yet connected is drawn a little grey.</summary>
+    private const int BrightTolerance = 64;
+
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
@@ -42,7 +45,6 @@ public sealed class EditorHostTests : IDisposable
         {
             WaitForLine(game, "Game scene first drawn");
             var window = screen.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Nodeweave$").Split('\n')[0].Trim();
-            Thread.Sleep(TimeSpan.FromSeconds(1));
             screen.Run("xdotool", "windowfocus", "--sync", window);
 
             // A 3 x 1 grid of empty cells, typed over the level the player was on.
@@ -63,9 +65,11 @@ public sealed class EditorHostTests : IDisposable
             AssertClipboard(screen, "3,1,10,1071,12");
 
             // Test: the board shows the level at the window's centre; one click there lays the straight down.
+            // Each step waits for the window to show it, so a slow frame never copies the board before the click.
             Click(screen, window, TopBarButton(3));
-            Thread.Sleep(TimeSpan.FromSeconds(1));
+            WaitForWindow(screen, window, "the test board's standing straight", image => Straight(image) == (Standing: true, Lying: false));
             Click(screen, window, (960f, 540f));
+            WaitForWindow(screen, window, "the straight laid down", image => Straight(image) == (Standing: false, Lying: true));
             Click(screen, window, TopBarButton(1));
             AssertClipboard(screen, "3,1,10,1070,12");
 
@@ -129,8 +133,20 @@ public sealed class EditorHostTests : IDisposable
         screen.Run("xdotool", "click", "1");
     }
 
-    private static bool Shows(PngImage image, (float X, float Y) canvas, Nodeweave.Platform.Color colour) =>
-        SettledBoard.Distance(image[(int)MathF.Round(canvas.X * Scale), (int)MathF.Round(canvas.Y * Scale)], SettledBoard.Bytes(colour)) <= Tolerance;
+    /// <summary>
+    /// Whether the test board's middle cell, at the window's centre, shows its straight standing (bright
+    /// above and below the centre) or lying (bright left and right of it), a quarter of a cell out, inside
+    /// the turn arrows' circle.
+    /// </summary>
+    private static (bool Standing, bool Lying) Straight(PngImage image)
+    {
+        var offset = SettledBoard.CellPixels(Width, Height, 3, 1) / 4f / Scale;
+        bool Bright(float dx, float dy) => Shows(image, (960f + (dx * offset), 540f + (dy * offset)), Constants.COLOR_WHITE, BrightTolerance);
+        return (Bright(0, -1) && Bright(0, 1), Bright(-1, 0) && Bright(1, 0));
+    }
+
+    private static bool Shows(PngImage image, (float X, float Y) canvas, Nodeweave.Platform.Color colour, int tolerance = Tolerance) =>
+        SettledBoard.Distance(image[(int)MathF.Round(canvas.X * Scale), (int)MathF.Round(canvas.Y * Scale)], SettledBoard.Bytes(colour)) <= tolerance;
 
     /// <summary>Takes pictures of the window until one shows what <paramref name="shows"/> looks for.</summary>
     private void WaitForWindow(VirtualScreen screen, string window, string what, Func<PngImage, bool> shows)
