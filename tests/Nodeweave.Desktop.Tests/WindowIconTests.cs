@@ -44,6 +44,22 @@ public sealed class WindowIconTests
             File.ReadAllText(Path.Combine(Packaging, keys["Icon"] + ".svg")));
     }
 
+    [Fact]
+    public void The_AppStream_data_launches_the_menu_entry_and_has_a_release_entry_for_this_version()
+    {
+        var component = System.Xml.Linq.XDocument.Load(Path.Combine(Packaging, "nodeweave.metainfo.xml")).Root!;
+
+        Assert.Equal("nodeweave.desktop", component.Element("launchable")?.Value);
+        Assert.Equal("nodeweave", component.Element("provides")?.Element("binary")?.Value);
+        Assert.Contains(component.Element("releases")!.Elements("release"), r => (string?)r.Attribute("version") == Application.Version);
+        Assert.All(component.Element("screenshots")!.Elements("screenshot"), shot =>
+        {
+            Assert.False(string.IsNullOrWhiteSpace(shot.Element("caption")?.Value));
+            var picture = shot.Element("image")!.Value.Replace("@SCREENSHOTS_URL@/", "", StringComparison.Ordinal);
+            Assert.True(File.Exists(Path.Combine(RepositoryRoot(), "docs", picture)), $"docs/{picture}");
+        });
+    }
+
     private static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
