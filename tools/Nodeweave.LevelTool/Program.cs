@@ -32,10 +32,15 @@ public static class Program
           generate W H [--seed N] [--count N] [--tokens N] [--fill F] [--fork F] [--wifi N] [--cross F] [--turn F]
                    [--rotate F] [--cycle N] [--move N] [--min-line N] [--max-line N] [--min-clicks N] [--max-run N]
                    [--parts N] [--attempts N] [--proof-steps N]
+                   [--min-rounds N] [--max-rounds N] [--min-first F] [--max-first F] [--min-lean F] [--extra-clues F] [--fewest-clues 1]
+                   [--solved F] [--repairs N]
                                generate proven levels (one part, one solution, no long run of forced turns):
                                lines between origins of --tokens values covering --fill of the board, forking
                                into tees, crossing and bending past each other, --wifi pairs; --rotate of the
-                               cells turn, --cycle cells cycle, --move cells swap; one level per seed from --seed
+                               cells turn, --cycle cells cycle, --move cells swap; one level per seed from --seed;
+                               with a depth (--min-rounds ... --fewest-clues), every cell that can turn does except the
+                               clues a solve without a guess needs, and a level is kept only when its grade fits; --solved of
+                               the cells with a button start solved; --repairs clues may be added against a second solution
         """;
 
     /// <summary>Levels checked at once; each breadth-first search may hold a visited set of up to 128 MB.</summary>
@@ -369,7 +374,7 @@ public static class Program
                 continue;
             }
 
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {level.Seed}: {level.Minimum} clicks, {level.Proof.Parts} part, unique, longest forced run {level.Proof.LongestForcedRun}, attempt {level.Attempts}, {clock.Elapsed.TotalMilliseconds:0} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {level.Seed}: {level.Minimum} moves, {level.Proof.Parts} part, unique, longest forced run {level.Proof.LongestForcedRun}, {level.Proof.Grade.Summary()}, attempt {level.Attempts}, {clock.Elapsed.TotalMilliseconds:0} ms"));
             Console.WriteLine(level.Level);
         }
 
@@ -397,6 +402,9 @@ public static class Program
             MinLine = Number(named, "--min-line", defaults.MinLine),
             MaxLine = Number(named, "--max-line", defaults.MaxLine),
             Attempts = Number(named, "--attempts", defaults.Attempts),
+            Depth = DepthOptions(named),
+            SolvedShare = Fraction(named, "--solved", defaults.SolvedShare),
+            Repairs = Number(named, "--repairs", defaults.Repairs),
             Rules = defaults.Rules with
             {
                 MinClicks = Number(named, "--min-clicks", defaults.Rules.MinClicks),
@@ -404,6 +412,28 @@ public static class Program
                 MaxParts = Number(named, "--parts", defaults.Rules.MaxParts),
                 ProofBudget = Number(named, "--proof-steps", (int)defaults.Rules.ProofBudget),
             },
+        };
+    }
+
+    /// <summary>The depth asked for on the command line, or none when no depth option is given.</summary>
+    private static DepthGoal? DepthOptions(Dictionary<string, string> named)
+    {
+        string[] names = ["--min-rounds", "--max-rounds", "--min-first", "--max-first", "--min-lean", "--extra-clues", "--fewest-clues"];
+        if (!names.Any(named.ContainsKey))
+        {
+            return null;
+        }
+
+        var goal = new DepthGoal();
+        return goal with
+        {
+            MinRounds = Number(named, "--min-rounds", goal.MinRounds),
+            MaxRounds = Number(named, "--max-rounds", goal.MaxRounds),
+            MinFirstRound = Fraction(named, "--min-first", goal.MinFirstRound),
+            MaxFirstRound = Fraction(named, "--max-first", goal.MaxFirstRound),
+            MinLean = Fraction(named, "--min-lean", goal.MinLean),
+            ExtraClues = Fraction(named, "--extra-clues", goal.ExtraClues),
+            FewestClues = Number(named, "--fewest-clues", 0) != 0,
         };
     }
 

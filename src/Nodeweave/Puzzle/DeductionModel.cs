@@ -17,7 +17,8 @@ namespace Nodeweave.Puzzle;
 /// </list>
 /// The first rule holds for a tidy solution, every line ending where another begins (every level the
 /// generator makes); a board with loose ends on purpose is reasoned about with <see cref="LooseEnds"/>,
-/// which keeps only the other two rules. Not thread-safe; one per thread.
+/// which keeps only the other two rules and asks of an origin only that one of its links may meet a line.
+/// Not thread-safe; one per thread.
 /// </summary>
 public sealed class DeductionModel
 {
@@ -145,36 +146,62 @@ public sealed class DeductionModel
     public bool Settle(long[] allowed)
     {
         Refresh(allowed);
-        for (var changed = true; changed;)
+        while (true)
         {
-            changed = false;
-            for (var d = 0; d < allowed.Length; d++)
+            // The side and pool rules are cheap: to their end first, then one pass of the reach rule too.
+            bool struck;
+            do
+            {
+                if (!Sweep(allowed, reach: false, out struck))
+                {
+                    return false;
+                }
+            }
+            while (struck);
+
+            if (!Sweep(allowed, reach: true, out struck))
+            {
+                return false;
+            }
+
+            if (!struck)
+            {
+                return true;
+            }
+        }
+    }
+
+    /// <summary>One pass over every open choice, striking at once; false when a choice is left with nothing.</summary>
+    private bool Sweep(long[] allowed, bool reach, out bool struck)
+    {
+        struck = false;
+        for (var d = 0; d < allowed.Length; d++)
+        {
+            if (BitOperations.PopCount((ulong)allowed[d]) < 2)
             {
                 if (allowed[d] == 0)
                 {
                     return false;
                 }
 
-                if (BitOperations.PopCount((ulong)allowed[d]) < 2)
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                for (var values = allowed[d]; values != 0; values &= values - 1)
+            for (var values = allowed[d]; values != 0; values &= values - 1)
+            {
+                var v = BitOperations.TrailingZeroCount(values);
+                var possible = SidesMeet(d, v, mayServe, mayLack) && PoolShares(allowed, d, v) && (!reach || OriginsReach(allowed, d, v) < 0);
+                if (!possible)
                 {
-                    var v = BitOperations.TrailingZeroCount(values);
-                    if (!Possible(allowed, d, v))
-                    {
-                        allowed[d] &= ~(1L << v);
-                        (mayServe[d], mayLack[d]) = Summary(d, allowed[d]);
-                        changed = true;
-                    }
+                    allowed[d] &= ~(1L << v);
+                    (mayServe[d], mayLack[d]) = Summary(d, allowed[d]);
+                    struck = true;
                 }
+            }
 
-                if (allowed[d] == 0)
-                {
-                    return false;
-                }
+            if (allowed[d] == 0)
+            {
+                return false;
             }
         }
 
@@ -209,7 +236,40 @@ public sealed class DeductionModel
     }
 
     /// <summary>The side rule: each side of the arrangement agrees with something the cell across may be.</summary>
-    private bool SidesMeet(int d, int v, int[] serve, int[] lack) => FailingSide(d, v, serve, lack, 0) < 0;
+    private bool SidesMeet(int d, int v, int[] serve, int[] lack) => LooseEnds ? OriginLinkMayMeet(d, v, serve) : FailingSide(d, v, serve, lack, 0) < 0;
+
+    /// <summary>
+    /// With loose ends allowed, an origin still needs one of its links to meet a line: a walk leaves an
+    /// origin only through its links, and a group of one origin is never connected.
+    /// </summary>
+    private bool OriginLinkMayMeet(int d, int v, int[] serve)
+    {
+        var shape = valueShape[d][v];
+        if (shape.OriginTokens == 0 || shape.Links == 0)
+        {
+            return true;
+        }
+
+        var (c, r) = puzzle.PlaceOf(d);
+        foreach (var (side, dc, dr) in Piece.Sides)
+        {
+            int nc = c + dc, nr = r + dr;
+            if ((shape.Links & Piece.Bit(side)) == 0 || nc < 0 || nr < 0 || nc >= width || nr * width >= cellCount)
+            {
+                continue;
+            }
+
+            var neighbour = nr * width + nc;
+            var back = Piece.Bit(Piece.Reverse(side));
+            var other = digitAt[neighbour];
+            if (((other < 0 ? fixedShape[neighbour].Sides : serve[other]) & back) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The first side (from <paramref name="from"/>) where the arrangement meets nothing that agrees, or -1.</summary>
     private int FailingSide(int d, int v, int[] serve, int[] lack, int from)

@@ -41,6 +41,18 @@ public sealed record GeneratorOptions
     /// <summary>Cells that get a move button; their contents are shuffled.</summary>
     public int Moves { get; init; }
 
+    /// <summary>
+    /// The depth asked for; with one, the buttons are chosen by reasoning (every cell that can turn does,
+    /// except the clues a solve without a guess needs) and a level is kept only when its grade fits.
+    /// </summary>
+    public DepthGoal? Depth { get; init; }
+
+    /// <summary>With a depth: share of the cells with a button that start in their solved state (a player must still see that they are).</summary>
+    public double SolvedShare { get; init; } = 0.2;
+
+    /// <summary>With a depth: clues added where a second solution (one with loose ends) differs, before the board is given up.</summary>
+    public int Repairs { get; init; } = 6;
+
     /// <summary>Boards tried before the generator gives up.</summary>
     public int Attempts { get; init; } = 400;
 

@@ -47,23 +47,43 @@ public sealed class LevelGenerator
                 continue;
             }
 
-            var start = Scramble(options, solved, random);
+            var start = options.Depth is { } depth ? ButtonsByReasoning(options, depth, solved, random) : Scramble(options, solved, random);
             if (start is null || !evaluator.Evaluate(BoardState.Parse(solved)))
             {
                 continue;
             }
 
-            // Parts are cheap to count; the proof of uniqueness is not.
-            var (parts, loose) = PuzzleParts.Split(LevelPuzzle.Build(start, catalog.Definition), catalog.Definition);
-            if (parts.Count > options.Rules.MaxParts || (options.Rules.MaxParts == 1 && loose.Count > 0))
+            // Parts, regions and the grade are cheap to find; the proof of uniqueness is not.
+            var puzzle = LevelPuzzle.Build(start, catalog.Definition);
+            var (parts, loose) = PuzzleParts.Split(puzzle, catalog.Definition);
+            if (parts.Count > options.Rules.MaxParts || (options.Rules.MaxParts == 1 && loose.Count > 0)
+                || (options.Rules.OneRegion && PuzzleParts.Regions(puzzle, catalog.Definition) > 1))
+            {
+                continue;
+            }
+
+            if (options.Depth is { } goal && !goal.Fits(PuzzleGrader.Grade(puzzle, catalog, puzzle.DigitsOf(solved))))
             {
                 continue;
             }
 
             var clock = System.Diagnostics.Stopwatch.StartNew();
             var proof = PuzzleProver.Prove(start, catalog, options.Rules);
+            for (var repair = 0; repair < options.Repairs && proof.SecondSolution is { } second && proof.Broken.All(b => b == "not unique"); repair++)
+            {
+                // Every solution but the laid-out one has loose ends (the reasoning allows no other): one more clue where one differs.
+                var other = SamePicture(proof.Solution!, solved) ? second : proof.Solution!;
+                if (ClueWhereTheyDiffer(start, solved, other, random) is not { } clued)
+                {
+                    break;
+                }
+
+                start = clued;
+                proof = PuzzleProver.Prove(start, catalog, options.Rules);
+            }
+
             Attempted?.Invoke(attempt, proof, clock.Elapsed);
-            if (proof.Ok && proof.Minimum is int minimum)
+            if (proof.Ok && proof.Minimum is int minimum && (options.Depth is null || options.Depth.Fits(proof.Grade)))
             {
                 return new GeneratedLevel(start, proof.Solution!, minimum, options.Seed, attempt, proof);
             }
@@ -345,6 +365,256 @@ public sealed class LevelGenerator
         }
 
         return LevelString.Write(width, height, ids);
+    }
+
+    /// <summary>
+    /// Buttons chosen by reasoning: cycle and move buttons as asked, a rotate button on every other cell that
+    /// turns, and then clues (cells given without a button, in their solved state) added at random among the
+    /// cells the rounds leave open until none is left, so the level needs no guess; with the goal's fewest
+    /// clues, those the reasoning can do without are taken away again. Every button's cell is then turned away
+    /// from its solved state and the movable contents shuffled. None when nothing is left to press.
+    /// </summary>
+    private string? ButtonsByReasoning(GeneratorOptions options, DepthGoal depth, string solved, Random random)
+    {
+        var (width, height, ids) = LevelString.Parse(solved);
+        var shuffled = Occupied(ids, width, height).OrderBy(_ => random.Next()).ToList();
+        var taken = new HashSet<(int, int)>();
+        foreach (var (c, r) in shuffled.Where(p => catalog.Definition(ids[p.C, p.R]) is { IsOrigin: true } or { IsWifi: true }).Take(options.Cycles))
+        {
+            taken.Add((c, r));
+            ids[c, r] += 3000;
+        }
+
+        foreach (var (c, r) in shuffled.Where(p => !taken.Contains(p) && catalog.Definition(ids[p.C, p.R])?.Paths.Count == 0).Take(options.Moves))
+        {
+            taken.Add((c, r));
+            ids[c, r] += 2000;
+        }
+
+        foreach (var (c, r) in shuffled.Where(p => !taken.Contains(p) && catalog.Definition(ids[p.C, p.R])?.NextNodeRotation is not null))
+        {
+            ids[c, r] += 1000;
+        }
+
+        // Digits of this board start at the solution: chain state 0 and the movable contents where they belong.
+        var puzzle = LevelPuzzle.Build(LevelString.Write(width, height, ids), catalog.Definition);
+        var solution = puzzle.StartDigits();
+        var clues = Clues(puzzle, solution, depth, random);
+        if (clues is null)
+        {
+            return null;
+        }
+
+        // Buttons that change nothing the rules see (a cross turned) come off with the clues.
+        var keep = new bool[width, height];
+        for (var d = 0; d < puzzle.Digits; d++)
+        {
+            var (c, r) = puzzle.PlaceOf(d);
+            keep[c, r] = !clues[d];
+        }
+
+        var movable = new List<(int C, int R)>();
+        for (var r = 0; r < height; r++)
+        {
+            for (var c = 0; c < width; c++)
+            {
+                if (!keep[c, r])
+                {
+                    ids[c, r] = Utils.GetBaseNodeID(ids[c, r]);
+                }
+                else if (catalog.TypeOf(ids[c, r]) == NodeType.Move)
+                {
+                    movable.Add((c, r));
+                }
+            }
+        }
+
+        // The chain cell at each place that must be turned once with no choice, or -1.
+        var forced = new int[width, height];
+        for (var r = 0; r < height; r++)
+        {
+            for (var c = 0; c < width; c++)
+            {
+                forced[c, r] = -1;
+            }
+        }
+
+        for (var i = 0; i < puzzle.Cells.Count; i++)
+        {
+            var cell = puzzle.Cells[i];
+            if (!clues[i] && random.NextDouble() >= options.SolvedShare)
+            {
+                var state = 1 + random.Next(cell.Ids.Length - 1);
+                ids[cell.Column, cell.Row] = cell.Ids[state];
+                if (cell.Kind == NodeType.Rotate && cell.Ids.Length == 2)
+                {
+                    forced[cell.Column, cell.Row] = i;
+                }
+            }
+        }
+
+        BreakForcedRuns(forced, ids, puzzle, options.Rules.MaxForcedRun);
+
+        if (movable.Count == 1)
+        {
+            // One movable cell alone swaps with nothing.
+            ids[movable[0].C, movable[0].R] = Utils.GetBaseNodeID(ids[movable[0].C, movable[0].R]);
+        }
+        else
+        {
+            var contents = movable.Select(p => ids[p.C, p.R]).OrderBy(_ => random.Next()).ToArray();
+            for (var i = 0; i < movable.Count; i++)
+            {
+                ids[movable[i].C, movable[i].R] = contents[i];
+            }
+        }
+
+        var start = LevelString.Write(width, height, ids);
+        return start == solved ? null : start;
+    }
+
+    /// <summary>
+    /// Leaves a cell of every row or column run of two-state cells that must each be turned once, longer than
+    /// <paramref name="longest"/>, in its solved state (still with its button): a chore broken up.
+    /// </summary>
+    private static void BreakForcedRuns(int[,] forced, int[,] ids, LevelPuzzle puzzle, int longest)
+    {
+        var width = forced.GetLength(0);
+        var height = forced.GetLength(1);
+        void Scan(int count, int length, Func<int, int, (int C, int R)> at)
+        {
+            for (var line = 0; line < count; line++)
+            {
+                for (int i = 0, run = 0; i < length; i++)
+                {
+                    var (c, r) = at(line, i);
+                    run = forced[c, r] >= 0 ? run + 1 : 0;
+                    if (run > longest)
+                    {
+                        ids[c, r] = puzzle.Cells[forced[c, r]].Ids[0];
+                        forced[c, r] = -1;
+                        run = 0;
+                    }
+                }
+            }
+        }
+
+        Scan(height, width, (r, c) => (c, r));
+        Scan(width, height, (c, r) => (c, r));
+    }
+
+    private static bool SamePicture(string a, string b)
+    {
+        var (_, _, one) = LevelString.Parse(a);
+        var (_, _, other) = LevelString.Parse(b);
+        return one.Cast<int>().Select(Utils.GetBaseNodeID).SequenceEqual(other.Cast<int>().Select(Utils.GetBaseNodeID));
+    }
+
+    /// <summary>The start with one more clue: a cell with a button where two solutions differ, given in the first one's state; none when there is no such cell.</summary>
+    private string? ClueWhereTheyDiffer(string start, string first, string second, Random random)
+    {
+        var (width, height, ids) = LevelString.Parse(start);
+        var (_, _, one) = LevelString.Parse(first);
+        var (_, _, other) = LevelString.Parse(second);
+        var differ = new List<(int C, int R)>();
+        for (var r = 0; r < height; r++)
+        {
+            for (var c = 0; c < width; c++)
+            {
+                // Movable cells are left alone: a clue there would take a piece out of the pool.
+                if (Utils.GetBaseNodeID(one[c, r]) != Utils.GetBaseNodeID(other[c, r]) && catalog.TypeOf(ids[c, r]) is NodeType.Rotate or NodeType.Cycle)
+                {
+                    differ.Add((c, r));
+                }
+            }
+        }
+
+        if (differ.Count == 0)
+        {
+            return null;
+        }
+
+        var (cc, cr) = differ[random.Next(differ.Count)];
+        ids[cc, cr] = Utils.GetBaseNodeID(one[cc, cr]);
+        return LevelString.Write(width, height, ids);
+    }
+
+    /// <summary>Which digits become clues so that the rounds settle every other one; none when even every clue leaves one open.</summary>
+    private bool[]? Clues(LevelPuzzle puzzle, int[] solution, DepthGoal depth, Random random)
+    {
+        var model = new DeductionModel(puzzle, catalog);
+        var clues = new bool[puzzle.Digits];
+        var sets = model.Start();
+        if (!model.Settle(sets))
+        {
+            return null;
+        }
+
+        for (var open = Open(sets); open.Count > 0; open = Open(sets))
+        {
+            // A few at a time: each settles its neighbours, and fewest clues takes back those not needed.
+            foreach (var d in open.OrderBy(_ => random.Next()).Take(Math.Max(1, open.Count / 8)))
+            {
+                clues[d] = true;
+                sets[d] = 1L << solution[d];
+            }
+
+            if (!model.Settle(sets))
+            {
+                return null;
+            }
+        }
+
+        if (depth.FewestClues)
+        {
+            foreach (var d in Enumerable.Range(0, clues.Length).Where(d => clues[d]).OrderBy(_ => random.Next()).ToList())
+            {
+                clues[d] = false;
+                if (!SettlesAll(model, clues, solution))
+                {
+                    clues[d] = true;
+                }
+            }
+        }
+
+        var others = Enumerable.Range(0, clues.Length).Where(d => !clues[d]).OrderBy(_ => random.Next()).ToList();
+        foreach (var d in others.Take((int)Math.Round(depth.ExtraClues * others.Count)))
+        {
+            clues[d] = true;
+        }
+
+        return clues;
+    }
+
+    private static bool SettlesAll(DeductionModel model, bool[] clues, int[] solution)
+    {
+        var sets = model.Start();
+        for (var d = 0; d < clues.Length; d++)
+        {
+            if (clues[d])
+            {
+                sets[d] = 1L << solution[d];
+            }
+        }
+
+        return model.Settle(sets) && Open(sets).Count == 0;
+    }
+
+    private static List<int> Open(long[] sets) =>
+        [.. Enumerable.Range(0, sets.Length).Where(d => BitOperations.PopCount((ulong)sets[d]) > 1)];
+
+    private static IEnumerable<(int C, int R)> Occupied(int[,] ids, int width, int height)
+    {
+        for (var r = 0; r < height; r++)
+        {
+            for (var c = 0; c < width; c++)
+            {
+                if (ids[c, r] != 0)
+                {
+                    yield return (c, r);
+                }
+            }
+        }
     }
 
     private static string PieceKey(int links, int[] paths, bool origin, bool wifi, int token, int endLinks = 0) =>

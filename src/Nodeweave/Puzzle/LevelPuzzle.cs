@@ -247,6 +247,27 @@ public sealed class LevelPuzzle
         return clicks;
     }
 
+    /// <summary>The state whose cells match a level string of this board (a solved one, say); a cell that matches no value of its digit keeps value 0.</summary>
+    public int[] DigitsOf(string level)
+    {
+        var (_, _, ids) = LevelString.Parse(level);
+        var digits = new int[Digits];
+        for (var d = 0; d < digits.Length; d++)
+        {
+            var (column, row) = PlaceOf(d);
+            for (var v = 0; v < radix[d]; v++)
+            {
+                if (IdOf(d, v) == ids[column, row])
+                {
+                    digits[d] = v;
+                    break;
+                }
+            }
+        }
+
+        return digits;
+    }
+
     /// <summary>The level string of a state.</summary>
     public string LevelOf(ReadOnlySpan<int> digits)
     {

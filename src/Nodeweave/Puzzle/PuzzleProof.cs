@@ -29,6 +29,12 @@ public sealed record PuzzleProof
     /// <summary>Fewest clicks to the first solution (the level's minimum when it is unique); none without a solution.</summary>
     public int? Minimum { get; init; }
 
+    /// <summary>Parts of the board that share no side with one another (the movable pool does not join them).</summary>
+    public int Regions { get; init; }
+
+    /// <summary>How the level is solved by reasoning in rounds.</summary>
+    public PuzzleGrade Grade { get; init; } = new();
+
     public IReadOnlyList<string> Broken { get; init; } = [];
 
     public bool Ok => Broken.Count == 0;

@@ -15,7 +15,12 @@ public static class PuzzleProver
         rules ??= new PuzzleRules();
         var puzzle = LevelPuzzle.Build(level, catalog.Definition);
         var (parts, loose) = PuzzleParts.Split(puzzle, catalog.Definition);
-        var count = new SolutionCounter(puzzle, catalog).Count(2, rules.ProofBudget);
+        // The rules that hold for every solution, loose ends and all, strike what no search need try.
+        var sound = new DeductionModel(puzzle, catalog, looseEnds: true);
+        var start = sound.Start();
+        var count = sound.Settle(start)
+            ? new SolutionCounter(puzzle, catalog).Count(2, rules.ProofBudget, start)
+            : new SolutionCount([], true, 0, TimeSpan.Zero);
         var first = count.Solutions.Count > 0 ? count.Solutions[0] : null;
         var proof = new PuzzleProof
         {
@@ -28,6 +33,8 @@ public static class PuzzleProver
             SecondSolution = count.Solutions.Count > 1 ? puzzle.LevelOf(count.Solutions[1]) : null,
             LongestForcedRun = first is null ? 0 : LongestForcedRun(puzzle, first),
             Minimum = first is null ? null : puzzle.Cost(first),
+            Regions = PuzzleParts.Regions(puzzle, catalog.Definition),
+            Grade = PuzzleGrader.Grade(puzzle, catalog, first),
         };
 
         var broken = new List<string>();
@@ -43,6 +50,16 @@ public static class PuzzleProver
         if (parts.Count > rules.MaxParts || (rules.MaxParts == 1 && loose.Count > 0 && parts.Count > 0))
         {
             broken.Add($"{parts.Count} parts{(loose.Count > 0 ? $" and {loose.Count} origins no choice reaches" : "")}");
+        }
+
+        if (rules.OneRegion && proof.Regions > 1)
+        {
+            broken.Add($"{proof.Regions} regions");
+        }
+
+        if (rules.NoGuess && proof.Grade.NeedsGuess)
+        {
+            broken.Add("needs a guess");
         }
 
         if (rules.Unique && !proof.Unique)

@@ -6,6 +6,12 @@ public sealed record PuzzleRules
     /// <summary>Most independent parts (a level of two parts plays as two small puzzles side by side).</summary>
     public int MaxParts { get; init; } = 1;
 
+    /// <summary>Whether the level must be one region: no parts joined only through the shared pool of movable cells.</summary>
+    public bool OneRegion { get; init; } = true;
+
+    /// <summary>Whether the level must be solvable by reasoning in rounds alone, without a guess.</summary>
+    public bool NoGuess { get; init; } = true;
+
     /// <summary>Whether exactly one arrangement of the pressable cells may solve the level.</summary>
     public bool Unique { get; init; } = true;
 

@@ -111,7 +111,8 @@ public sealed class SolutionCounter
     /// The solving arrangements (digits of <see cref="LevelPuzzle"/>), at most <paramref name="limit"/>;
     /// exhaustive when every branch was settled within <paramref name="nodeBudget"/> steps.
     /// </summary>
-    public SolutionCount Count(int limit = 2, long nodeBudget = 5_000_000)
+    /// <remarks><paramref name="start"/>: the states each choice may take at all (bit per value), when sound reasoning has struck some already.</remarks>
+    public SolutionCount Count(int limit = 2, long nodeBudget = 5_000_000, long[]? start = null)
     {
         var clock = Stopwatch.StartNew();
         this.limit = limit;
@@ -121,7 +122,7 @@ public sealed class SolutionCounter
         Array.Fill(assigned, -1);
         for (var d = 0; d < allowed.Length; d++)
         {
-            allowed[d] = puzzle.Radix(d) >= 64 ? -1L : (1L << puzzle.Radix(d)) - 1;
+            allowed[d] = start?[d] ?? (puzzle.Radix(d) >= 64 ? -1L : (1L << puzzle.Radix(d)) - 1);
         }
         Array.Clear(remaining);
         if (puzzle.Swaps is { } swaps)
