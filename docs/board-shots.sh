@@ -20,8 +20,9 @@ run --data-dir "$work/day" --frames 40 --fixed-step 0.05 --click $options@10 --c
 
 # Level 47's shortest solution as the level tool prints it ("solve 47"): row,column+ turns a cell on (left
 # button), row,column- turns it back (right button), row,column/row,column swaps two cells (a click on each).
-solve47="0,8+ 0,8+ 0,9- 0,13- 0,14+ 0,14+ 1,1+ 1,1+ 1,6- 1,8+ 1,8+ 1,9+ 1,9+ 1,14+ 2,1+ 2,1+ 2,5+ 2,5+ 2,7- 2,8+
-3,2+ 3,4+ 4,0+ 4,4- 4,13+ 5,6- 5,10- 6,1- 6,3- 6,4+ 6,4+ 6,5- 6,6+ 6,8+ 6,9+ 7,6+ 7,10+ 2,0/7,9"
+solve47="0,1+ 0,1+ 0,3- 0,5+ 1,1+ 1,3- 1,4+ 1,6+ 1,7+ 2,2+ 2,2+ 2,3- 2,4+ 2,7- 2,9+ 2,9+ 3,1+ 3,3+ 3,8+ 3,14+
+3,14+ 4,4+ 4,7+ 4,9+ 4,12+ 4,13+ 4,14+ 4,14+ 4,15+ 5,3+ 5,3+ 5,4- 5,8- 5,10+ 5,12+ 5,12+ 5,14+ 5,14+ 6,2+ 6,3+
+6,5+ 6,6+ 6,6+ 6,7+ 6,11- 6,12+ 6,13- 6,15+ 6,15+ 7,0- 7,12+ 7,12+ 1,9/2,1"
 
 # Window pixels of a cell's centre: its 16 x 8 cells are 66.7 pixels wide, the first centred at 140,127.
 centre() { echo "$(((420 + 200 * $2 + 1) / 3)),$(((381 + 200 * $1 + 1) / 3))"; }

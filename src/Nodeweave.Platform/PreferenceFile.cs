@@ -150,6 +150,13 @@ public static class PreferenceFile
         }
     }
 
+    /// <summary>Removes the key from every store; written at the next save.</summary>
+    public static void DeleteKey(string key)
+    {
+        var store = Access();
+        changed |= store.Ints.Remove(key) | store.Floats.Remove(key) | store.Bools.Remove(key) | store.Strings.Remove(key);
+    }
+
     /// <summary>Whether any of the four stores holds the key.</summary>
     public static bool HasKey(string key) => Access().HasKey(key);
 

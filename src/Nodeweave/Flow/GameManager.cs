@@ -100,6 +100,7 @@ public sealed class GameManager : Component
         SoundManager.Instance.SetSFXVolumen(SaveGameData.SFXVolume);
         levels.Init();
         levels.ClampProgressToCatalog();
+        BestScores.MoveNumberedKeys(levels.Levels);
         levels.Endless.Restore();
 
         // Quit on an endless board, the game opens on it again, as it does on a catalog level.

@@ -79,7 +79,7 @@ public sealed class LevelDataTests : IDisposable
     {
         var level = GameData.Levels()[number];
         var minimum = ReadMinimums()[number];
-        if (number >= StrictFrom)
+        if (number >= FirstRebuilt)
         {
             // One solution, so its clicks are the minimum: the strict check proves it and plays it.
             var proof = PuzzleProver.Prove(level, GameData.Catalog());
@@ -107,15 +107,17 @@ public sealed class LevelDataTests : IDisposable
     }
 
     [Fact]
-    public void From_level_25_the_fewest_clicks_rise_from_about_10_to_at_least_30_and_the_last_five_use_every_kind_of_piece()
+    public void From_level_25_the_levels_deepen_along_the_grade_curve_and_the_last_five_use_every_kind_of_piece()
     {
         var levels = GameData.Levels();
         var minimums = ReadMinimums();
         var catalog = GameData.Catalog();
+        var curve = new GradeCurve();
 
-        Assert.InRange(minimums[StrictFrom], 8, 14);
-        Assert.True(minimums[^1] >= 30, $"the last level takes {minimums[^1]} clicks");
-        Assert.True(minimums.Skip(StrictFrom).Take(5).Average() < minimums.TakeLast(5).Average() - 10);
+        var measured = Enumerable.Range(curve.From, levels.Count - curve.From).AsParallel().Select(n => (n, LevelMeasure.Of(levels[n], catalog))).ToList();
+
+        Assert.Empty(curve.Check(measured));
+        Assert.InRange(minimums[curve.From], 8, 16);
         var kinds = new HashSet<string>();
         foreach (var level in levels.TakeLast(5))
         {
@@ -126,6 +128,15 @@ public sealed class LevelDataTests : IDisposable
         }
 
         Assert.Superset(new HashSet<string> { "origin", "straight", "corner", "tee", "crossing", "bent", "wifi", "cycle", "move" }, kinds);
+    }
+
+    [Fact]
+    public void After_the_built_in_levels_the_fewest_clicks_never_fall_back_to_a_few()
+    {
+        var minimums = ReadMinimums();
+
+        Assert.All(Enumerable.Range(FirstRebuilt, minimums.Count - FirstRebuilt), n => Assert.True(minimums[n] >= 6, $"level {n} takes {minimums[n]} clicks"));
+        Assert.All(Enumerable.Range(FirstRebuilt + 1, minimums.Count - FirstRebuilt - 1), n => Assert.True(minimums[n] >= minimums[n - 1] - 3, $"level {n} takes {minimums[n]} clicks after {minimums[n - 1]}"));
     }
 
     [Theory]
@@ -141,8 +152,8 @@ public sealed class LevelDataTests : IDisposable
     }
 
     /// <summary>The fewest clicks the level tool stored with each catalog file, in level order; every file carries them.</summary>
-    /// <summary>Levels from here on are held to every rule of a good level (the level tool's check --strict).</summary>
-    private const int StrictFrom = 25;
+    /// <summary>Levels from here on were made by the generator: each has one solution and passes every rule of a good level.</summary>
+    private const int FirstRebuilt = 13;
 
     private static string KindOf(PuzzleCatalog catalog, int id)
     {

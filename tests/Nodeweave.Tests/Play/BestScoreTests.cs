@@ -52,7 +52,8 @@ public sealed class BestScoreTests : IDisposable
         PreferenceFile.Reset();
 
         Assert.Equal(1, BestScores.Get(1));
-        Assert.Equal(1, PreferenceFile.GetInt("Best1", 0));
+        Assert.Equal(1, PreferenceFile.GetInt(BestScores.Key(1, TurnLevel), 0));
+        Assert.False(PreferenceFile.HasKey("Best1"));
         Assert.Equal((2, 2), (PreferenceFile.GetInt(GameManager.CURRENT_LEVEL, 0), PreferenceFile.GetInt(GameManager.MAX_UNLOCKED_LEVEL, 0)));
     }
 
@@ -66,11 +67,23 @@ public sealed class BestScoreTests : IDisposable
         var json = System.Text.Json.JsonDocument.Parse(SaveFileFormat.Scramble(File.ReadAllText(w.SaveFile), PreferenceFile.CodeWord!)).RootElement;
         string Keys(string store) => string.Join(" ", json.GetProperty(store).EnumerateArray().Select(r => r.GetProperty("Key").GetString()));
         Assert.Equal(["StringData", "IntData", "FloatData", "BoolData"], json.EnumerateObject().Select(p => p.Name));
-        Assert.Equal("CurrentLevel MaxUnlockedLevel Best1", Keys("IntData"));
+        Assert.Equal("CurrentLevel MaxUnlockedLevel " + BestScores.Key(1, TurnLevel), Keys("IntData"));
         Assert.Equal("MusicVolume SFXVolume", Keys("FloatData"));
         Assert.Equal("NightModeOn", Keys("BoolData"));
         Assert.Equal("", Keys("StringData"));
         Assert.Equal(1, json.GetProperty("IntData")[2].GetProperty("Value").GetInt32());
+    }
+
+    [Fact]
+    public void A_best_is_kept_for_the_level_as_it_was_solved_and_never_shows_on_a_level_rebuilt_under_its_number()
+    {
+        SolveIn(1);
+        var key = BestScores.Key(1, TurnLevel);
+
+        Assert.Matches("^Best1\\.[0-9a-f]{8}$", key);
+        Assert.NotEqual(key, BestScores.Key(1, "3,1,1011,70,27"));
+        Assert.NotEqual(key, BestScores.Key(2, TurnLevel));
+        Assert.Equal(BestScores.Key(1, TurnLevel), BestScores.Key(1, TurnLevel.Replace(",", ", ", StringComparison.Ordinal)));
     }
 
     [Fact]

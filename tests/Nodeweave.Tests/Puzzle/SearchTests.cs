@@ -47,12 +47,13 @@ public sealed class SearchTests : IDisposable
     }
 
     [Theory]
-    [InlineData(15, 1)]
-    [InlineData(21, 2)]
-    [InlineData(22, 3)]
-    public void A_hint_only_search_stops_after_one_part_and_each_of_its_clicks_is_on_a_shortest_solution(int number, int seed)
+    [InlineData("5,4,0,0,0,1011,43,75,70,70,83,73,71,0,1027,83,1074,1041,0,0,11,1028", 1)]
+    [InlineData("6,4,25,70,74,0,3043,0,10,70,83,70,85,3057,0,0,3041,0,71,0,0,0,0,0,41,0", 2)]
+    [InlineData("6,5,75,1071,1071,70,70,3057,1028,0,0,0,0,0,0,13,0,0,0,0,1074,83,70,70,42,0,41,72,3027,0,0,0", 3)]
+    public void A_hint_only_search_stops_after_one_part_and_each_of_its_clicks_is_on_a_shortest_solution(string level, int seed)
     {
-        var scrambled = Scramble(BoardState.Parse(Levels()[number]), new Random(seed), 30);
+        // Boards of several parts (the catalog's levels are one part each).
+        var scrambled = Scramble(BoardState.Parse(level), new Random(seed), 30);
         var fewest = PuzzleSearch.FewestClicks(scrambled, catalog);
         Assert.NotNull(fewest);
 

@@ -182,6 +182,6 @@ public sealed class LevelToolTests : IDisposable
         var lines = output.ToString().Split('\n');
         Assert.Contains(lines, l => l.StartsWith("   7  5x5        1      no", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("        also solved: 5,5,", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.StartsWith("  40  16x8       1     yes    2      25", StringComparison.Ordinal) && l.EndsWith("ok", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("  40  16x8       1     yes    1      38", StringComparison.Ordinal) && l.EndsWith("ok", StringComparison.Ordinal));
     }
 }
