@@ -82,7 +82,7 @@ public sealed class EndlessTests : IDisposable
         Assert.Equal((2, 3), (w.Levels.CurrentLevelIndex, w.Levels.MaxUnlockedLevelIndex));
         Assert.Equal((2, 3), w.Saved());
         Assert.Equal(1, PreferenceFile.GetInt(EndlessPlay.SolvedKey(EndlessSize.Small), 0));
-        Assert.False(PreferenceFile.HasKey(BestScores.Key(2)));
+        Assert.False(PreferenceFile.HasKey(BestScores.Key(2, w.Levels.Levels[2])));
 
         // Moving on shows the next generated level, not catalog level 3.
         w.World.Step(2f);

@@ -22,7 +22,8 @@ public sealed class ProofBudgetAndPartTests : IDisposable
     [Fact]
     public void A_proof_that_runs_out_of_steps_after_its_first_solution_is_not_a_proof_of_uniqueness()
     {
-        var full = PuzzleProver.Prove(OneSolution, catalog);
+        // An older catalog level of two regions: the budget is what is tested here, not the regions.
+        var full = PuzzleProver.Prove(OneSolution, catalog, new PuzzleRules { OneRegion = false });
         Assert.True(full.Unique && full.Ok, string.Join("; ", full.Broken));
 
         // Budgets from one step up: each either has not found the solution, has not finished, or has proven it unique.
