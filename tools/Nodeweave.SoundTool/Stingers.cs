@@ -9,11 +9,17 @@ public static class Stingers
 {
     public const int Rate = 44100;
 
-    /// <summary>How much louder than the music a stinger is over its length.</summary>
+    /// <summary>How much louder than the music a stinger is heard over its length.</summary>
     public const double LiftOverMusicLu = 3;
 
-    /// <summary>A stinger's loudness over its whole length.</summary>
-    public const double SpanLufs = Music.TargetLufs + LiftOverMusicLu;
+    /// <summary>
+    /// How much quieter the game plays a mono sound it places than its file: with equal-power panning at the
+    /// level OpenAL Soft gives a sound straight ahead (0.596 in each of two speakers, against the music's 1).
+    /// </summary>
+    public const double PlacedLossDb = 1.5;
+
+    /// <summary>A stinger's loudness over its whole length, in the file.</summary>
+    public const double SpanLufs = Music.TargetLufs + LiftOverMusicLu + PlacedLossDb;
 
     public const double PeakCeilingDbfs = -3;
 

@@ -123,7 +123,7 @@ public sealed class SoundToolTests
             Assert.InRange(s.PeakDbfs, -30, Stingers.PeakCeilingDbfs + 0.05);
             Assert.True(Measures.WorstDc(s) <= Measures.DcLimit, $"{s.Name} carries DC {Measures.WorstDc(s)}");
             var lift = Loudness.OverSpan(s.Channels, s.Rate) - music;
-            Assert.True(Math.Abs(lift - Stingers.LiftOverMusicLu) < 0.5, $"{s.Name} is {lift:0.0} LU over the music over its length");
+            Assert.True(Math.Abs(lift - Stingers.LiftOverMusicLu - Stingers.PlacedLossDb) < 0.5, $"{s.Name} is {lift:0.0} LU over the music over its length");
         });
     }
 
