@@ -2,7 +2,6 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Nodeweave.Desktop.Audio;
 using Nodeweave.Desktop.Rendering;
-using Nodeweave.Flow;
 using Nodeweave.Platform;
 using Nodeweave.Scenes;
 
@@ -122,7 +121,7 @@ internal sealed class NodeweaveGame : Game
     /// <summary>Notes the first frame of the game scene; with --dev or --verbose, logs how long the run took to reach it (start-up is watched against a budget).</summary>
     private void ReportGameSceneStart()
     {
-        if (gameSceneReported || SceneManager.GetSceneByName(LoadingManager.GameSceneName) is null)
+        if (gameSceneReported || !GameStartup.GameSceneLoaded)
         {
             return;
         }
@@ -131,7 +130,7 @@ internal sealed class NodeweaveGame : Game
 
         // Read ahead only now: on the way here the drawing thread serves the loading screen and the board first
         // (from the disk cache when it can), and a drawing no node names is read, if ever, when it is first drawn.
-        sceneRenderer!.Prewarm(UsedDrawings.InNodeDefinitions(Resources.FullPath("ScriptableObjects")));
+        sceneRenderer!.Prewarm(GameStartup.UsedDrawings());
         if (!(options.Dev || options.Verbose))
         {
             return;

@@ -1,8 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using Nodeweave.Desktop.Audio;
-using Nodeweave.Flow;
 using Nodeweave.Platform;
-using Nodeweave.Play;
+using Nodeweave.Scenes;
 
 namespace Nodeweave.Desktop;
 
@@ -32,7 +31,7 @@ internal static class Program
         Log.Info($"Nodeweave {Application.Version}");
 
         // Counted once the log prints, so a catalog that cannot be read is said; the game reuses what is read here.
-        if (options.Level is not null && options.CheckLevel(LevelManager.CatalogLevelCount()) is { } levelError)
+        if (options.Level is not null && options.CheckLevel(GameStartup.CatalogLevelCount()) is { } levelError)
         {
             return Refuse(levelError);
         }

@@ -15,7 +15,7 @@ namespace Nodeweave.Desktop.Rendering;
 public sealed partial class SceneRenderer : IDisposable
 {
     /// <summary>The night background when there is no main camera.</summary>
-    public static readonly Color NightBackground = Nodeweave.Model.Constants.COLOR_BLACK;
+    public static readonly Color NightBackground = Nodeweave.Scenes.GameStartup.BackgroundColor;
 
     private readonly GraphicsDevice device;
     private readonly QuadBatch batch;

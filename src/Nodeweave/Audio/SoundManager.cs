@@ -3,7 +3,6 @@ using System.Numerics;
 using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Platform;
-using Nodeweave.Play;
 using Mode = Nodeweave.Audio.StingerSpatialMode;
 using Sfx = Nodeweave.Audio.SFX;
 
@@ -83,6 +82,9 @@ public sealed class SoundManager : Component
 
     private Vector3 _stingerOriginalPosition;
     private Func<bool>? stingerIsPlaying;
+
+    /// <summary>The number of the level on the board (from 1), which unlocks stingers; level progression, above, connects it.</summary>
+    internal static Func<int> CurrentLevelIndex { get; set; } = static () => 1;
 
     public static SoundManager Instance => SingleInstance.Get(ref instance);
 
@@ -292,7 +294,7 @@ public sealed class SoundManager : Component
     {
         yield return new WaitForSecondsRealtime(waitTime);
         StingerRandomPosition?.GoToRandomPosition();
-        var n = Math.Min(LevelManager.Instance.CurrentLevelIndex, MusicStingers.Count);
+        var n = Math.Min(CurrentLevelIndex(), MusicStingers.Count);
         CurrentMusicStinger = RandomSource.Current.Below(n);
         if (Stinger is null || MusicStingers.Count == 0)
         {

@@ -5,7 +5,6 @@ using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
-using Nodeweave.Play;
 using Nodeweave.Puzzle;
 using Nodeweave.UI;
 
@@ -29,6 +28,12 @@ public sealed class GameGrid : Component
 
     /// <summary>The one level that is never turned on a portrait screen.</summary>
     public const int UnturnedLevelIndex = 50;
+
+    /// <summary>The number of the level on the board (from 1); level progression, above, connects it.</summary>
+    internal static Func<int> CurrentLevelIndex { get; set; } = static () => 1;
+
+    /// <summary>The solver's verdict on the board as it stands (true while every origin is connected); the solver, above, connects it.</summary>
+    internal static Func<bool> Solved { get; set; } = static () => false;
 
     private static readonly NodeGame?[,] NoCells = new NodeGame?[0, 0];
     private static readonly int[,] NoIds = new int[0, 0];
@@ -64,8 +69,14 @@ public sealed class GameGrid : Component
     /// <summary>The board's current level string; empty while there is no board.</summary>
     public string gridArray = "";
 
-    /// <summary>The board as plain data, the cells' node ids as of the last change; what the rules and the search read.</summary>
+    /// <summary>
+    /// The board as plain data: the one truth of the board. Every move changes it here (<see cref="Play"/>)
+    /// and the cells are set from it; what the rules, the search, undo and hints read.
+    /// </summary>
     public BoardState State { get; private set; } = BoardState.Empty;
+
+    /// <summary>Raised for every move the board made, with the state before it (<see cref="State"/> holds the state after), before the board announces its new level string.</summary>
+    public event Action<Click, BoardState>? Moved;
 
     /// <summary>
     /// Board panel scale by screen ratio (long side over short side). The defaults keep a 16 x 8 board
@@ -184,6 +195,7 @@ public sealed class GameGrid : Component
         if (gridWidth <= 0 || gridHeight <= 0)
         {
             gridNodes = NoCells;
+            State = BoardState.Create(Math.Max(0, gridWidth), Math.Max(0, gridHeight), []);
             return;
         }
 
@@ -193,6 +205,7 @@ public sealed class GameGrid : Component
         UpdatePanelGrindRectDimensions();
 
         var cells = new NodeGame?[gridWidth, gridHeight];
+        var ids = new int[gridWidth * gridHeight];
         for (var r = 0; r < gridHeight; r++)
         {
             for (var c = 0; c < gridWidth; c++)
@@ -200,8 +213,11 @@ public sealed class GameGrid : Component
                 var cellObject = NodePrefab.Instantiate(GridGame);
                 if (cellObject.GetComponent<NodeGame>() is not { } node)
                 {
+                    // A place without a cell holds nothing.
                     continue;
                 }
+
+                ids[r * gridWidth + c] = gridNodesIds[c, r];
 
                 cellObject.Transform.LocalPosition = new Vector3(c, -r, 0f);
                 node.x = r;
@@ -214,27 +230,77 @@ public sealed class GameGrid : Component
         }
 
         gridNodes = cells;
+        State = BoardState.Create(gridWidth, gridHeight, ids);
         NodeGame.SelectedNode = null;
         ListenForCells();
     }
 
-    /// <summary>Rebuilds the board's level string from its cells and announces it.</summary>
+    /// <summary>Writes the board's level string from its state and announces it.</summary>
     public void UpdateGameGridArray()
     {
-        var ids = new int[Math.Max(0, gridWidth) * Math.Max(0, gridHeight)];
-        var built = gridNodes.GetLength(0) == gridWidth && gridNodes.GetLength(1) == gridHeight;
-        for (var r = 0; built && r < gridHeight; r++)
-        {
-            for (var c = 0; c < gridWidth; c++)
-            {
-                ids[r * gridWidth + c] = gridNodes[c, r]?.id ?? 0;
-            }
-        }
-
-        State = BoardState.Create(Math.Max(0, gridWidth), Math.Max(0, gridHeight), ids);
         gridArray = State.ToLevelString();
         EventManager.OnGameGridArrayUpdated?.Invoke(gridArray);
     }
+
+    /// <summary>
+    /// Whether the board takes a move now: not while a swap travels, nor in play while it is solved or
+    /// still behind the fade.
+    /// </summary>
+    public bool TakesMoves
+    {
+        get
+        {
+            var game = GameManager.Instance;
+            return game.IsNodeInteractionEnabled
+                && !(game.GameState == GameStateEnum.Game && (Solved() || game.Fade?.CoversBoard == true));
+        }
+    }
+
+    /// <summary>
+    /// Makes a move, from whichever input it came (a cell's click, undo and redo, a test): a turn or a
+    /// cycle step by the cell's button, or a swap of two movable cells, which travels first and changes
+    /// the board at its end. The rules decide (<see cref="ChainSteps"/>); the cells show the new state.
+    /// False when the board does not take it (<see cref="TakesMoves"/>) or the rules refuse it.
+    /// </summary>
+    public bool Play(Click move)
+    {
+        if (!TakesMoves)
+        {
+            return false;
+        }
+
+        var catalog = PuzzleCatalog.Of(NodeCatalog.Instance.cells);
+        if (move.IsSwap)
+        {
+            if (!ChainSteps.CanSwap(State, catalog, move.Column, move.Row, move.OtherColumn, move.OtherRow)
+                || CellAt(move.Column, move.Row) is not { } origin || CellAt(move.OtherColumn, move.OtherRow) is not { } destination)
+            {
+                return false;
+            }
+
+            // The travel belongs to the destination cell, and ends with it.
+            destination.StartCoroutine(SwapNodes(origin, destination));
+            destination.ShowSwapStart();
+            return true;
+        }
+
+        if (CellAt(move.Column, move.Row) is not { } cell
+            || ChainSteps.Click(State, catalog, move.Column, move.Row, move.Direction) is not { } next)
+        {
+            return false;
+        }
+
+        var before = State;
+        State = next;
+        cell.ShowStep(next[move.Column, move.Row], move.Direction);
+        EventManager.OnNodeGameChanged?.Invoke();
+        Moved?.Invoke(move, before);
+        UpdateGameGridArray();
+        return true;
+    }
+
+    private NodeGame? CellAt(int column, int row) =>
+        (uint)column < (uint)gridNodes.GetLength(0) && (uint)row < (uint)gridNodes.GetLength(1) ? gridNodes[column, row] : null;
 
     /// <summary>The swap frame task: both cells travel to each other's place, then exchange contents and return.</summary>
     public IEnumerator SwapNodes(NodeGame nodeOrigin, NodeGame nodeDestination)
@@ -243,14 +309,19 @@ public sealed class GameGrid : Component
         var destinationPosition = nodeDestination.Transform.Position;
         SwapingNodes = true;
         GameManager.Instance.IsNodeInteractionEnabled = false;
-        var destinationId = nodeDestination.id;
 
         nodeOrigin.Transform.TweenPosition(destinationPosition, Constants.NODE_SWAP_TRAVEL_TIME);
         nodeDestination.Transform.TweenPosition(originPosition, Constants.NODE_SWAP_TRAVEL_TIME);
         yield return new WaitForSeconds(Constants.NODE_SWAP_TRAVEL_TIME);
 
-        nodeDestination.SetNode(nodeOrigin.id);
-        nodeOrigin.SetNode(destinationId);
+        // The rules exchange the two ids; the cells show the result.
+        var before = State;
+        var (originColumn, originRow, destinationColumn, destinationRow) = (nodeOrigin.y, nodeOrigin.x, nodeDestination.y, nodeDestination.x);
+        State = ChainSteps.Swap(State, PuzzleCatalog.Of(NodeCatalog.Instance.cells), originColumn, originRow, destinationColumn, destinationRow)
+            ?? Exchanged(State, originColumn, originRow, destinationColumn, destinationRow);
+        nodeDestination.SetNode(State[destinationColumn, destinationRow]);
+        nodeOrigin.SetNode(State[originColumn, originRow]);
+        Moved?.Invoke(Click.Swap(originRow, originColumn, destinationRow, destinationColumn), before);
         UpdateGameGridArray();
 
         // The travel tweens end in this same frame; stop them so they cannot move the cells again.
@@ -262,6 +333,12 @@ public sealed class GameGrid : Component
         GameManager.Instance.IsNodeInteractionEnabled = true;
         SwapingNodes = false;
     }
+
+    /// <summary>Two places of the board exchange ids, for a swap the rules would not make (cells handed over without a movable button).</summary>
+    private static BoardState Exchanged(BoardState state, int column, int row, int otherColumn, int otherRow) =>
+        state.Contains(column, row) && state.Contains(otherColumn, otherRow)
+            ? state.With(column, row, state[otherColumn, otherRow]).With(otherColumn, otherRow, state[column, row])
+            : state;
 
     /// <summary>
     /// Lays the board out: the panel turned a quarter on portrait screens (except level 50) and scaled
@@ -282,7 +359,7 @@ public sealed class GameGrid : Component
                 // Turned at once, so the pointer test sees the new layout in this frame.
                 panel.LocalRotation = -90f;
                 ratio = h / w;
-                if (LevelManager.Instance.CurrentLevelIndex == UnturnedLevelIndex)
+                if (CurrentLevelIndex() == UnturnedLevelIndex)
                 {
                     panel.LocalRotation = 0f;
                 }
@@ -308,14 +385,12 @@ public sealed class GameGrid : Component
 
     protected internal override void OnEnable()
     {
-        EventManager.OnNodeGameChanged += UpdateGameGridArray;
         EventManager.OnCanvasDimensionChanged += OnCanvasDimensionChanged;
         EventManager.OnGameGridSolverFinished += OnGameGridSolverFinished;
     }
 
     protected internal override void OnDisable()
     {
-        EventManager.OnNodeGameChanged -= UpdateGameGridArray;
         EventManager.OnCanvasDimensionChanged -= OnCanvasDimensionChanged;
         EventManager.OnGameGridSolverFinished -= OnGameGridSolverFinished;
     }

@@ -6,7 +6,6 @@ using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
 using Nodeweave.Puzzle;
-using Nodeweave.Solver;
 using Nodeweave.UI;
 
 namespace Nodeweave.Board;
@@ -272,16 +271,15 @@ public sealed class NodeGame : NodeBase
         Wifis = null;
     }
 
+    /// <summary>
+    /// A press on the cell becomes a move for the board (<see cref="GameGrid.Play"/>), which applies it by
+    /// the rules and sets the cell from the result: a turn or cycle step in the press's direction, or, on
+    /// a movable cell, a selection and then a swap. The cell decides no rule itself.
+    /// </summary>
     public override void OnNodeClick(ActionDirection direction)
     {
-        var game = GameManager.Instance;
-        if ((game.GameState == GameStateEnum.Game && GameGridSolver.Instance.isValidSolution) || !game.IsNodeInteractionEnabled)
-        {
-            return;
-        }
-
-        // A board the player cannot see yet, behind the fade, takes no press.
-        if (game.GameState == GameStateEnum.Game && game.Fade?.CoversBoard == true)
+        var grid = GameGrid.Instance;
+        if (!grid.TakesMoves)
         {
             return;
         }
@@ -289,54 +287,44 @@ public sealed class NodeGame : NodeBase
         switch (NodeType)
         {
             case NodeType.Rotate:
-                {
-                    CancelSelection();
-                    if (NextId(NodeType.Rotate, direction) is not int next)
-                    {
-                        return;
-                    }
-
-                    ButtonImagePopAnimation();
-                    PlayAtCell(SFX.NodeRotationSelection);
-                    SetNode(next);
-                    if (ButtonImageSVGRenderer is { } buttonImage)
-                    {
-                        // A click during the previous turn adds to where that turn was headed, so every click turns a full step.
-                        var turn = direction == ActionDirection.Counterclockwise ? ButtonTurnDegrees : -ButtonTurnDegrees;
-                        var t = buttonImage.Transform;
-                        buttonTurnEnd = (buttonTurn is { IsActive: true } ? buttonTurnEnd : t.LocalRotation) + turn;
-                        buttonTurn = t.TweenLocalRotation(buttonTurnEnd, MotionSettings.Time(2f * Constants.NODE_BUTTON_SCALE_UP_TIME));
-                    }
-
-                    EventManager.OnNodeGameChanged?.Invoke();
-                    break;
-                }
+            case NodeType.Cycle:
+                CancelSelection();
+                grid.Play(new Click(x, y, direction));
+                break;
 
             case NodeType.Move:
                 OnMovableNodeMouseDown();
                 break;
-
-            case NodeType.Cycle:
-                {
-                    CancelSelection();
-                    if (NextId(NodeType.Cycle, direction) is not int next)
-                    {
-                        return;
-                    }
-
-                    ButtonImagePopAnimation();
-                    PlayAtCell(SFX.NodeCycleSelection);
-                    SetNode(next);
-                    NodeImageSVGRenderer?.RegenerateMesh();
-                    EventManager.OnNodeGameChanged?.Invoke();
-                    break;
-                }
 
             default:
                 CancelSelection();
                 break;
         }
     }
+
+    /// <summary>Shows a turn or cycle step the board made: the button pops, the sound plays, the cell takes its new id and turns or redraws.</summary>
+    internal void ShowStep(int nodeId, ActionDirection direction)
+    {
+        var turned = NodeType == NodeType.Rotate;
+        ButtonImagePopAnimation();
+        PlayAtCell(turned ? SFX.NodeRotationSelection : SFX.NodeCycleSelection);
+        SetNode(nodeId);
+        if (!turned)
+        {
+            NodeImageSVGRenderer?.RegenerateMesh();
+        }
+        else if (ButtonImageSVGRenderer is { } buttonImage)
+        {
+            // A click during the previous turn adds to where that turn was headed, so every click turns a full step.
+            var turn = direction == ActionDirection.Counterclockwise ? ButtonTurnDegrees : -ButtonTurnDegrees;
+            var t = buttonImage.Transform;
+            buttonTurnEnd = (buttonTurn is { IsActive: true } ? buttonTurnEnd : t.LocalRotation) + turn;
+            buttonTurn = t.TweenLocalRotation(buttonTurnEnd, MotionSettings.Time(2f * Constants.NODE_BUTTON_SCALE_UP_TIME));
+        }
+    }
+
+    /// <summary>Shows the start of a swap this cell is the destination of.</summary>
+    internal void ShowSwapStart() => PlayAtCell(SFX.NodeMoveSwap);
 
     /// <summary>The button pop of a rotate or cycle click: up to 1.05 with the flash ease, then back.</summary>
     public void ButtonImagePopAnimation()
@@ -531,9 +519,6 @@ public sealed class NodeGame : NodeBase
         }
     }
 
-    /// <summary>The node id a rotate or cycle click leads to, by the board's rules (<see cref="ChainSteps"/>); none when the cell does not step.</summary>
-    private int? NextId(NodeType kind, ActionDirection direction) =>
-        ChainSteps.Step(PuzzleCatalog.Of(NodeCatalog.Instance.cells), id, kind, direction);
 
     private void PlayAtCell(SFX sfx) => SoundManager.Instance.PlaySFXAtPoint(sfx, Transform.Position);
 
@@ -557,13 +542,13 @@ public sealed class NodeGame : NodeBase
         else
         {
             SwapNodes(SelectedNode, this);
-            PlayAtCell(SFX.NodeMoveSwap);
             EventManager.OnUnselectAllMovableNodes?.Invoke();
         }
     }
 
-    private void SwapNodes(NodeGame nodeOrigin, NodeGame nodeDestination) =>
-        StartCoroutine(GameGrid.Instance.SwapNodes(nodeOrigin, nodeDestination));
+    /// <summary>Hands the swap of the selected cell (the origin) with this one to the board.</summary>
+    private static void SwapNodes(NodeGame nodeOrigin, NodeGame nodeDestination) =>
+        GameGrid.Instance.Play(Click.Swap(nodeOrigin.x, nodeOrigin.y, nodeDestination.x, nodeDestination.y));
 
     /// <summary>The colour mode switched: the cell's drawings re-tint (the board passes the event on).</summary>
     internal void OnChangeColorMode()
@@ -597,7 +582,7 @@ public sealed class NodeGame : NodeBase
 
     internal void OnUnselectAllMovableNodes()
     {
-        if (GameGridSolver.Instance.isValidSolution)
+        if (GameGrid.Solved())
         {
             return;
         }

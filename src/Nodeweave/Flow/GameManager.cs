@@ -1,8 +1,6 @@
 using Nodeweave.Audio;
 using Nodeweave.Events;
 using Nodeweave.Platform;
-using Nodeweave.Play;
-using Nodeweave.UI;
 
 namespace Nodeweave.Flow;
 
@@ -47,6 +45,12 @@ public sealed class GameManager : Component
 
     public static GameManager Instance => SingleInstance.Get(ref instance);
 
+    /// <summary>
+    /// Level progression, which the start-up and the save reach. It sits above the game state (it
+    /// builds the board), so it is connected here when the game's code loads.
+    /// </summary>
+    public static ILevelProgress? Progress { get; set; }
+
     /// <summary>Quits the application; the quit itself saves.</summary>
     public void ExitGame() => Application.Quit();
 
@@ -63,8 +67,7 @@ public sealed class GameManager : Component
     /// <summary>Takes the live state into <see cref="SaveGameData"/> and writes the save file now.</summary>
     public void Save()
     {
-        var levels = LevelManager.Instance;
-        (SaveGameData.CurrentLevel, SaveGameData.MaxUnlockedLevel) = levels.ProgressToSave();
+        Progress?.TakeProgress(SaveGameData);
         SaveGameData.NightModeOn = IsNightModeEnabled;
         // Without a mixer to read (sound not permitted), the stored levels stay as they were.
         var sound = SoundManager.Instance;
@@ -83,7 +86,7 @@ public sealed class GameManager : Component
         PreferenceFile.SetBool(NIGHT_MODE_ON, SaveGameData.NightModeOn);
         PreferenceFile.SetFloat(VOLUME_MUSIC, SaveGameData.MusicVolume);
         PreferenceFile.SetFloat(VOLUME_SFX, SaveGameData.SFXVolume);
-        levels.Endless.Store();
+        Progress?.StoreEndless();
         PreferenceFile.Save();
     }
 
@@ -92,22 +95,7 @@ public sealed class GameManager : Component
     {
         Load();
         IsNightModeEnabled = SaveGameData.NightModeOn;
-        var levels = LevelManager.Instance;
-        levels.CurrentLevelIndex = SaveGameData.CurrentLevel;
-        levels.MaxUnlockedLevelIndex = SaveGameData.MaxUnlockedLevel;
-        ColorManager.Instance.SetColorMode(IsNightModeEnabled, true);
-        SoundManager.Instance.SetMusicVolumen(SaveGameData.MusicVolume);
-        SoundManager.Instance.SetSFXVolumen(SaveGameData.SFXVolume);
-        levels.Init();
-        levels.ClampProgressToCatalog();
-        BestScores.MoveNumberedKeys(levels.Levels);
-        levels.Endless.Restore();
-
-        // Quit on an endless board, the game opens on it again, as it does on a catalog level.
-        if (StartLevelOverride is not null || !levels.Endless.WasActive || !levels.Resume())
-        {
-            levels.Load(StartLevelOverride ?? levels.CurrentLevelIndex, 1);
-        }
+        Progress?.StartUp(this);
     }
 
     protected internal override void OnApplicationQuit() => Save();

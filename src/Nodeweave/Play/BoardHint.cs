@@ -41,10 +41,6 @@ public sealed class BoardHint : Component, IDisposable
     private bool keepWhenDone;
     private HintPulse? pulse;
     private LevelScore? score;
-    private int[] cellIds = [];
-    private int[] readIds = [];
-    private int readWidth;
-    private BoardState? readState;
 
     /// <summary>Starts a search on a worker thread; a test holds it, or lifts its time budget, so no verdict rests on the machine's speed.</summary>
     internal Func<BoardState, PuzzleCatalog, SearchOptions, Task<Hint>> Searcher { get; set; } = PuzzleSearch.HintAsync;
@@ -201,41 +197,8 @@ public sealed class BoardHint : Component, IDisposable
             && grid.gridNodes.GetLength(0) == grid.gridWidth && grid.gridNodes.GetLength(1) == grid.gridHeight;
     }
 
-    /// <summary>
-    /// The board in play as plain data, or none when no hint can be given now. Read every frame: a new
-    /// state is made only when a cell changed, so a still board costs nothing.
-    /// </summary>
-    private BoardState? CurrentState()
-    {
-        if (!CanAsk())
-        {
-            return null;
-        }
-
-        var grid = GameGrid.Instance;
-        var count = grid.gridWidth * grid.gridHeight;
-        if (cellIds.Length != count)
-        {
-            cellIds = new int[count];
-        }
-
-        for (var row = 0; row < grid.gridHeight; row++)
-        {
-            for (var column = 0; column < grid.gridWidth; column++)
-            {
-                cellIds[row * grid.gridWidth + column] = grid.gridNodes[column, row]?.id ?? 0;
-            }
-        }
-
-        if (readState is null || readWidth != grid.gridWidth || !cellIds.AsSpan().SequenceEqual(readIds))
-        {
-            readState = BoardState.Create(grid.gridWidth, grid.gridHeight, cellIds);
-            readIds = [.. cellIds];
-            readWidth = grid.gridWidth;
-        }
-
-        return readState;
-    }
+    /// <summary>The board in play as plain data, or none when no hint can be given now.</summary>
+    private static BoardState? CurrentState() => CanAsk() ? GameGrid.Instance.State : null;
 
     /// <summary>
     /// Keeps the answer for its state, and, when it is proven shortest, for every state along it too: the

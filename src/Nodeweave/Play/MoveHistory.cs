@@ -3,15 +3,16 @@ using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Puzzle;
 using Nodeweave.Solver;
 
 namespace Nodeweave.Play;
 
 /// <summary>
-/// Undo and redo of the current level, and its move count. Moves are read off the board: each time the
-/// board announces its level string, the cells that changed since the last one make the move, whoever
-/// clicked. Undo and redo click the cells themselves, so the board, the solver, the cell's feedback and
-/// its sound all run as for a player's click. A solve, a level load and the editor clear both lists.
+/// Undo and redo of the current level, and its move count. The board tells it every move it made
+/// (<see cref="GameGrid.Moved"/>), whoever made it; undo and redo hand the board the move that takes one
+/// back or makes it again, so the solver, the cell's feedback and its sound all run as for a player's
+/// move. A solve, a level load and the editor clear both lists.
 /// </summary>
 public sealed class MoveHistory : Component
 {
@@ -19,11 +20,11 @@ public sealed class MoveHistory : Component
 
     private readonly List<BoardMove> undo = [];
     private readonly List<BoardMove> redo = [];
-    private int[] ids = [];
     private int width;
     private int height;
     private bool tracking;
     private Replay pending;
+    private GameGrid? board;
 
     private enum Replay
     {
@@ -69,10 +70,11 @@ public sealed class MoveHistory : Component
     {
         EventManager.OnGameGridStartLevelLoad += OnGameGridStartLevelLoad;
         EventManager.OnGameGridLevelLoaded += OnGameGridLevelLoaded;
-        EventManager.OnGameGridArrayUpdated += OnGameGridArrayUpdated;
         EventManager.OnGameGridSolverFinished += OnGameGridSolverFinished;
         EventManager.OnOpenEditor += OnOpenEditor;
-        if (GameGrid.Instance.gridArray != "")
+        board = GameGrid.Instance;
+        board.Moved += OnMoved;
+        if (board.gridArray != "")
         {
             Begin();
         }
@@ -82,39 +84,37 @@ public sealed class MoveHistory : Component
     {
         EventManager.OnGameGridStartLevelLoad -= OnGameGridStartLevelLoad;
         EventManager.OnGameGridLevelLoaded -= OnGameGridLevelLoaded;
-        EventManager.OnGameGridArrayUpdated -= OnGameGridArrayUpdated;
         EventManager.OnGameGridSolverFinished -= OnGameGridSolverFinished;
         EventManager.OnOpenEditor -= OnOpenEditor;
+        if (board is not null)
+        {
+            board.Moved -= OnMoved;
+            board = null;
+        }
     }
 
-    /// <summary>The click (or the two clicks of a swap) that makes <paramref name="move"/> on the board.</summary>
+    /// <summary>Hands the board the move that makes <paramref name="move"/>: a step of one cell, or a swap.</summary>
     private bool Play(BoardMove move, Replay kind)
     {
-        var first = CellAt(move.First);
-        if (first is null || first.id != move.FirstBefore)
+        var grid = GameGrid.Instance;
+        var state = grid.State;
+        if (!IsAt(state, move.First, move.FirstBefore) || (move.IsSwap && !IsAt(state, move.Second, move.SecondBefore)))
         {
             Stop();
             return false;
         }
 
-        if (!move.IsSwap)
+        var (column, row) = (move.First % state.Width, move.First / state.Width);
+        Click click;
+        if (move.IsSwap)
         {
-            if (DirectionTo(first, move.FirstAfter) is not { } direction)
-            {
-                Stop();
-                return false;
-            }
-
-            // The click announces the new board before it returns.
-            pending = kind;
-            first.OnNodeClick(direction);
-            var done = pending == Replay.None;
-            pending = Replay.None;
-            return done;
+            click = Click.Swap(row, column, move.Second / state.Width, move.Second % state.Width);
         }
-
-        var second = CellAt(move.Second);
-        if (second is null || second.id != move.SecondBefore)
+        else if (DirectionTo(state, column, row, move.FirstAfter) is { } direction)
+        {
+            click = new Click(row, column, direction);
+        }
+        else
         {
             Stop();
             return false;
@@ -125,55 +125,40 @@ public sealed class MoveHistory : Component
             EventManager.OnUnselectAllMovableNodes?.Invoke();
         }
 
-        // Select one, then the other: the swap travels, and the board announces its string at the end.
+        // A step is made and announced before the board returns; a swap travels first.
         pending = kind;
-        first.OnNodeClick(ActionDirection.Clockwise);
-        second.OnNodeClick(ActionDirection.Clockwise);
-        if (!GameGrid.Instance.SwapingNodes)
+        if (!grid.Play(click))
         {
             pending = Replay.None;
             return false;
         }
 
-        Changed?.Invoke();
-        return true;
+        if (move.IsSwap)
+        {
+            Changed?.Invoke();
+            return true;
+        }
+
+        var done = pending == Replay.None;
+        pending = Replay.None;
+        return done;
     }
 
-    /// <summary>The press direction that steps the cell's chain from its id to <paramref name="targetId"/>.</summary>
-    private static ActionDirection? DirectionTo(NodeGame cell, int targetId)
+    private static bool IsAt(BoardState state, int index, int id) => index >= 0 && index < state.CellCount && state.Ids[index] == id;
+
+    /// <summary>The press direction that steps the cell from its id to <paramref name="targetId"/> by the rules.</summary>
+    private static ActionDirection? DirectionTo(BoardState state, int column, int row, int targetId)
     {
-        var definition = NodeCatalog.Instance.GetNode(cell.NodeId);
-        var (next, previous) = cell.NodeType switch
+        var catalog = PuzzleCatalog.Of(NodeCatalog.Instance.cells);
+        foreach (var direction in (ReadOnlySpan<ActionDirection>)[ActionDirection.Clockwise, ActionDirection.Counterclockwise])
         {
-            NodeType.Rotate => (definition?.NextNodeRotation, definition?.PreviousNodeRotation),
-            NodeType.Cycle => (definition?.NextNodeCycle, definition?.PreviousNodeCycle),
-            _ => (null, null),
-        };
-
-        // A cell without a next entry ignores every click.
-        if (next is null)
-        {
-            return null;
+            if (ChainSteps.Click(state, catalog, column, row, direction) is { } next && next[column, row] == targetId)
+            {
+                return direction;
+            }
         }
 
-        if (next.id + cell.NodeButtonId == targetId)
-        {
-            return ActionDirection.Clockwise;
-        }
-
-        return previous is not null && previous.id + cell.NodeButtonId == targetId ? ActionDirection.Counterclockwise : null;
-    }
-
-    private static NodeGame? CellAt(int index)
-    {
-        var grid = GameGrid.Instance;
-        var width = grid.gridWidth;
-        if (width <= 0 || index < 0 || index >= grid.gridNodes.Length)
-        {
-            return null;
-        }
-
-        return grid.gridNodes[index % width, index / width];
+        return null;
     }
 
     private void OnGameGridStartLevelLoad() => Stop();
@@ -182,8 +167,6 @@ public sealed class MoveHistory : Component
 
     private void OnOpenEditor() => Stop();
 
-    private void OnGameGridArrayUpdated(string array) => Sync();
-
     private void OnGameGridSolverFinished(bool allOriginNodesConnected)
     {
         if (!allOriginNodesConnected || !tracking || GameManager.Instance.GameState != GameStateEnum.Game)
@@ -191,8 +174,6 @@ public sealed class MoveHistory : Component
             return;
         }
 
-        // The solver may hear the new board before this does: take the solving move in first.
-        Sync();
         tracking = false;
         undo.Clear();
         redo.Clear();
@@ -213,16 +194,6 @@ public sealed class MoveHistory : Component
         var grid = GameGrid.Instance;
         width = grid.gridWidth;
         height = grid.gridHeight;
-        if (ids.Length != width * height)
-        {
-            ids = new int[width * height];
-        }
-
-        for (var i = 0; i < ids.Length; i++)
-        {
-            ids[i] = CellAt(i)?.id ?? 0;
-        }
-
         tracking = !GameGridSolver.Instance.isValidSolution;
     }
 
@@ -236,53 +207,33 @@ public sealed class MoveHistory : Component
         Changed?.Invoke();
     }
 
-    /// <summary>Takes in what changed on the board since the last look.</summary>
-    private void Sync()
+    /// <summary>Takes in a move the board made: a new one, or the undo or redo it was handed.</summary>
+    private void OnMoved(Click click, BoardState before)
     {
         if (!tracking)
         {
             return;
         }
 
-        var grid = GameGrid.Instance;
-        if (grid.gridWidth != width || grid.gridHeight != height || GameManager.Instance.GameState != GameStateEnum.Game)
+        var after = GameGrid.Instance.State;
+        if (after.Width != width || after.Height != height || GameManager.Instance.GameState != GameStateEnum.Game)
         {
             Stop();
             return;
         }
 
-        int changed = 0, a = -1, b = -1;
-        for (var i = 0; i < ids.Length; i++)
+        var first = after.IndexOf(click.Column, click.Row);
+        var move = new BoardMove(first, before.Ids[first], after.Ids[first]);
+        if (click.IsSwap)
         {
-            if ((CellAt(i)?.id ?? 0) != ids[i])
-            {
-                changed++;
-                (a, b) = a < 0 ? (i, b) : (a, i);
-            }
-        }
-
-        if (changed == 0)
-        {
-            return;
-        }
-
-        var move = changed == 1
-            ? new BoardMove(a, ids[a], CellAt(a)!.id)
-            : new BoardMove(a, ids[a], CellAt(a)?.id ?? 0, b, ids[b], CellAt(b)?.id ?? 0);
-        for (var i = 0; i < ids.Length; i++)
-        {
-            ids[i] = CellAt(i)?.id ?? 0;
+            var second = after.IndexOf(click.OtherColumn, click.OtherRow);
+            var (a, b) = first < second ? (first, second) : (second, first);
+            move = new BoardMove(a, before.Ids[a], after.Ids[a], b, before.Ids[b], after.Ids[b]);
         }
 
         var replay = pending;
         pending = Replay.None;
-        if (changed > 2 || (move.IsSwap && (move.FirstBefore != move.SecondAfter || move.SecondBefore != move.FirstAfter)))
-        {
-            // Not a move a player can make; nothing before it can be taken back safely.
-            undo.Clear();
-            redo.Clear();
-        }
-        else if (replay == Replay.Undo && undo.Count > 0 && move == undo[^1].Inverse())
+        if (replay == Replay.Undo && undo.Count > 0 && move == undo[^1].Inverse())
         {
             redo.Add(undo[^1]);
             undo.RemoveAt(undo.Count - 1);

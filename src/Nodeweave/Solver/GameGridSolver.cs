@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Nodeweave.Audio;
 using Nodeweave.Board;
 using Nodeweave.Events;
@@ -54,6 +56,11 @@ public sealed class GameGridSolver : Component
     public bool isValidSolution;
 
     public static GameGridSolver Instance => SingleInstance.Get(ref instance);
+
+    /// <summary>The board, below the solver, reads the verdict through this; connected when the game's code loads.</summary>
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "The game's own assembly wires its layers once; no other code loads it as a library.")]
+    internal static void ConnectBoard() => GameGrid.Solved = static () => Instance.isValidSolution;
 
     public static RelativeDirection GetReverseRelativeDirection(RelativeDirection direction) => direction switch
     {

@@ -1,6 +1,7 @@
+using Nodeweave.Board;
 using Nodeweave.Model;
 
-namespace Nodeweave.Desktop.Rendering;
+namespace Nodeweave.Scenes;
 
 /// <summary>The drawings the node definitions name, and the selection ring: the ones worth reading ahead while the loading screen shows.</summary>
 internal static class UsedDrawings
@@ -38,9 +39,9 @@ internal static class UsedDrawings
         }
 
         // Shown by any movable cell once selected, though no definition names it.
-        if (seen.Add(Nodeweave.Board.NodeGame.SelectionRingAsset))
+        if (seen.Add(NodeGame.SelectionRingAsset))
         {
-            yield return Nodeweave.Board.NodeGame.SelectionRingAsset;
+            yield return NodeGame.SelectionRingAsset;
         }
     }
 }
