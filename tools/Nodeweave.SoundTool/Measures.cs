@@ -40,6 +40,28 @@ public static class Measures
         return worst;
     }
 
+    /// <summary>What keeps a stereo loop from passing: DC, a lopsided 400 ms, a seam step beyond the usual; empty when it passes.</summary>
+    public static List<string> LoopFaults(Rendered loop)
+    {
+        var faults = new List<string>();
+        if (WorstDc(loop) > DcLimit)
+        {
+            faults.Add(FormattableString.Invariant($"DC {WorstDc(loop):0.0000}"));
+        }
+
+        if (WorstBalanceDb(loop.Channels[0], loop.Channels[1], loop.Rate) is var balance and > BalanceLimitDb)
+        {
+            faults.Add(FormattableString.Invariant($"one side {balance:0.0} dB louder over 400 ms"));
+        }
+
+        foreach (var channel in loop.Channels.Where(c => SeamStep(c) > UsualStep(c)))
+        {
+            faults.Add(FormattableString.Invariant($"a seam step of {SeamStep(channel):0.0000} against usual steps up to {UsualStep(channel):0.0000}"));
+        }
+
+        return faults;
+    }
+
     /// <summary>The step from a loop's last sample to its first.</summary>
     public static double SeamStep(float[] samples) => Math.Abs(samples[0] - samples[^1]);
 

@@ -41,6 +41,10 @@ public static class SoundSet
         var heard = Decode(musicFile);
         report.WriteLine(FormattableString.Invariant(
             $"music as encoded: DC {Measures.WorstDc(heard):0.00000}, balance within {Measures.WorstBalanceDb(heard.Channels[0], heard.Channels[1], heard.Rate):0.0} dB over 400 ms, seam step {heard.Channels.Max(Measures.SeamStep):0.0000} (usual steps up to {heard.Channels.Min(Measures.UsualStep):0.0000})"));
+        if (Measures.LoopFaults(heard) is { Count: > 0 } faults)
+        {
+            throw new InvalidOperationException($"{musicFile} as encoded: {string.Join("; ", faults)}");
+        }
 
         foreach (var stinger in Stingers.RenderAll())
         {

@@ -130,10 +130,7 @@ public sealed class SoundToolTests
     /// <summary>No DC, a balance within a few decibels over every 400 ms, and a step across the loop's seam no bigger than usual.</summary>
     private static void AssertMusicHolds(Rendered music)
     {
-        Assert.All(music.Channels, c => Assert.InRange(Measures.Dc(c), -Measures.DcLimit, Measures.DcLimit));
-        var balance = Measures.WorstBalanceDb(music.Channels[0], music.Channels[1], music.Rate);
-        Assert.True(balance <= Measures.BalanceLimitDb, $"one side is {balance:0.0} dB louder over 400 ms");
-        Assert.All(music.Channels, c => Assert.True(Measures.SeamStep(c) <= Measures.UsualStep(c), $"seam step {Measures.SeamStep(c):0.0000}, nine in ten steps up to {Measures.UsualStep(c):0.0000}"));
+        Assert.Empty(Measures.LoopFaults(music));
     }
 
     private static double Rms(float[] samples) => Math.Sqrt(samples.Average(s => (double)s * s));
