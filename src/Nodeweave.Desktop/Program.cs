@@ -36,7 +36,7 @@ internal static class Program
             return Refuse(levelError);
         }
 
-        Application.PersistentDataPath = DataFolder.Resolve(options.DataDirectory);
+        Application.PersistentDataPath = DataFolder.Choose(options.DataDirectory);
         PreferenceFile.Folder = Application.PersistentDataPath;
 
         // Reading the save file (its first read costs tens of milliseconds) overlaps SDL's start; nothing else touches it meanwhile.

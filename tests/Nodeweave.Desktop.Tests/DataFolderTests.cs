@@ -19,6 +19,37 @@ public sealed class DataFolderTests
         Assert.Equal(expected, folder);
     }
 
+    [Theory]
+    [InlineData("", "", true)]
+    [InlineData("relative/home", "", true)]
+    [InlineData("", "relative/data", true)]
+    [InlineData("", "", false)]
+    [InlineData("relative/home", "relative/local", false)]
+    public void With_no_absolute_home_or_data_folder_there_is_no_data_folder_rather_than_one_in_the_working_folder(string home, string local, bool linux)
+    {
+        Assert.Null(DataFolder.Resolve(null, name => name == "XDG_DATA_HOME" ? local : null, linux, home, local));
+        Assert.Equal("/data/Nodeweave", DataFolder.Resolve(null, name => name == "XDG_DATA_HOME" ? "/data" : null, linux, home, linux ? local : "/data"));
+    }
+
+    [Fact]
+    public void A_game_started_with_no_usable_home_says_once_that_progress_will_not_be_saved_and_leaves_the_working_folder_alone()
+    {
+        using var folder = new TempFolder();
+
+        var result = HostProcess.Run(
+            ["-c", "cd \"$1\" && exec \"$0\" --frames 30 --fixed-step 0.05", HostProcess.Executable, folder.Path],
+            new Dictionary<string, string> { ["HOME"] = "relative", ["XDG_DATA_HOME"] = "" },
+            executable: "sh");
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var line = Assert.Single(result.Error.Split('\n'), l => l.Contains("home", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains("progress will not be saved after this run", line, StringComparison.Ordinal);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(folder.Path));
+        var run = line.Split("it is kept in ")[1].Split(" until")[0];
+        Assert.True(Path.IsPathRooted(run) && File.Exists(Path.Combine(run, "saveData.txt")), result.ToString());
+        Directory.Delete(run, recursive: true);
+    }
+
     [Fact]
     public void A_relative_data_dir_is_taken_from_the_working_folder()
     {

@@ -199,7 +199,7 @@ public sealed class LevelFilesTests : IDisposable
         switch (what)
         {
             case "FIFO":
-                Assert.Equal(0, MakeFifo(path, 0x180));
+                SpecialFiles.MakeFifo(path);
                 break;
             case "link to /dev/zero":
                 File.CreateSymbolicLink(path, "/dev/zero");
@@ -209,7 +209,4 @@ public sealed class LevelFilesTests : IDisposable
                 break;
         }
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MakeFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
 }

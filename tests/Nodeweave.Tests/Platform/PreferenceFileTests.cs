@@ -404,7 +404,7 @@ public sealed class PreferenceFileTests : IDisposable
         switch (what)
         {
             case "FIFO":
-                Assert.Equal(0, MakeFifo(SavePath, 0x180));
+                SpecialFiles.MakeFifo(SavePath);
                 break;
             case "link to /dev/zero":
                 File.CreateSymbolicLink(SavePath, "/dev/zero");
@@ -586,7 +586,4 @@ public sealed class PreferenceFileTests : IDisposable
         var info = new FileInfo(path);
         return $"{info.Attributes} {info.LinkTarget} {(info.Exists ? info.Length : -1)}";
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MakeFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
 }
