@@ -89,8 +89,8 @@ public sealed class LevelManager : Component
     }
 
     /// <summary>
-    /// Brings saved numbers into the catalog: the current level into 1 to the last, the highest into the
-    /// current to the last. Says in one line what it changed.
+    /// Brings saved numbers into the catalog: the highest into 1 to the last, raised to a current level in the
+    /// catalog; a current level outside it into 1 to the highest. Says in one line what it changed.
     /// </summary>
     public void ClampProgressToCatalog()
     {
@@ -99,8 +99,19 @@ public sealed class LevelManager : Component
             return;
         }
 
-        var current = Math.Clamp(CurrentLevelIndex, 1, TotalLevels);
-        var max = Math.Clamp(MaxUnlockedLevelIndex, current, TotalLevels);
+        // A current level in the list was reached, so it counts as reached; one outside it is not a place the
+        // player has been and never raises the highest (1234567890 would unlock every level).
+        var max = Math.Clamp(MaxUnlockedLevelIndex, 1, TotalLevels);
+        var current = CurrentLevelIndex;
+        if (current >= 1 && current <= TotalLevels)
+        {
+            max = Math.Max(max, current);
+        }
+        else
+        {
+            current = Math.Clamp(current, 1, max);
+        }
+
         if (current != CurrentLevelIndex || max != MaxUnlockedLevelIndex)
         {
             Log.Warning($"Saved progress out of the {TotalLevels} levels, corrected: current level {CurrentLevelIndex} to {current}, highest level {MaxUnlockedLevelIndex} to {max}.");

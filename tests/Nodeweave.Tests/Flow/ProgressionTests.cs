@@ -157,6 +157,9 @@ public sealed class ProgressionTests : IDisposable
     [InlineData(3, 100, 4, 3, 4)]
     [InlineData(3, 1, 4, 3, 3)]
     [InlineData(8, 8, 3, 3, 3)]
+    [InlineData(1234567890, 2, 4, 2, 2)]
+    [InlineData(5, 1, 4, 1, 1)]
+    [InlineData(int.MinValue, 3, 4, 1, 3)]
     public void Saved_levels_outside_the_list_are_clamped_to_it_with_one_log_line(int current, int max, int levels, int startsOn, int highest)
     {
         w.Dispose();
