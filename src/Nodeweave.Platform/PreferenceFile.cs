@@ -246,16 +246,14 @@ public static class PreferenceFile
         }
 
         var dropped = new List<string>();
+        var notes = new List<string>();
         PreferenceStore read;
         string json;
-
-        // Some editors put a byte-order mark before the text; the game never writes one.
-        var unmarked = SaveFileFormat.WithoutByteOrderMark(bytes);
+        bool tidied;
         try
         {
-            var text = SaveFileFormat.StrictUtf8.GetString(unmarked);
-            json = SaveFileFormat.Scramble(text, codeWord!);
-            read = SaveFileFormat.FromJson(json, dropped);
+            json = SaveFileFormat.Unscramble(bytes, codeWord!, out tidied);
+            read = SaveFileFormat.FromJson(json, dropped, notes);
         }
         catch (Exception e) when (e is JsonException or FormatException or ArgumentException or InvalidOperationException)
         {
@@ -263,13 +261,18 @@ public static class PreferenceFile
             return ReplaceRejectedFile(path);
         }
 
+        foreach (var note in notes)
+        {
+            Log.Warning($"Save file: {note}");
+        }
+
         foreach (var record in dropped)
         {
             Log.Warning($"Save file record dropped, the others are kept: {record}");
         }
 
-        // A dropped record or a byte-order mark is written out by the next save.
-        onDisk = dropped.Count == 0 && unmarked.Length == bytes.Length ? json : null;
+        // What was dropped, doubled or tidied away (a byte-order mark, line breaks or NULs after the text) is written out by the next save.
+        onDisk = dropped.Count == 0 && notes.Count == 0 && !tidied ? json : null;
         return read;
     }
 

@@ -47,6 +47,11 @@ public sealed class PreferenceFileTests : IDisposable
         { "record without key", "FloatData", "record 2", "{\"Value\":0}" },
         { "record that is a number", "IntData", "record 2", "7" },
         { "key that is a number", "StringData", "record 2", "{\"Key\":5,\"Value\":\"x\"}" },
+        { "volume NaN", "FloatData", "MusicVolume", "{\"Key\":\"MusicVolume\",\"Value\":NaN}" },
+        { "volume Infinity", "FloatData", "MusicVolume", "{\"Key\":\"MusicVolume\",\"Value\":Infinity}" },
+        { "volume -Infinity", "FloatData", "MusicVolume", "{\"Key\":\"MusicVolume\",\"Value\":-Infinity}" },
+        { "level with a plus sign", "IntData", "CurrentLevel", "{\"Key\":\"CurrentLevel\",\"Value\":+3}" },
+        { "level with a leading zero", "IntData", "CurrentLevel", "{\"Key\":\"CurrentLevel\",\"Value\":03}" },
     };
 
     private static string SavePath => Path.Combine(PreferenceFile.Folder, PreferenceFile.FileName);
@@ -201,6 +206,42 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.Contains($"\"{list}\"", line, StringComparison.Ordinal);
         Assert.Contains(named.StartsWith("record", StringComparison.Ordinal) ? named : $"\"{named}\"", line, StringComparison.Ordinal);
         Assert.False(File.Exists(SavePath + ".corrupt"));
+    }
+
+    [Theory]
+    [InlineData("a line break", new byte[] { 0x0A })]
+    [InlineData("a Windows line break", new byte[] { 0x0D, 0x0A })]
+    [InlineData("NULs", new byte[] { 0, 0, 0, 0 })]
+    [InlineData("spaces, tabs and NULs", new byte[] { 0x20, 0x09, 0, 0x0A, 0 })]
+    public void WhiteSpaceAndNulsAfterTheTextAreLeftOutAndTheNextSaveDropsThem(string what, byte[] after)
+    {
+        Directory.CreateDirectory(PreferenceFile.Folder);
+        var good = Scrambled("{\"StringData\":[],\"IntData\":[{\"Key\":\"CurrentLevel\",\"Value\":7}],\"FloatData\":[],\"BoolData\":[]}");
+        File.WriteAllBytes(SavePath, [.. good, .. after]);
+
+        Assert.True(PreferenceFile.GetInt("CurrentLevel", 1) == 7, what);
+        Assert.Empty(Log.Lines);
+        Assert.False(File.Exists(SavePath + ".corrupt"));
+
+        PreferenceFile.Save();
+        Assert.Equal(good, File.ReadAllBytes(SavePath));
+    }
+
+    [Fact]
+    public void AListGivenTwiceIsReadWholeInOrderWithOneLogLine()
+    {
+        Directory.CreateDirectory(PreferenceFile.Folder);
+        File.WriteAllBytes(SavePath, Scrambled("{\"StringData\":[],\"IntData\":[{\"Key\":\"CurrentLevel\",\"Value\":7},{\"Key\":\"MaxUnlockedLevel\",\"Value\":9}],"
+            + "\"FloatData\":[],\"BoolData\":[],\"IntData\":[{\"Key\":\"CurrentLevel\",\"Value\":8},{\"Key\":\"Moves\",\"Value\":3}]}"));
+
+        Assert.Equal(8, PreferenceFile.GetInt("CurrentLevel", 1));
+        Assert.Equal(9, PreferenceFile.GetInt("MaxUnlockedLevel", 1));
+        Assert.Equal(3, PreferenceFile.GetInt("Moves", 0));
+        Assert.Equal("Save file: \"IntData\" (2 times) given more than once; the records of each are read in order, a later record of a key over an earlier one.", Assert.Single(Log.Lines));
+
+        // Written back as one list, in the order the keys first came.
+        PreferenceFile.Save();
+        Assert.Equal("{\"StringData\":[],\"IntData\":[{\"Key\":\"CurrentLevel\",\"Value\":8},{\"Key\":\"MaxUnlockedLevel\",\"Value\":9},{\"Key\":\"Moves\",\"Value\":3}],\"FloatData\":[],\"BoolData\":[]}", Unscramble(File.ReadAllBytes(SavePath)));
     }
 
     [Fact]
