@@ -18,6 +18,9 @@ public sealed class SoundManager : Component
     public const string MUSIC_VOLUME = "MusicVol";
     public const string SFX_VOLUME = "SFXVol";
 
+    /// <summary>Full level, the loudest a volume goes: mixer levels are 0 dB or below.</summary>
+    public const float FullVolume = 0f;
+
     /// <summary>The stinger event's name while no stinger plays.</summary>
     public const string NoStinger = "None";
 

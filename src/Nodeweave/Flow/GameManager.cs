@@ -60,8 +60,25 @@ public sealed class GameManager : Component
         SaveGameData.CurrentLevel = PreferenceFile.GetInt(CURRENT_LEVEL, 1);
         SaveGameData.MaxUnlockedLevel = PreferenceFile.GetInt(MAX_UNLOCKED_LEVEL, 1);
         SaveGameData.NightModeOn = PreferenceFile.GetBool(NIGHT_MODE_ON, true);
-        SaveGameData.MusicVolume = PreferenceFile.GetFloat(VOLUME_MUSIC, 0f);
-        SaveGameData.SFXVolume = PreferenceFile.GetFloat(VOLUME_SFX, 0f);
+        SaveGameData.MusicVolume = SavedVolume(VOLUME_MUSIC);
+        SaveGameData.SFXVolume = SavedVolume(VOLUME_SFX);
+    }
+
+    /// <summary>
+    /// A saved volume, default 0 dB. One above full level is out of range (no slider reaches it, and the mixer would
+    /// clip): it is dropped like any record the game cannot use, and full level is used. Any level below -80 dB is
+    /// silence, as the slider's far left is, and is kept.
+    /// </summary>
+    private static float SavedVolume(string key)
+    {
+        var level = PreferenceFile.GetFloat(key, 0f);
+        if (level <= SoundManager.FullVolume)
+        {
+            return level;
+        }
+
+        Log.Warning($"Save file record dropped, the others are kept: \"{key}\" in \"FloatData\" is {level.ToString(System.Globalization.CultureInfo.InvariantCulture)} dB, above full level (0 dB).");
+        return 0f;
     }
 
     /// <summary>Takes the live state into <see cref="SaveGameData"/> and writes the save file now.</summary>

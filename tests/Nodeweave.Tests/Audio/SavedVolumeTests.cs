@@ -1,3 +1,4 @@
+using Nodeweave.Audio;
 using Nodeweave.Flow;
 using Nodeweave.Platform;
 using Nodeweave.Tests.Flow;
@@ -28,5 +29,30 @@ public sealed class SavedVolumeTests
 
         PreferenceFile.Reset();
         Assert.Equal((music, effects), (PreferenceFile.GetFloat(GameManager.VOLUME_MUSIC, 1f), PreferenceFile.GetFloat(GameManager.VOLUME_SFX, 1f)));
+    }
+
+    [Theory]
+    [InlineData(100f, 0f, true)]
+    [InlineData(0.5f, 0f, true)]
+    [InlineData(0f, 0f, false)]
+    [InlineData(-12.5f, -12.5f, false)]
+    [InlineData(-200f, -200f, false)]
+    public void A_saved_volume_above_full_level_is_dropped_with_a_log_line_and_full_level_used(float saved, float used, bool dropped)
+    {
+        using var w = new ProgressionWorld(beforeStart: () =>
+        {
+            PreferenceFile.SetFloat(GameManager.VOLUME_MUSIC, saved);
+            PreferenceFile.SetFloat(GameManager.VOLUME_SFX, -6f);
+            PreferenceFile.Save();
+            PreferenceFile.Reset();
+        });
+        Log.Clear();
+        w.Start();
+
+        Assert.Equal((used, -6f), (w.World.Sound.GetVolume(SoundManager.MUSIC_VOLUME), w.World.Sound.GetVolume(SoundManager.SFX_VOLUME)));
+        Assert.Equal(dropped, Log.Lines.Any(l => l.Contains("\"MusicVolume\" in \"FloatData\"", StringComparison.Ordinal) && l.Contains("above full level", StringComparison.Ordinal)));
+        Engine.NotifyQuit();
+        PreferenceFile.Reset();
+        Assert.Equal(used, PreferenceFile.GetFloat(GameManager.VOLUME_MUSIC, 1f));
     }
 }
