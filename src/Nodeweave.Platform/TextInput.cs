@@ -33,6 +33,9 @@ public sealed class TextInput : Component, IPointerDownHandler
     private Vector2 laidOutSize;
     private double blinkStart;
 
+    /// <summary>The width of the mark shown before the visible text while the start is scrolled out of view.</summary>
+    private float lead;
+
     /// <summary>The field that holds the keyboard, or none.</summary>
     public static TextInput? Focused => focused is { IsActiveAndEnabled: true } ? focused : null;
 
@@ -314,12 +317,21 @@ public sealed class TextInput : Component, IPointerDownHandler
 
     private void RestartBlink() => blinkStart = Clock.RealTime;
 
-    /// <summary>Chooses the visible part of the text so the caret is inside it, and places the caret and the selection.</summary>
+    /// <summary>
+    /// Chooses the visible part of the text so the caret is inside it, and places the caret and the selection.
+    /// A text longer than the field shows an ellipsis where it goes on, so the field says that it scrolls.
+    /// </summary>
     private void Layout(Vector2 size)
     {
         layoutDirty = false;
         laidOutSize = size;
         var room = Math.Max(0f, size.X - 2f * Padding);
+        var mark = TextMetrics.Measure(TextMetrics.Ellipsis, TextComponent.FontSize);
+        if (Width(0, text.Length) > room)
+        {
+            // Room for a mark at either end (the start shows one only while scrolled).
+            room = Math.Max(0f, room - (IsFocused ? 2f : 1f) * mark);
+        }
 
         if (!IsFocused)
         {
@@ -351,13 +363,14 @@ public sealed class TextInput : Component, IPointerDownHandler
             visibleEnd++;
         }
 
-        var shown = text[scroll..visibleEnd];
+        lead = scroll > 0 ? mark : 0f;
+        var shown = (scroll > 0 ? TextMetrics.Ellipsis : "") + text[scroll..visibleEnd] + (visibleEnd < text.Length ? TextMetrics.Ellipsis : "");
         if (TextComponent.Text != shown)
         {
             TextComponent.Text = shown;
         }
 
-        var left = Padding;
+        var left = Padding + lead;
         var height = TextComponent.FontSize * 1.25f;
         Place(CaretImage, left + Width(scroll, caret) - CaretWidth / 2f, CaretWidth, height);
         var (start, length) = Selection;
@@ -400,7 +413,7 @@ public sealed class TextInput : Component, IPointerDownHandler
 
         var world = canvas.Transform.TransformPoint(canvas.ScreenToCanvas(screen));
         var left = Transform.Rect?.LocalRect.Min.X ?? 0f;
-        var x = Transform.InverseTransformPoint(world).X - (left + Padding);
+        var x = Transform.InverseTransformPoint(world).X - (left + Padding + lead);
         var best = scroll;
         var bestDistance = float.MaxValue;
         for (var i = scroll; i <= visibleEnd; i++)

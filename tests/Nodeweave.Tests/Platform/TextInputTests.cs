@@ -193,6 +193,32 @@ public sealed class TextInputTests
     }
 
     [Fact]
+    public void A_text_longer_than_the_field_shows_an_ellipsis_where_it_goes_on_and_a_short_one_none()
+    {
+        Press(FieldCentre);
+        Input.TypeText("0123456789abcdefghijklmnopqrstuvwxyzABCD");
+        Frame();
+        Assert.StartsWith(TextMetrics.Ellipsis, field.TextComponent.Text);
+        Assert.EndsWith("ABCD", field.TextComponent.Text);
+
+        Report(Hit(Key.Home));
+        Frame();
+        Assert.StartsWith("0123", field.TextComponent.Text);
+        Assert.EndsWith(TextMetrics.Ellipsis, field.TextComponent.Text);
+
+        // Let go of, it shows its start and that it goes on.
+        Report(Hit(Key.End), Hit(Key.Escape));
+        Frame();
+        Assert.StartsWith("0123", field.TextComponent.Text);
+        Assert.EndsWith(TextMetrics.Ellipsis, field.TextComponent.Text);
+        Assert.True(TextMetrics.Measure(field.TextComponent.Text, field.TextComponent.FontSize) <= 600f - (2f * TextInput.Padding), "the marked text fits the field");
+
+        field.Text = "0123";
+        Frame();
+        Assert.Equal("0123", field.TextComponent.Text);
+    }
+
+    [Fact]
     public void The_character_limit_holds_for_typing_and_pasting()
     {
         field.CharacterLimit = 4;
