@@ -59,7 +59,7 @@ internal sealed class TextDrawer : IDisposable
     /// </summary>
     public void Draw(QuadBatch batch, TextLabel label, Vector2 min, Vector2 max, in Matrix3x2 toScreen, XnaColor color)
     {
-        var text = label.Text;
+        var text = label.ShownText;
         if (string.IsNullOrEmpty(text) || !(label.FontSize > 0f))
         {
             return;

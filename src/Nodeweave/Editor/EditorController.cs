@@ -37,6 +37,16 @@ public sealed class EditorController : Component
 
     public const string UnsavedOnClose = "Unsaved edits: Save them, or Close again to drop them.";
 
+    public const string LoadText = "Load";
+
+    public const string LoadAnywayText = "Load anyway";
+
+    public const string UnsavedOnLoad = "Unsaved edits: Save them, or Load again to drop them.";
+
+    public const string SaveText = "Save";
+
+    public const string ReplaceText = "Replace";
+
     public const string DraftRestored = "The unsaved grid from when the game last quit is back.";
 
     /// <summary>A warm red that reads on both backgrounds, for refusals and failures.</summary>
@@ -69,6 +79,12 @@ public sealed class EditorController : Component
 
     /// <summary>The Close button's text, which asks for the second press that drops unsaved edits.</summary>
     public TextLabel? TextClose;
+
+    /// <summary>The Load button's text, which asks for the second press that drops unsaved edits.</summary>
+    public TextLabel? TextLoad;
+
+    /// <summary>The Save button's text, which asks for the second press that replaces an existing file.</summary>
+    public TextLabel? TextSave;
 
     public SceneObject? PanelEditorRight;
 
@@ -120,7 +136,16 @@ public sealed class EditorController : Component
     /// <summary>The grid's level string as last opened, loaded or saved: a grid that differs has unsaved edits.</summary>
     private string keptGridArray = "";
 
-    private bool closeAsked;
+    /// <summary>The press that would drop edits or replace a file, asked about and waiting for its second time; any other action forgets it.</summary>
+    private Confirmation asked;
+
+    /// <summary>The file the asked Load or Save was for: another name asks again.</summary>
+    private string askedFile = "";
+
+    /// <summary>The file last loaded or saved: saving to it again replaces it without asking.</summary>
+    private string keptFile = "";
+
+    private bool messageIsFailure;
     private bool arranged;
     private PanelGroup? gameCanvasCover;
 
@@ -133,7 +158,7 @@ public sealed class EditorController : Component
     /// <summary>Builds an empty grid of the size chosen in the dropdowns.</summary>
     public void GenerateGrid()
     {
-        KeepCloseAsked(false);
+        Ask(Confirmation.None);
         ResetTexts();
         GameGrid.Instance.DestroyCurrentGridGame();
         DestroyCurrentGridEditor();
@@ -152,13 +177,19 @@ public sealed class EditorController : Component
     /// <summary>The work of <see cref="ParseAndCreateGrid"/>; false when the string was refused.</summary>
     private bool BuildFromCurrentGridArray()
     {
-        KeepCloseAsked(false);
+        Ask(Confirmation.None);
         if (!ParseCurrentGridArray(out var width, out var height, out var nodes, out var error))
         {
             // The typed text stays in its field to be mended; the editor's string stays the grid's.
             ShowMessage(error, FailureColor);
             CurrentGridArray = GridLevelString();
             return false;
+        }
+
+        // A refusal shown from before is stale now that a string was read.
+        if (messageIsFailure)
+        {
+            ShowMessage("", SuccessColor);
         }
 
         gridWidth = width;
@@ -220,6 +251,7 @@ public sealed class EditorController : Component
         }
     }
 
+    /// <summary>Reads the named level file into the grid; with unsaved edits the first press only says so, as Close does.</summary>
     public void LoadFile()
     {
         if (!FileNameIsValid())
@@ -230,18 +262,29 @@ public sealed class EditorController : Component
         var read = LevelFiles.Load(LevelsFolder, CurrentFileName);
         if (!read.Ok)
         {
+            Ask(Confirmation.None);
             ShowMessage(read.Message, FailureColor);
             return;
         }
 
+        if (HasUnsavedEdits && !IsAsked(Confirmation.Load))
+        {
+            Ask(Confirmation.Load, CurrentFileName);
+            ShowMessage(UnsavedOnLoad, FailureColor);
+            return;
+        }
+
+        Ask(Confirmation.None);
         CurrentGridArray = read.Text!;
         ShowMessage(read.Message, SuccessColor);
         if (BuildFromCurrentGridArray())
         {
             keptGridArray = CurrentGridArray;
+            keptFile = CurrentFileName;
         }
     }
 
+    /// <summary>Writes the grid to the named level file; an existing file other than the one last loaded or saved is replaced only at the second press.</summary>
     public void SaveFile()
     {
         if (!FileNameIsValid())
@@ -249,20 +292,28 @@ public sealed class EditorController : Component
             return;
         }
 
-        KeepCloseAsked(false);
         UpdateCurrentGridArray();
+        if (CurrentGridArray != "" && CurrentFileName != keptFile && LevelFiles.Exists(LevelsFolder, CurrentFileName) && !IsAsked(Confirmation.Save))
+        {
+            Ask(Confirmation.Save, CurrentFileName);
+            ShowMessage(CurrentFileName + " already exists: Save again to replace it.", FailureColor);
+            return;
+        }
+
+        Ask(Confirmation.None);
         var saved = LevelFiles.Save(LevelsFolder, CurrentFileName, CurrentGridArray);
         ShowMessage(saved.Message, saved.Ok ? SuccessColor : FailureColor);
         if (saved.Ok)
         {
             keptGridArray = CurrentGridArray;
+            keptFile = CurrentFileName;
         }
     }
 
     /// <summary>Plays the editor's level on the real board; the load has no fades and a solve does not move on.</summary>
     public void TestLevel()
     {
-        KeepCloseAsked(false);
+        Ask(Confirmation.None);
         UpdateCurrentGridArray();
         if (CurrentGridArray == "")
         {
@@ -278,7 +329,7 @@ public sealed class EditorController : Component
     /// <summary>Back to editing; the board is hidden, and moves made while playing leave the editor grid alone.</summary>
     public void EditLevel()
     {
-        KeepCloseAsked(false);
+        Ask(Confirmation.None);
         ShowEditing(true);
         GameGrid.Instance.GridGame?.SetActive(false);
         GridEditor?.SetActive(true);
@@ -286,7 +337,7 @@ public sealed class EditorController : Component
 
     public void CopyLevelArrayToClipboard()
     {
-        KeepCloseAsked(false);
+        Ask(Confirmation.None);
         UpdateCurrentGridArray();
         Copy(CurrentGridArray, "Level string copied.");
     }
@@ -294,7 +345,7 @@ public sealed class EditorController : Component
     /// <summary>Copies the board's level string as played (a position reached while testing).</summary>
     public void CopyGameLevelArrayToClipboard()
     {
-        KeepCloseAsked(false);
+        Ask(Confirmation.None);
         Copy(GameGrid.Instance.gridArray, "Played position copied.");
     }
 
@@ -316,14 +367,14 @@ public sealed class EditorController : Component
             return;
         }
 
-        if (HasUnsavedEdits && !closeAsked)
+        if (HasUnsavedEdits && !IsAsked(Confirmation.Close))
         {
-            KeepCloseAsked(true);
+            Ask(Confirmation.Close);
             ShowMessage(UnsavedOnClose, FailureColor);
             return;
         }
 
-        KeepCloseAsked(false);
+        Ask(Confirmation.None);
         IsOpen = false;
         Solvability?.Cancel();
         var levels = LevelManager.Instance;
@@ -481,7 +532,7 @@ public sealed class EditorController : Component
         if (gridPainted)
         {
             gridPainted = false;
-            KeepCloseAsked(false);
+            Ask(Confirmation.None);
             UpdateCurrentGridArray();
         }
 
@@ -523,13 +574,24 @@ public sealed class EditorController : Component
         }
     }
 
-    /// <summary>Whether the next Close drops unsaved edits; any other action asks again.</summary>
-    private void KeepCloseAsked(bool asked)
+    /// <summary>Which press goes ahead at its next time (for a Load or Save, with <paramref name="file"/> named); the buttons say so.</summary>
+    private void Ask(Confirmation what, string file = "")
     {
-        closeAsked = asked;
-        if (TextClose is { } label)
+        asked = what;
+        askedFile = file;
+        SetText(TextClose, what == Confirmation.Close ? CloseAnywayText : CloseText);
+        SetText(TextLoad, what == Confirmation.Load ? LoadAnywayText : LoadText);
+        SetText(TextSave, what == Confirmation.Save ? ReplaceText : SaveText);
+    }
+
+    /// <summary>Whether this press was asked about just before (a Load or Save for the same file name).</summary>
+    private bool IsAsked(Confirmation what) => asked == what && (what == Confirmation.Close || askedFile == CurrentFileName);
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null)
         {
-            label.Text = asked ? CloseAnywayText : CloseText;
+            label.Text = text;
         }
     }
 
@@ -658,6 +720,7 @@ public sealed class EditorController : Component
 
     private void ShowMessage(string message, Color color)
     {
+        messageIsFailure = message != "" && color == FailureColor;
         if (TextFileInfo is { } label)
         {
             label.Text = message;

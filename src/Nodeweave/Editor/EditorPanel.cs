@@ -88,6 +88,9 @@ public static class EditorPanel
         layout.Title = EditorWidgets.Label(bar, "Title", "Level editor", new Vector2(0f, 0.5f), new Vector2(MessageLeft, 60f), new Vector2(Margin, 0f), 40f).Rect;
         var message = EditorWidgets.Label(bar, "TextFileInfo", "", new Vector2(0f, 0.5f), new Vector2(0f, 60f), new Vector2(MessageLeft, 0f), 24f);
         message.Rect.AnchorMax = Vector2.One with { Y = 0.5f };
+
+        // Between the title and the buttons, in two lines at most: it never runs under them.
+        message.MaxLines = 2;
         controller.TextFileInfo = message;
         layout.Message = message.Rect;
 
@@ -165,8 +168,8 @@ public static class EditorPanel
         controller.InputFieldFileName = EditorWidgets.Field(fileGroup, "InputFieldFileName", TopLeft, wide, new Vector2(Margin, y));
         controller.InputFieldFileName.CharacterLimit = LevelFiles.MaxNameLength;
         y -= 80f;
-        EditorWidgets.TextButton(fileGroup, "ButtonLoad", "Load", TopLeft, half, new Vector2(Margin, y), controller.LoadFile);
-        EditorWidgets.TextButton(fileGroup, "ButtonSave", "Save", TopLeft, half, new Vector2(Margin + half.X + 16f, y), controller.SaveFile);
+        controller.TextLoad = EditorWidgets.TextButton(fileGroup, "ButtonLoad", EditorController.LoadText, TopLeft, half, new Vector2(Margin, y), controller.LoadFile).TargetGraphic as TextLabel;
+        controller.TextSave = EditorWidgets.TextButton(fileGroup, "ButtonSave", EditorController.SaveText, TopLeft, half, new Vector2(Margin + half.X + 16f, y), controller.SaveFile).TargetGraphic as TextLabel;
 
         // The level string along the bottom (beside the palette on a wide window), with the solvability line.
         var bottom = new SceneObject("LevelString", right);
@@ -180,6 +183,11 @@ public static class EditorPanel
         field.OnSubmit = _ => controller.ReadExternalArray();
         controller.InputFieldArray = field;
         EditorWidgets.TextButton(bottom, "ButtonRead", "Read", TopRight, new Vector2(200f, 64f), new Vector2(-Margin, -Margin - 56f), controller.ReadExternalArray);
-        controller.TextSolvability = EditorWidgets.Label(bottom, "TextSolvability", "", TopLeft, new Vector2(1400f, 50f), new Vector2(0f, -Margin - 136f), 26f);
+        // As wide as the level string's block, in two lines at most: a long answer never runs off the window.
+        var solvability = EditorWidgets.Label(bottom, "TextSolvability", "", TopLeft, new Vector2(0f, 66f), new Vector2(0f, -Margin - 130f), 26f);
+        solvability.Rect.AnchorMax = new Vector2(1f, 1f);
+        solvability.Rect.SizeDelta = new Vector2(-Margin, 66f);
+        solvability.MaxLines = 2;
+        controller.TextSolvability = solvability;
     }
 }

@@ -15,6 +15,11 @@ internal static class EditorWidgets
     public const float FocusedFieldAlpha = 0.16f;
     public const float TextSize = 28f;
 
+    /// <summary>A dropdown's arrow, and the room at its right edge kept for it.</summary>
+    public const float ArrowSize = 26f;
+
+    public const float ArrowRoom = 56f;
+
     /// <summary>An object with a rectangle anchored at <paramref name="anchor"/> of its parent (its pivot there too), moved by <paramref name="offset"/>.</summary>
     public static SceneObject Place(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset)
     {
@@ -55,15 +60,22 @@ internal static class EditorWidgets
         return button;
     }
 
-    /// <summary>A dropdown with a caption and an open list in the colour mode's pair.</summary>
+    /// <summary>A dropdown with a caption, the arrow that says it opens, and an open list in the colour mode's pair.</summary>
     public static Dropdown Choice(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset)
     {
         var o = Place(parent, name, anchor, size, offset);
         Plate(o, PlateAlpha);
         var caption = new SceneObject("Label", o).AddComponent<TextLabel>();
         caption.Rect.Stretch();
+        caption.Rect.SizeDelta = new Vector2(-ArrowRoom, 0f);
+        caption.Transform.LocalPosition = new Vector3(-ArrowRoom / 2f, 0f, 0f);
         caption.FontSize = TextSize;
         FrontText(caption);
+        var arrow = Place(o, "Arrow", new Vector2(1f, 0.5f), new Vector2(ArrowSize), new Vector2(-(ArrowRoom - ArrowSize) / 2f, 0f)).AddComponent<VectorImage>();
+        arrow.Asset = "Vectors/UI/dropdown-arrow.svg";
+        arrow.Color = ColorManager.Instance.FrontColor;
+        arrow.RaycastTarget = false;
+        arrow.SceneObject.AddComponent<SVGImageColorSwitchController>().CType = ColorType.Front;
 
         var template = new SceneObject("Template", o);
         template.AddComponent<RectTransform>();

@@ -123,6 +123,9 @@ public static partial class LevelFiles
         return null;
     }
 
+    /// <summary>Whether the folder holds a level file of that (acceptable) name, which a save would replace.</summary>
+    public static bool Exists(string folder, string? name) => CheckName(name) is null && File.Exists(Path.Combine(folder, name!));
+
     /// <summary>Writes <paramref name="levelString"/> and a line break to the file, creating the folder when missing.</summary>
     public static LevelFileResult Save(string folder, string? name, string levelString)
     {

@@ -93,6 +93,8 @@ public sealed class EditorControllerTests : IDisposable
         editor.InputFieldArray.Text = "1,1,0";
         editor.ReadExternalArray();
 
+        // The 1 x 1 grid is an unsaved edit: the first Load asks.
+        editor.LoadFile();
         editor.LoadFile();
         Assert.Equal("2,2,1070,0,3000,72", editor.CurrentGridArray);
         Assert.Equal(("2", "2"), Sizes());
@@ -243,6 +245,27 @@ public sealed class EditorControllerTests : IDisposable
             {
                 var overlap = min.X < otherMax.X - 0.5f && otherMin.X < max.X - 0.5f && min.Y < otherMax.Y - 0.5f && otherMin.Y < max.Y - 0.5f;
                 Assert.False(overlap, $"{name} overlaps {other}");
+            }
+        }
+
+        // The status lines stay inside the window, clear of the buttons, however long they are.
+        editor.InputFieldFileName!.Text = new string('n', LevelFiles.MaxNameLength);
+        editor.LoadFile();
+        var message = editor.TextFileInfo!;
+        var solvability = editor.TextSolvability!;
+        solvability.Text = string.Join(' ', Enumerable.Repeat("The parts of the level solve on their own but not together:", 6));
+        var topButtons = panel.Find("TopBar")!.Children.Where(c => c.Name.StartsWith("Button", StringComparison.Ordinal) && c.ActiveSelf).Select(c => WorldRect(c.Transform.Rect!)).ToList();
+        foreach (var label in new[] { message, solvability })
+        {
+            var (min, max) = WorldRect(label.Rect);
+            Assert.True(min.X >= canvas.Min.X - 0.5f && max.X <= canvas.Max.X + 0.5f, label.Name + " lies inside the window");
+            var lines = label.ShownText.Split('\n');
+            Assert.True(lines.Length <= 2, $"{label.Name} in {lines.Length} lines");
+            Assert.All(lines, l => Assert.True(TextMetrics.Measure(l, label.FontSize) <= label.Rect.Size.X + 0.5f, $"{label.Name}: \"{l}\" is wider than its place"));
+            foreach (var (buttonMin, buttonMax) in topButtons)
+            {
+                var overlap = min.X < buttonMax.X - 0.5f && buttonMin.X < max.X - 0.5f && min.Y < buttonMax.Y - 0.5f && buttonMin.Y < max.Y - 0.5f;
+                Assert.False(overlap, label.Name + " overlaps a button of the top bar");
             }
         }
 
@@ -476,6 +499,96 @@ public sealed class EditorControllerTests : IDisposable
 
         Assert.True(world.World.Solver.isValidSolution);
         Assert.Equal(0, finished);
+    }
+
+    [Fact]
+    public void Load_with_unsaved_edits_asks_first_as_Close_does_and_a_second_Load_in_a_row_drops_them()
+    {
+        File.WriteAllText(Path.Combine(Directory.CreateDirectory(editor.LevelsFolder).FullName, "other"), "2,1,10,12\n");
+        Open();
+        Paint();
+        var painted = editor.CurrentGridArray;
+        var load = editor.PanelEditor!.Find("PanelEditorRight/Controls/FileControls/ButtonLoad/Text")!.GetComponent<TextLabel>()!;
+        editor.InputFieldFileName!.Text = "other";
+
+        editor.LoadFile();
+        Assert.Equal((EditorController.UnsavedOnLoad, EditorController.FailureColor), (editor.TextFileInfo!.Text, editor.TextFileInfo.Color));
+        Assert.Equal(EditorController.LoadAnywayText, load.Text);
+        Assert.Equal(painted, editor.CurrentGridArray);
+
+        // Another action in between asks again.
+        editor.CopyLevelArrayToClipboard();
+        editor.LoadFile();
+        Assert.Equal(painted, editor.CurrentGridArray);
+
+        editor.LoadFile();
+        Assert.Equal("2,1,10,12", editor.CurrentGridArray);
+        Assert.Equal(EditorController.LoadText, load.Text);
+        Assert.False(editor.HasUnsavedEdits);
+    }
+
+    [Fact]
+    public void Saving_over_an_existing_file_asks_once_and_the_file_saved_or_loaded_is_replaced_without_asking()
+    {
+        var other = Path.Combine(Directory.CreateDirectory(editor.LevelsFolder).FullName, "other");
+        File.WriteAllText(other, "2,1,10,12\n");
+        Open();
+        var save = editor.PanelEditor!.Find("PanelEditorRight/Controls/FileControls/ButtonSave/Text")!.GetComponent<TextLabel>()!;
+        editor.InputFieldFileName!.Text = "other";
+
+        editor.SaveFile();
+        Assert.Equal(("other already exists: Save again to replace it.", EditorController.FailureColor), (editor.TextFileInfo!.Text, editor.TextFileInfo.Color));
+        Assert.Equal(EditorController.ReplaceText, save.Text);
+        Assert.Equal("2,1,10,12\n", File.ReadAllText(other));
+
+        editor.SaveFile();
+        Assert.Equal(Level2 + Environment.NewLine, File.ReadAllText(other));
+        Assert.Equal(EditorController.SaveText, save.Text);
+
+        // Once replaced, it is the file being worked on: later saves go straight in.
+        Paint();
+        editor.SaveFile();
+        Assert.Equal(editor.CurrentGridArray + Environment.NewLine, File.ReadAllText(other));
+        Assert.Equal(EditorController.SaveText, save.Text);
+    }
+
+    [Fact]
+    public void A_refusal_shown_from_an_earlier_read_clears_once_a_level_string_reads()
+    {
+        Open();
+        editor.InputFieldArray!.Text = "3,1,10";
+        editor.ReadExternalArray();
+        Assert.Equal(EditorController.FailureColor, editor.TextFileInfo!.Color);
+        Assert.NotEqual("", editor.TextFileInfo.Text);
+
+        editor.InputFieldArray.Text = "2,1,10,12";
+        editor.ReadExternalArray();
+
+        Assert.Equal("", editor.TextFileInfo.Text);
+        Assert.Equal("2,1,10,12", editor.CurrentGridArray);
+    }
+
+    [Theory]
+    [InlineData("DropdownWidth")]
+    [InlineData("DropdownHeight")]
+    public void Width_and_height_show_the_arrow_of_a_list_that_opens(string name)
+    {
+        Open();
+        var dropdown = editor.PanelEditor!.Find("PanelEditorRight/Controls/GridControls/" + name)!;
+
+        var arrow = dropdown.Find("Arrow")?.GetComponent<VectorImage>();
+
+        Assert.Equal("Vectors/UI/dropdown-arrow.svg", arrow?.Asset);
+        var (min, max) = WorldRect(arrow!.Rect);
+        var (boxMin, boxMax) = WorldRect(dropdown.Transform.Rect!);
+        Assert.True(min.X >= boxMin.X && max.X <= boxMax.X && min.Y >= boxMin.Y && max.Y <= boxMax.Y, "the arrow lies inside its box");
+    }
+
+    private void Paint()
+    {
+        Cells()[0].GetComponent<NodeEditor>()!.EditorOnMouseDown();
+        EventManager.OnEditorNodeBrushMouseDown?.Invoke(72);
+        world.World.Frame();
     }
 
     private void Open()

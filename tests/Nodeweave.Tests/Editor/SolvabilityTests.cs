@@ -25,6 +25,9 @@ public sealed class SolvabilityTests
         { "3,1,10,70,12", "Already solved at its start." },
         { "2,1,10,10", "Not solvable. Not solved at its start." },
         { "1,1,1070", "No origins to join yet." },
+
+        // A new grid is all empty cells; the search once threw on it ("The search failed: ...").
+        { "3,2,0,0,0,0,0,0", "No origins to join yet." },
     };
 
     [Theory]
