@@ -32,7 +32,16 @@ appstreamcli validate --no-net "$scratch/$app_id.metainfo.xml" >/dev/null || fai
 if dpkg -s nodeweave >/dev/null 2>&1; then
     "${as_root[@]}" apt-get purge -y -qq nodeweave >/dev/null
 fi
-"${as_root[@]}" apt-get -o DPkg::Lock::Timeout=300 install -y -qq "./$deb" >/dev/null || fail "apt-get install ./$deb"
+# apt-get fetches the package's dependencies from the network: a dropped connection is tried again.
+installed_ok=false
+for attempt in 1 2 3; do
+    if "${as_root[@]}" apt-get -o DPkg::Lock::Timeout=300 install -y -qq "./$deb" >/dev/null; then
+        installed_ok=true
+        break
+    fi
+    [ "$attempt" -eq 3 ] || { log "apt-get install failed; trying again in $((attempt * 10)) s"; sleep $((attempt * 10)); }
+done
+[ "$installed_ok" = true ] || fail "apt-get install ./$deb"
 installed="$(dpkg -L nodeweave)"
 log "installed $deb"
 
