@@ -4,7 +4,7 @@
 #   nodeweave-VERSION-linux-x64.tar.gz   the same files for any Linux, with a short install note
 #   nodeweave-VERSION-win-x64.zip        the Windows build
 # VERSION is the one in Directory.Build.props. Needs the .NET SDK, dpkg-deb and dpkg-shlibdeps (dpkg-dev),
-# rsvg-convert (librsvg2-bin) for the icons, and zip. Optional settings:
+# rsvg-convert (librsvg2-bin) for the icons, strip and readelf (binutils, which dpkg-dev brings), and zip. Optional settings:
 #   NODEWEAVE_SCREENSHOTS_URL  the public web folder holding docs/'s pictures, for the software centres'
 #                              screenshots (left out without it: AppStream takes images from the web only)
 #   DEBFULLNAME, DEBEMAIL      the package's maintainer, as for any Debian package
@@ -16,7 +16,7 @@ log() { echo "release: $*"; }
 fail() { echo "release: $*" >&2; exit 1; }
 
 missing=()
-for tool in dotnet dpkg-deb dpkg-shlibdeps rsvg-convert zip; do
+for tool in dotnet dpkg-deb dpkg-shlibdeps rsvg-convert strip readelf zip; do
     command -v "$tool" >/dev/null 2>&1 || missing+=("$tool")
 done
 [ "${#missing[@]}" -eq 0 ] || fail "missing ${missing[*]} (Debian packages: dpkg-dev, librsvg2-bin, zip; and the .NET SDK)"
@@ -33,6 +33,8 @@ if [ -z "${SOURCE_DATE_EPOCH:-}" ]; then
     SOURCE_DATE_EPOCH="$(git log -1 --format=%ct 2>/dev/null || date +%s)"
 fi
 export SOURCE_DATE_EPOCH
+# The .invalid domain says plainly that no address has been set.
+maintainer="${DEBFULLNAME:-The Nodeweave developers} <${DEBEMAIL:-nodeweave@invalid}>"
 log "Nodeweave $version"
 
 out="$PWD/artifacts/release"
@@ -74,6 +76,12 @@ lay_out() {
     local prefix="$1" size
     mkdir -p "$prefix/lib" "$prefix/bin" "$prefix/share/applications" "$prefix/share/metainfo" "$prefix/share/doc/nodeweave"
     cp -r "$work/publish/linux-x64" "$prefix/lib/nodeweave"
+    # The bundled SDL, Skia and HarfBuzz come with their symbol tables, which nothing at run time reads (3 MB).
+    for lib in "$prefix"/lib/nodeweave/*.so*; do
+        if readelf -S "$lib" 2>/dev/null | grep -q '\.symtab'; then
+            strip --strip-unneeded "$lib"
+        fi
+    done
     # Our own debug files stay: they put line numbers in a crash's stack trace.
     ln -s ../lib/nodeweave/Nodeweave.Desktop "$prefix/bin/nodeweave"
     cp packaging/linux/nodeweave.desktop "$prefix/share/applications/"
@@ -99,6 +107,13 @@ lay_out() {
 # The Debian package.
 package_root="$work/debian/nodeweave"
 lay_out "$package_root/usr"
+{
+    echo "nodeweave ($deb_version) unstable; urgency=medium"
+    echo
+    echo "  * Release $version; its notes are in the AppStream data (usr/share/metainfo)."
+    echo
+    echo " -- $maintainer  $(date -u -R -d "@$SOURCE_DATE_EPOCH")"
+} | gzip -9n >"$package_root/usr/share/doc/nodeweave/changelog.gz"
 mkdir -p "$package_root/DEBIAN"
 # The native libraries' own needs, as Debian's tools read them from the files.
 shlibs="$(cd "$work" && mkdir -p debian && printf 'Source: nodeweave\n\nPackage: nodeweave\nArchitecture: amd64\n' >debian/control \
@@ -111,7 +126,7 @@ installed_size="$(du -sk --apparent-size "$package_root/usr" | cut -f1)"
     echo "Package: nodeweave"
     echo "Version: $deb_version"
     echo "Architecture: amd64"
-    echo "Maintainer: ${DEBFULLNAME:-The Nodeweave developers} <${DEBEMAIL:-nodeweave@invalid}>"
+    echo "Maintainer: $maintainer"
     echo "Installed-Size: $installed_size"
     # SDL and OpenAL are bundled but open the display, OpenGL and sound libraries only when the game starts, so
     # Debian's tools cannot see those: SDL's window needs X11 (libX11, libXext) and OpenGL through GLX (libgl1), or
