@@ -67,6 +67,31 @@ public sealed class SoundToolTests
         Assert.Equal(0.3 / Math.Sqrt(2), Rms(blocked[^1000..]), 2);
     }
 
+    [Theory]
+    [InlineData(1.0, 100, 0, "")]
+    [InlineData(1.0, 100.5, 0, "seam step")]
+    [InlineData(0.5, 100, 0, "louder over 400 ms")]
+    [InlineData(1.0, 100, 0.01, "DC")]
+    public void A_loop_that_leans_to_one_side_jumps_at_its_seam_or_carries_dc_is_found_out(double rightGain, double cycles, double dc, string fault)
+    {
+        // A tone of a whole number of cycles loops cleanly; half a cycle more jumps from its last sample to its first.
+        var rate = Music.Rate;
+        float Tone(int i) => (float)((0.3 * Math.Cos(2 * Math.PI * cycles * i / rate)) + dc);
+        var left = Enumerable.Range(0, rate).Select(Tone).ToArray();
+        var right = left.Select(x => (float)(x * rightGain)).ToArray();
+
+        var faults = Measures.LoopFaults(new Rendered("loop", [left, right], rate));
+
+        if (fault.Length == 0)
+        {
+            Assert.Empty(faults);
+        }
+        else
+        {
+            Assert.Contains(faults, f => f.Contains(fault, StringComparison.Ordinal));
+        }
+    }
+
     [Fact]
     public void Every_effect_has_two_to_four_mono_variants_peaking_at_most_at_six_below_full_scale_without_clicks()
     {
