@@ -176,6 +176,12 @@ internal sealed class NodeweaveGame : Game
             }
         }
 
+        if (QuitSignals.Received && !Application.QuitRequested)
+        {
+            // A signal asked the game to end: it quits as Escape does, at the end of this frame.
+            Application.Quit();
+        }
+
         Engine.Tick(options.FixedStep ?? (float)gameTime.ElapsedGameTime.TotalSeconds);
         if (ApplyScreenRequest())
         {

@@ -51,6 +51,7 @@ internal static class Program
 
         // OpenAL's start overlaps the window's and the GL context's.
         HostAudio.StartOpening();
+        using var signals = QuitSignals.Listen();
         try
         {
             using var game = new NodeweaveGame(options, saved.Result);
