@@ -9,7 +9,8 @@ public sealed partial class MenuController
 {
     private const float EndlessLabelSize = 24f;
 
-    private const float EndlessTitleSize = 28f;
+    // Small enough for the longest title ("medium · thoughtful · seed 999999") to sit between the depth arrows.
+    private const float EndlessTitleSize = 20f;
 
     private LevelButton? endlessButton;
 
@@ -64,7 +65,25 @@ public sealed partial class MenuController
         }
     }
 
-    /// <summary>In endless the level info names the size and seed instead of a number, and offers no previous or next.</summary>
+    /// <summary>In endless the previous and next moves make boards gentler or deeper; false outside endless.</summary>
+    private static bool StepEndlessDepth(int step)
+    {
+        var levels = LevelManager.Instance;
+        if (!levels.Endless.IsActive)
+        {
+            return false;
+        }
+
+        var depth = (int)levels.Endless.Depth + step;
+        if (Enum.IsDefined((EndlessDepth)depth))
+        {
+            levels.LoadEndlessDepth((EndlessDepth)depth);
+        }
+
+        return true;
+    }
+
+    /// <summary>In endless the level info names the size, depth and seed instead of a number; previous and next make boards gentler or deeper.</summary>
     private bool SetupEndlessInfo()
     {
         if (levelNumberSize == 0f)
@@ -81,8 +100,8 @@ public sealed partial class MenuController
 
         TextCurrentLevel.Text = endless.Title;
         TextCurrentLevel.SceneObject.SetActive(true);
-        ButtonNext.SceneObject.SetActive(false);
-        ButtonPrevious.SceneObject.SetActive(false);
+        ButtonPrevious.SceneObject.SetActive(endless.Depth > EndlessDepth.Gentle);
+        ButtonNext.SceneObject.SetActive(endless.Depth < EndlessDepth.Deep);
         return true;
     }
 }

@@ -22,7 +22,10 @@ public sealed partial class MenuController
 
         ButtonImagePopAnimation(UIButtonNext);
         SoundManager.Instance.PlaySFXAtPoint(SFX.MenuButton, UIButtonNext.Transform.Position);
-        LevelManager.Instance.NextLevel();
+        if (!StepEndlessDepth(+1))
+        {
+            LevelManager.Instance.NextLevel();
+        }
     }
 
     public void ButtonPreviousLevel()
@@ -35,7 +38,10 @@ public sealed partial class MenuController
 
         ButtonImagePopAnimation(UIButtonPrevious);
         SoundManager.Instance.PlaySFXAtPoint(SFX.MenuButton, UIButtonPrevious.Transform.Position);
-        LevelManager.Instance.PreviousLevel();
+        if (!StepEndlessDepth(-1))
+        {
+            LevelManager.Instance.PreviousLevel();
+        }
     }
 
     public void ButtonCurrentLevel()

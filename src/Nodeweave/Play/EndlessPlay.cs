@@ -5,8 +5,8 @@ using Nodeweave.Puzzle;
 namespace Nodeweave.Play;
 
 /// <summary>
-/// Endless play: generated levels of three sizes, each made on a worker thread while the one before is
-/// played, so the next is ready when the player moves on. Counts solves per size in its own keys and
+/// Endless play: generated levels of three sizes in three depths, each made on a worker thread while the
+/// one before is played, so the next is ready when the player moves on. Counts solves per size in its own keys and
 /// never touches the catalog's progress. The board in play is kept in the save file (<see cref="EndlessSave"/>),
 /// so leaving it, or quitting, and coming back finds the same board.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class EndlessPlay
     /// </summary>
     public const int Tries = 4;
 
-    private readonly Dictionary<EndlessSize, (int Seed, Task<GeneratedLevel?> Level)> ahead = [];
+    private readonly Dictionary<(EndlessSize, EndlessDepth), (int Seed, Task<GeneratedLevel?> Level)> ahead = [];
 
     private bool solveCounted;
 
@@ -33,22 +33,44 @@ public sealed class EndlessPlay
 
     public EndlessSize Size { get; private set; }
 
+    /// <summary>The depth chosen; a new player starts in the middle.</summary>
+    public EndlessDepth Depth { get; private set; } = EndlessDepth.Thoughtful;
+
     /// <summary>The generated level on the board while endless is active, kept for the next visit after it.</summary>
     public GeneratedLevel? Current { get; private set; }
 
     /// <summary>Whether the game was on an endless board when it was last saved (read by <see cref="Restore"/>).</summary>
     public bool WasActive { get; private set; }
 
-    /// <summary>The board and pieces of each size; the same size and seed give the same level.</summary>
-    public static GeneratorOptions Options(EndlessSize size, int seed) => size switch
+    /// <summary>
+    /// The board and pieces of each size, and how deep its reasoning goes at each depth; the same size, depth
+    /// and seed give the same level. Every board is one region, unique and solved without a guess; deep boards
+    /// keep only the clues the reasoning needs and settle at most 0.6 of their cells in round 1.
+    /// </summary>
+    public static GeneratorOptions Options(EndlessSize size, EndlessDepth depth, int seed)
     {
-        EndlessSize.Small => new() { Width = 6, Height = 4, Seed = seed, Tokens = 2, RotateShare = 0.5, Fill = 0.6, MinLine = 2, MaxLine = 5 },
-        EndlessSize.Medium => new() { Width = 10, Height = 6, Seed = seed, Tokens = 3, Moves = 3 },
-        // With three cells in four turning, a full 16 x 8 board asked 83 clicks (72-99) over some 67 pressable
-        // cells, more than twice the last catalog level's 38; fewer turning cells and lines leave more fixed
-        // clues and about 50 clicks (40-62), a step beyond the last level.
-        _ => new() { Width = 16, Height = 8, Seed = seed, Tokens = 4, WifiPairs = 2, Cycles = 3, Moves = 3, RotateShare = 0.45, Fill = 0.6 },
-    };
+        var board = size switch
+        {
+            EndlessSize.Small => new GeneratorOptions { Width = 6, Height = 4, Tokens = 2, Fill = 0.6, MinLine = 2, MaxLine = 5 },
+            EndlessSize.Medium => new GeneratorOptions { Width = 10, Height = 6, Tokens = 3, Moves = 3, Cycles = 1 },
+            _ => new GeneratorOptions { Width = 16, Height = 8, Tokens = 4, WifiPairs = 2, Cycles = 3, Moves = 3, Fill = 0.6 },
+        };
+
+        // Deep small boards are too small for three rounds: two.
+        var deepRounds = size == EndlessSize.Small ? 2 : 3;
+        return board with
+        {
+            Seed = seed,
+            Attempts = 60,
+            SolvedShare = depth == EndlessDepth.Deep ? 0.2 : 0.3,
+            Depth = depth switch
+            {
+                EndlessDepth.Gentle => new DepthGoal { MaxRounds = 2, ExtraClues = 0.4 },
+                EndlessDepth.Thoughtful => new DepthGoal { MinRounds = 2, MaxRounds = 3, ExtraClues = 0.15 },
+                _ => new DepthGoal { MinRounds = deepRounds, MaxFirstRound = 0.6, FewestClues = true },
+            },
+        };
+    }
 
     /// <summary>The key that counts the solved levels of a size.</summary>
     public static string SolvedKey(EndlessSize size) => "EndlessSolved" + size;
@@ -56,30 +78,39 @@ public sealed class EndlessPlay
     /// <summary>How many levels of a size the player has solved.</summary>
     public static int Solved(EndlessSize size) => PreferenceFile.GetInt(SolvedKey(size), 0);
 
-    /// <summary>"Endless · small · seed 1234": enough to share the level.</summary>
-    public string Title => Current is { Seed: > 0 } level ? $"Endless · {EndlessSave.Name(Size)} · seed {level.Seed}" : $"Endless · {EndlessSave.Name(Size)}";
+    /// <summary>"small · deep · seed 1234", shown in place of a level number: enough to share the level.</summary>
+    public string Title => Current is { Seed: > 0 } level
+        ? $"{EndlessSave.Name(Size)} · {EndlessSave.Name(Depth)} · seed {level.Seed}"
+        : $"{EndlessSave.Name(Size)} · {EndlessSave.Name(Depth)}";
 
     /// <summary>The size after <paramref name="size"/>, round the three.</summary>
     public static EndlessSize After(EndlessSize size) => (EndlessSize)(((int)size + 1) % 3);
 
-    /// <summary>Starts making a level of a size on a worker thread, unless one is already on its way.</summary>
-    public void Prepare(EndlessSize size)
+    /// <summary>Starts making a level of a size at the depth chosen on a worker thread, unless one is already on its way.</summary>
+    public void Prepare(EndlessSize size) => Prepare(size, Depth);
+
+    /// <summary>Starts making a level of a size and depth on a worker thread, unless one is already on its way.</summary>
+    public void Prepare(EndlessSize size, EndlessDepth depth)
     {
-        if (ahead.ContainsKey(size))
+        if (ahead.ContainsKey((size, depth)))
         {
             return;
         }
 
         var catalog = PuzzleCatalog.Of(NodeCatalog.Instance.cells);
         var seed = NextSeed();
-        ahead[size] = (seed, Task.Run(() => Make(new LevelGenerator(catalog), size, seed)));
+        ahead[(size, depth)] = (seed, Task.Run(() => Make(new LevelGenerator(catalog), size, depth, seed)));
     }
 
-    /// <summary>Enters endless at a size (or moves to it) and takes its next level; null when none could be made.</summary>
-    public GeneratedLevel? Begin(EndlessSize size)
+    /// <summary>Enters endless at a size (or moves to it), at the depth chosen, and takes its next level; null when none could be made.</summary>
+    public GeneratedLevel? Begin(EndlessSize size) => Begin(size, Depth);
+
+    /// <summary>Enters endless at a size and depth (or moves to them) and takes its next level; null when none could be made.</summary>
+    public GeneratedLevel? Begin(EndlessSize size, EndlessDepth depth)
     {
         IsActive = true;
         Size = size;
+        Depth = depth;
         return TakeNext();
     }
 
@@ -102,17 +133,17 @@ public sealed class EndlessPlay
     /// <summary>The next level of the current size (waiting for it only if it is still being made); the one after starts at once.</summary>
     public GeneratedLevel? TakeNext()
     {
-        Prepare(Size);
-        var (seed, task) = ahead[Size];
-        ahead.Remove(Size);
+        Prepare(Size, Depth);
+        var (seed, task) = ahead[(Size, Depth)];
+        ahead.Remove((Size, Depth));
         var level = task.GetAwaiter().GetResult();
         if (level is null)
         {
-            Log.Warning($"No endless level of size {EndlessSave.Name(Size)} could be made from seeds {seed} to {seed + Tries - 1}.");
+            Log.Warning($"No endless level of size {EndlessSave.Name(Size)}, {EndlessSave.Name(Depth)}, could be made from seeds {seed} to {seed + Tries - 1}.");
         }
         else if (level.Seed != seed)
         {
-            Log.Info($"Endless seed {seed} gives no {EndlessSave.Name(Size)} board; seed {level.Seed} is played instead.");
+            Log.Info($"Endless seed {seed} gives no {EndlessSave.Name(Size)} {EndlessSave.Name(Depth)} board; seed {level.Seed} is played instead.");
         }
 
         Current = level;
@@ -121,11 +152,11 @@ public sealed class EndlessPlay
         return level;
     }
 
-    /// <summary>Keeps the next level of this size and of the size after it in the making.</summary>
+    /// <summary>Keeps the next level of this size and depth, and of the size after it, in the making.</summary>
     private void PrepareAhead()
     {
-        Prepare(Size);
-        Prepare(After(Size));
+        Prepare(Size, Depth);
+        Prepare(After(Size), Depth);
     }
 
     /// <summary>Counts the level on the board as solved, once.</summary>
@@ -154,29 +185,30 @@ public sealed class EndlessPlay
             return;
         }
 
-        var kept = solveCounted ? Ready(Size) : Current;
-        EndlessSave.Store(Size, kept, IsActive);
+        var kept = solveCounted ? Ready(Size, Depth) : Current;
+        EndlessSave.Store(Size, Depth, kept, IsActive);
     }
 
     /// <summary>Takes the board kept in the save file, to be resumed by <see cref="Resume"/>; endless stays inactive.</summary>
     public void Restore()
     {
-        var (size, level, on) = EndlessSave.Read();
+        var (size, depth, level, on) = EndlessSave.Read();
         restored = true;
         IsActive = false;
         Size = size ?? EndlessSize.Small;
+        Depth = depth ?? EndlessDepth.Thoughtful;
         Current = level;
         solveCounted = false;
         WasActive = on && size is not null;
     }
 
-    /// <summary>The next level of a size if it is already made, without waiting for it.</summary>
-    private GeneratedLevel? Ready(EndlessSize size) =>
-        ahead.TryGetValue(size, out var next) && next.Level.IsCompletedSuccessfully ? next.Level.Result : null;
+    /// <summary>The next level of a size and depth if it is already made, without waiting for it.</summary>
+    private GeneratedLevel? Ready(EndlessSize size, EndlessDepth depth) =>
+        ahead.TryGetValue((size, depth), out var next) && next.Level.IsCompletedSuccessfully ? next.Level.Result : null;
 
-    /// <summary>The board of a size for a seed: the generator's, or that of the first seed after it that gives one (<see cref="Tries"/> in all).</summary>
-    public static GeneratedLevel? Make(LevelGenerator generator, EndlessSize size, int seed) =>
-        Make(s => generator.Generate(Options(size, s)), seed);
+    /// <summary>The board of a size and depth for a seed: the generator's, or that of the first seed after it that gives one (<see cref="Tries"/> in all).</summary>
+    public static GeneratedLevel? Make(LevelGenerator generator, EndlessSize size, EndlessDepth depth, int seed) =>
+        Make(s => generator.Generate(Options(size, depth, s)), seed);
 
     /// <summary>The first board of <paramref name="generate"/> from <paramref name="seed"/> on, or none within <see cref="Tries"/> seeds.</summary>
     public static GeneratedLevel? Make(Func<int, GeneratedLevel?> generate, int seed)

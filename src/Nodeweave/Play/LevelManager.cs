@@ -207,6 +207,20 @@ public sealed class LevelManager : Component
         }
     }
 
+    /// <summary>Changes the endless depth and shows the next board of the size at it, refused like a level while the fade covers the board.</summary>
+    public void LoadEndlessDepth(EndlessDepth depth)
+    {
+        if (RefusedWhileFading("Endless level"))
+        {
+            return;
+        }
+
+        if (Endless.Begin(Endless.Size, depth) is not null)
+        {
+            ShowEndlessLevel();
+        }
+    }
+
     /// <summary>
     /// Opens endless where the player left it (the kept board, or the next of its size), refused like a level
     /// while the fade covers the board. False when no endless level could be shown.

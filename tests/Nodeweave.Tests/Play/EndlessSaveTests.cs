@@ -52,7 +52,7 @@ public sealed class EndlessSaveTests : IDisposable
         Assert.Equal(EndlessSize.Medium, levels.Endless.Size);
         Assert.Equal((level.Level, level.Seed, level.Minimum), (levels.Endless.Current!.Level, levels.Endless.Current.Seed, levels.Endless.Current.Minimum));
         Assert.Equal(level.Level, world.Ids());
-        Assert.Equal($"Endless · medium · seed {level.Seed}", levels.Endless.Title);
+        Assert.Equal($"medium · thoughtful · seed {level.Seed}", levels.Endless.Title);
         Assert.Equal(level.Minimum, LevelScore.Instance.Minimum);
         Assert.Equal((2, 3), (levels.CurrentLevelIndex, levels.MaxUnlockedLevelIndex));
         Assert.DoesNotContain(Log.Lines, l => l.Contains("dropped", StringComparison.Ordinal));
@@ -79,6 +79,35 @@ public sealed class EndlessSaveTests : IDisposable
         Assert.Equal((1, 3), w.Saved());
     }
 
+    [Fact]
+    public void A_depth_chosen_gives_boards_of_that_depth_and_is_kept_with_the_board_for_the_next_start()
+    {
+        var levels = Start();
+        levels.Endless.NextSeed = new Queue<int>(Enumerable.Range(400, 40)).Dequeue;
+        levels.LoadEndless(EndlessSize.Medium);
+        world.Step(6f);
+        levels.LoadEndlessDepth(EndlessDepth.Deep);
+        world.Step(6f);
+        var level = levels.Endless.Current!;
+
+        // Graded again from the level string alone: deep, one region, unique, no guess.
+        var grade = PuzzleGrader.Grade(level.Level, PuzzleCatalog.Of(definitions));
+        Assert.Equal(EndlessDepth.Deep, levels.Endless.Depth);
+        Assert.Equal(level.Level, world.Ids());
+        Assert.False(grade.NeedsGuess);
+        Assert.Equal(1, grade.Regions);
+        Assert.InRange(grade.Rounds, 3, 100);
+        Assert.InRange(grade.FirstRoundShare, 0, 0.6);
+        Assert.True(level.Proof.Unique);
+        Assert.Equal($"medium · deep · seed {level.Seed}", levels.Endless.Title);
+
+        GameManager.Instance.Save();
+        levels = Restart();
+        Assert.Equal((EndlessSize.Medium, EndlessDepth.Deep), (levels.Endless.Size, levels.Endless.Depth));
+        Assert.Equal(level.Level, levels.Endless.Current!.Level);
+        Assert.Equal("deep", PreferenceFile.GetString(EndlessSave.DepthKey, ""));
+    }
+
     [Theory]
     [InlineData("small", "GOOD", 7, "", true)]
     [InlineData("huge", "GOOD", 7, "EndlessSize", true)]
@@ -88,16 +117,18 @@ public sealed class EndlessSaveTests : IDisposable
     [InlineData("huge", "UNSOLVABLE MEDIUM", 7, "EndlessSize EndlessLevel", false)]
     [InlineData("small", "UNSOLVABLE", 7, "EndlessLevel", false)]
     [InlineData("small", "SOLVED", 7, "EndlessLevel", false)]
-    public void A_bad_endless_value_is_dropped_alone_with_a_line(string size, string level, int seed, string dropped, bool boardKept)
+    [InlineData("small", "GOOD", 7, "", true, "deep")]
+    [InlineData("small", "GOOD", 7, "EndlessDepth", true, "abyss")]
+    public void A_bad_endless_value_is_dropped_alone_with_a_line(string size, string level, int seed, string dropped, bool boardKept, string? depth = null)
     {
-        var good = new LevelGenerator(PuzzleCatalog.Of(definitions)).Generate(EndlessPlay.Options(EndlessSize.Small, 7))!;
+        var good = new LevelGenerator(PuzzleCatalog.Of(definitions)).Generate(EndlessPlay.Options(EndlessSize.Small, EndlessDepth.Thoughtful, 7))!;
         var stored = level switch
         {
             "GOOD" => good.Level,
             "SOLVED" => good.Solved,
 
             // A sound board of the wrong size: only the size rule can refuse it.
-            "MEDIUM" => new LevelGenerator(PuzzleCatalog.Of(definitions)).Generate(EndlessPlay.Options(EndlessSize.Medium, 8))!.Level,
+            "MEDIUM" => new LevelGenerator(PuzzleCatalog.Of(definitions)).Generate(EndlessPlay.Options(EndlessSize.Medium, EndlessDepth.Thoughtful, 8))!.Level,
             "UNSOLVABLE MEDIUM" => UnsolvableMedium,
             "UNSOLVABLE" => Unsolvable,
             _ => level,
@@ -107,6 +138,11 @@ public sealed class EndlessSaveTests : IDisposable
         PreferenceFile.SetString(EndlessSave.LevelKey, stored);
         PreferenceFile.SetInt(EndlessSave.SeedKey, seed);
         PreferenceFile.SetBool(EndlessSave.OnKey, false);
+        if (depth is not null)
+        {
+            PreferenceFile.SetString(EndlessSave.DepthKey, depth);
+        }
+
         PreferenceFile.Save();
 
         var levels = Start();
@@ -121,7 +157,9 @@ public sealed class EndlessSaveTests : IDisposable
         Assert.Equal(boardKept ? good.Minimum : null, levels.Endless.Current?.Minimum);
         if (boardKept)
         {
-            Assert.Equal(seed > 0 ? $"Endless · small · seed {seed}" : "Endless · small", levels.Endless.Title);
+            // An older save has no depth, and a bad one is dropped: endless is then thoughtful.
+            var shown = depth == "deep" ? "deep" : "thoughtful";
+            Assert.Equal(seed > 0 ? $"small · {shown} · seed {seed}" : $"small · {shown}", levels.Endless.Title);
         }
 
         // Opening endless plays the kept board, or makes a new one of the size when there is none.

@@ -18,13 +18,14 @@ public sealed class EndlessTests : IDisposable
     public void Dispose() => w.Dispose();
 
     [Theory]
-    [InlineData(EndlessSize.Small, 7)]
-    [InlineData(EndlessSize.Medium, 8)]
-    public void The_same_size_and_seed_give_the_same_proven_level(EndlessSize size, int seed)
+    [InlineData(EndlessSize.Small, EndlessDepth.Gentle, 7)]
+    [InlineData(EndlessSize.Medium, EndlessDepth.Thoughtful, 8)]
+    [InlineData(EndlessSize.Large, EndlessDepth.Deep, 9)]
+    public void The_same_size_depth_and_seed_give_the_same_proven_level(EndlessSize size, EndlessDepth depth, int seed)
     {
         var catalog = PuzzleCatalog.Of(definitions);
-        var first = new LevelGenerator(catalog).Generate(EndlessPlay.Options(size, seed));
-        var again = new LevelGenerator(catalog).Generate(EndlessPlay.Options(size, seed));
+        var first = new LevelGenerator(catalog).Generate(EndlessPlay.Options(size, depth, seed));
+        var again = new LevelGenerator(catalog).Generate(EndlessPlay.Options(size, depth, seed));
 
         Assert.NotNull(first);
         Assert.Equal((first.Level, first.Minimum), (again!.Level, again.Minimum));
@@ -51,12 +52,12 @@ public sealed class EndlessTests : IDisposable
     {
         var generator = new LevelGenerator(PuzzleCatalog.Of(definitions));
 
-        var level = EndlessPlay.Make(generator, EndlessSize.Large, 153);
+        var level = EndlessPlay.Make(generator, EndlessSize.Large, EndlessDepth.Deep, 153);
 
         Assert.NotNull(level);
         Assert.InRange(level.Seed, 153, 153 + EndlessPlay.Tries - 1);
-        Assert.Equal(level.Level, EndlessPlay.Make(generator, EndlessSize.Large, 153)!.Level);
-        Assert.Equal(level.Level, EndlessPlay.Make(generator, EndlessSize.Large, level.Seed)!.Level);
+        Assert.Equal(level.Level, EndlessPlay.Make(generator, EndlessSize.Large, EndlessDepth.Deep, 153)!.Level);
+        Assert.Equal(level.Level, EndlessPlay.Make(generator, EndlessSize.Large, EndlessDepth.Deep, level.Seed)!.Level);
     }
 
     [Fact]

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Globalization;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+using Nodeweave.Play;
+using Nodeweave.Puzzle;
+
+namespace Nodeweave.Benchmarks;
+
+/// <summary>
+/// "--endless-survey [SEEDS]": makes the boards of seeds 1 to SEEDS (100) of every endless size and depth
+/// on one thread, as the game's worker does, checks each again from its level string alone (one region,
+/// unique, no guess) and prints per size and depth the time to make a board (median, slowest) and the
+/// grade (median share settled in round 1, rounds and lean).
+/// </summary>
+public static class EndlessSurvey
+{
+    public const string Switch = "--endless-survey";
+
+    public static void Run(string[] args)
+    {
+        var seeds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100;
+        BenchWorld.Create(Flow.GameStateEnum.Editor);
+        var catalog = new PuzzleCatalog(Resources.LoadAll<NodeScriptableObject>("ScriptableObjects/"));
+        var generator = new LevelGenerator(catalog);
+        Console.WriteLine("size    depth       boards  broken  ms median  ms max  first  rounds  lean  moves");
+        foreach (var size in Enum.GetValues<EndlessSize>())
+        {
+            foreach (var depth in Enum.GetValues<EndlessDepth>())
+            {
+                var times = new List<double>();
+                var grades = new List<PuzzleGrade>();
+                var moves = new List<double>();
+                var broken = 0;
+                for (var seed = 1; seed <= seeds; seed++)
+                {
+                    var clock = Stopwatch.StartNew();
+                    var level = EndlessPlay.Make(generator, size, depth, seed);
+                    times.Add(clock.Elapsed.TotalMilliseconds);
+                    var proof = level is null ? null : PuzzleProver.Prove(level.Level, catalog);
+                    if (proof is not { Ok: true, Unique: true, Regions: 1 })
+                    {
+                        broken++;
+                        continue;
+                    }
+
+                    grades.Add(proof.Grade);
+                    moves.Add(proof.Minimum ?? 0);
+                }
+
+                Console.WriteLine(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{EndlessSave.Name(size),-7} {EndlessSave.Name(depth),-10}  {seeds,6}  {broken,6}  {GradeCurve.Median(times),9:0.0}  {times.Max(),6:0}  {GradeCurve.Median(grades.Select(g => g.FirstRoundShare)),5:0.00}  {GradeCurve.Median(grades.Select(g => (double)g.Rounds)),6:0.#}  {GradeCurve.Median(grades.Select(g => g.LeanShare)),4:0.00}  {GradeCurve.Median(moves),5:0}"));
+            }
+        }
+    }
+}
