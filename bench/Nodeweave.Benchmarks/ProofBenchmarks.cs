@@ -52,7 +52,12 @@ public class ScrambleProofBenchmarks
         var large = ProofBoards.Levels().Where(l => l.StartsWith("16,8,", StringComparison.Ordinal)).Select(l => LevelPuzzle.Build(l, catalog.Definition)).ToList();
         scrambles = [.. Enumerable.Range(0, Scrambles).Select(n => Scramble(large[n % large.Count], random))];
 
-        // The slowest of them on this machine, measured alone below.
+        // The slowest of them on this machine, measured alone below (after one pass, so none pays for the JIT).
+        foreach (var scramble in scrambles)
+        {
+            ProofBoards.Prove(scramble, catalog);
+        }
+
         var longest = TimeSpan.Zero;
         foreach (var scramble in scrambles)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nodeweave.Model;
 
 namespace Nodeweave.Puzzle;
 
@@ -10,7 +11,8 @@ namespace Nodeweave.Puzzle;
 /// costs at least each choice's fewest turns to its cheapest surviving arrangement plus half the movable
 /// places that can no longer keep their piece (a swap puts two places right at most); a branch that cannot
 /// beat the best solution so far is cut, and arrangements that alone would exceed it are struck before
-/// the model's rules run again. Every complete arrangement is judged by the real rules.
+/// the model's rules run again, with two of the search's own (<see cref="LineRules"/>). Every complete
+/// arrangement is judged by the real rules.
 /// </summary>
 internal sealed class BranchAndBound
 {
@@ -25,6 +27,8 @@ internal sealed class BranchAndBound
     private readonly int chainCount;
     private readonly int[] startClass;
     private readonly int[] digits;
+    private readonly int[] failures;
+    private readonly LineRules rules;
     private int[] partDigits = [];
     private int best;
     private int[]? bestDigits;
@@ -42,6 +46,8 @@ internal sealed class BranchAndBound
         chainCount = puzzle.Cells.Count;
         startClass = puzzle.StartDigits();
         digits = puzzle.StartDigits();
+        rules = new LineRules(puzzle, catalog);
+        failures = new int[puzzle.Digits];
     }
 
     /// <summary>Whether a level can be searched this way: every choice fits a 64-bit set and swap counts are exact.</summary>
@@ -133,6 +139,10 @@ internal sealed class BranchAndBound
             {
                 Search(child);
             }
+            else
+            {
+                failures[branch]++;
+            }
         }
     }
 
@@ -151,6 +161,11 @@ internal sealed class BranchAndBound
 
             var bound = Bound(allowed);
             if (bound >= best)
+            {
+                return false;
+            }
+
+            if (rules.StrikeMixing(allowed, partDigits) is null || !rules.PartnersWithinToken(allowed))
             {
                 return false;
             }
@@ -256,18 +271,29 @@ internal sealed class BranchAndBound
     /// <summary>The cost of one arrangement on its own: a chain cell's turns, or for a movable place whether it leaves its piece.</summary>
     private int Step(int d, int v) => d < chainCount ? puzzle.Cells[d].Distance[v] : v == startClass[d] ? 0 : 1;
 
-    /// <summary>The open choice of the part with the fewest arrangements left, or -1 when all are settled.</summary>
+    /// <summary>
+    /// The open choice of the part with the fewest arrangements left for the times a choice of it failed at
+    /// once (a board that cannot be solved fails at the same few cells again and again, so they go first),
+    /// and among equals the one with the most settled neighbours (a line grows from what is known);
+    /// -1 when all are settled.
+    /// </summary>
     private int BranchDigit(long[] allowed)
     {
         var branch = -1;
-        var fewest = int.MaxValue;
+        var best = double.MaxValue;
         foreach (var d in partDigits)
         {
             var count = BitOperations.PopCount((ulong)allowed[d]);
-            if (count > 1 && count < fewest)
+            if (count < 2)
+            {
+                continue;
+            }
+
+            var score = ((count * 8) - rules.SettledNeighbours(allowed, d)) / (double)(1 + failures[d]);
+            if (score < best)
             {
                 branch = d;
-                fewest = count;
+                best = score;
             }
         }
 
