@@ -188,7 +188,8 @@ public static class DataFile
         if (result != 0)
         {
             var error = Marshal.GetLastPInvokeError();
-            if (error == Errno.NotImplemented)
+            // An old kernel lacks statx; some sandboxes refuse it outright (EPERM). Either way the runtime's own look serves.
+            if (error is Errno.NotImplemented or Errno.NotPermitted)
             {
                 noStatx = true;
                 return 0;
@@ -210,6 +211,7 @@ public static class DataFile
 
     private static class Errno
     {
+        public const int NotPermitted = 1;
         public const int NotFound = 2;
         public const int AccessDenied = 13;
         public const int NotImplemented = 38;
