@@ -383,22 +383,17 @@ public sealed class GameGrid : Component
         BoardCamera?.Fit(this);
     }
 
-    protected internal override void OnEnable()
+    protected internal override void OnEnable() => Subscribe(Subscriptions.Add);
+
+    protected internal override void OnDisable() => Subscribe(Subscriptions.Remove);
+
+    /// <summary>The events this component hears while enabled.</summary>
+    private void Subscribe(Subscriptions s)
     {
-        EventManager.OnCanvasDimensionChanged += OnCanvasDimensionChanged;
-        EventManager.OnGameGridSolverFinished += OnGameGridSolverFinished;
+        s.On(ref EventManager.OnCanvasDimensionChanged, OnCanvasDimensionChanged);
+        s.On(ref EventManager.OnGameGridSolverFinished, OnGameGridSolverFinished);
     }
 
-    protected internal override void OnDisable()
-    {
-        EventManager.OnCanvasDimensionChanged -= OnCanvasDimensionChanged;
-        EventManager.OnGameGridSolverFinished -= OnGameGridSolverFinished;
-    }
-
-    /// <summary>
-    /// Lays the board out again; a level-complete zoom, running or done, is carried over to the new
-    /// layout so it still ends at that layout's scale plus a tenth.
-    /// </summary>
     /// <summary>
     /// The cells' board-wide events (selection, verdict, colour switch) reach them through the board: one subscription per board
     /// instead of one per cell, so building a board stays linear in its cells. Subscribed once the cells
@@ -407,18 +402,18 @@ public sealed class GameGrid : Component
     private void ListenForCells()
     {
         StopListeningForCells();
-        EventManager.OnMovableNodeSelected += ForwardMovableNodeSelected;
-        EventManager.OnUnselectAllMovableNodes += ForwardUnselectAllMovableNodes;
-        EventManager.OnGameGridSolverFinished += ForwardGameGridSolverFinished;
-        EventManager.OnChangeColorMode += ForwardChangeColorMode;
+        SubscribeCells(Subscriptions.Add);
     }
 
-    private void StopListeningForCells()
+    private void StopListeningForCells() => SubscribeCells(Subscriptions.Remove);
+
+    /// <summary>The board-wide events its cells hear through the board while it has cells.</summary>
+    private void SubscribeCells(Subscriptions s)
     {
-        EventManager.OnMovableNodeSelected -= ForwardMovableNodeSelected;
-        EventManager.OnUnselectAllMovableNodes -= ForwardUnselectAllMovableNodes;
-        EventManager.OnGameGridSolverFinished -= ForwardGameGridSolverFinished;
-        EventManager.OnChangeColorMode -= ForwardChangeColorMode;
+        s.On(ref EventManager.OnMovableNodeSelected, ForwardMovableNodeSelected);
+        s.On(ref EventManager.OnUnselectAllMovableNodes, ForwardUnselectAllMovableNodes);
+        s.On(ref EventManager.OnGameGridSolverFinished, ForwardGameGridSolverFinished);
+        s.On(ref EventManager.OnChangeColorMode, ForwardChangeColorMode);
     }
 
     // Each forwarder walks the table as it was when the event began, in build order (row by row), and
@@ -481,6 +476,10 @@ public sealed class GameGrid : Component
         }
     }
 
+    /// <summary>
+    /// Lays the board out again; a level-complete zoom, running or done, is carried over to the new
+    /// layout so it still ends at that layout's scale plus a tenth.
+    /// </summary>
     internal void OnCanvasDimensionChanged()
     {
         var zoomed = PanelGridGame is not null && zoomStartTime is not null ? PanelGridGame.Transform.LocalScale.X / zoomBaseScale : 0f;

@@ -197,18 +197,16 @@ public sealed class DeveloperController : Component
     public static string VolumeText(string source, float value) =>
         source + " vol (" + value.ToString("F2", CultureInfo.InvariantCulture) + ")";
 
-    protected internal override void OnEnable()
-    {
-        EventManager.OnShowDeveloperOptions += OnShowDeveloperOptions;
-        EventManager.OnDeviceOrientationChanged += OnDeviceOrientationChanged;
-        EventManager.OnSoundManagerStingerUpdate += OnSoundManagerStingerUpdate;
-    }
+    protected internal override void OnEnable() => Subscribe(Subscriptions.Add);
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisable() => Subscribe(Subscriptions.Remove);
+
+    /// <summary>The events this component hears while enabled.</summary>
+    private void Subscribe(Subscriptions s)
     {
-        EventManager.OnShowDeveloperOptions -= OnShowDeveloperOptions;
-        EventManager.OnDeviceOrientationChanged -= OnDeviceOrientationChanged;
-        EventManager.OnSoundManagerStingerUpdate -= OnSoundManagerStingerUpdate;
+        s.On(ref EventManager.OnShowDeveloperOptions, OnShowDeveloperOptions);
+        s.On(ref EventManager.OnDeviceOrientationChanged, OnDeviceOrientationChanged);
+        s.On(ref EventManager.OnSoundManagerStingerUpdate, OnSoundManagerStingerUpdate);
     }
 
     protected internal override void Start()

@@ -512,18 +512,16 @@ public sealed class EditorController : Component
         }
     }
 
-    protected internal override void OnEnable()
-    {
-        EventManager.OnOpenEditor += OnOpenEditor;
-        EventManager.OnEditorNodeBrushMouseDown += OnEditorNodeBrushMouseDown;
-        EventManager.OnCanvasDimensionChanged += OnCanvasDimensionChanged;
-    }
+    protected internal override void OnEnable() => Subscribe(Subscriptions.Add);
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisable() => Subscribe(Subscriptions.Remove);
+
+    /// <summary>The events this component hears while enabled.</summary>
+    private void Subscribe(Subscriptions s)
     {
-        EventManager.OnOpenEditor -= OnOpenEditor;
-        EventManager.OnEditorNodeBrushMouseDown -= OnEditorNodeBrushMouseDown;
-        EventManager.OnCanvasDimensionChanged -= OnCanvasDimensionChanged;
+        s.On(ref EventManager.OnOpenEditor, OnOpenEditor);
+        s.On(ref EventManager.OnEditorNodeBrushMouseDown, OnEditorNodeBrushMouseDown);
+        s.On(ref EventManager.OnCanvasDimensionChanged, OnCanvasDimensionChanged);
     }
 
     protected internal override void Update()

@@ -150,16 +150,15 @@ public sealed class NodeEditor : Component, IPointerEnterHandler, IPointerExitHa
         }
     }
 
-    protected internal override void OnEnable()
-    {
-        EventManager.OnEditorUnselectAllNodes += OnEditorUnselectAllNodes;
-        EventManager.OnEditorNodeBrushMouseDown += OnEditorNodeBrushMouseDown;
-    }
+    protected internal override void OnEnable() => Subscribe(Subscriptions.Add);
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisable() => Subscribe(Subscriptions.Remove);
+
+    /// <summary>The events this component hears while enabled.</summary>
+    private void Subscribe(Subscriptions s)
     {
-        EventManager.OnEditorUnselectAllNodes -= OnEditorUnselectAllNodes;
-        EventManager.OnEditorNodeBrushMouseDown -= OnEditorNodeBrushMouseDown;
+        s.On(ref EventManager.OnEditorUnselectAllNodes, OnEditorUnselectAllNodes);
+        s.On(ref EventManager.OnEditorNodeBrushMouseDown, OnEditorNodeBrushMouseDown);
     }
 
     protected internal override void OnDestroy()

@@ -5,7 +5,8 @@ namespace Nodeweave.Events;
 
 /// <summary>
 /// The game's event bus. Each event is a public static multicast delegate: components add their handler
-/// with += when enabled and remove it with -= when disabled; a raiser calls <c>EventManager.OnX?.Invoke(...)</c>.
+/// when enabled and remove it when disabled, from one list (<see cref="Subscriptions"/>) or with += and -=
+/// for a single one; a raiser calls <c>EventManager.OnX?.Invoke(...)</c>.
 /// Delegates are immutable, so a raise calls exactly the handlers subscribed when it started, in the
 /// order they were added, and removing a handler added twice removes the last-added entry.
 /// </summary>

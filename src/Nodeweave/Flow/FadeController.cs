@@ -50,16 +50,15 @@ public sealed class FadeController : Component
 
     public void StartTimedFadeOut(float FadeTime) => Fade(0f, FadeTime, blocks: false);
 
-    protected internal override void OnEnable()
-    {
-        EventManager.OnFadeInStart += OnFadeInStart;
-        EventManager.OnFadeOutStart += OnFadeOutStart;
-    }
+    protected internal override void OnEnable() => Subscribe(Subscriptions.Add);
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisable() => Subscribe(Subscriptions.Remove);
+
+    /// <summary>The events this component hears while enabled.</summary>
+    private void Subscribe(Subscriptions s)
     {
-        EventManager.OnFadeInStart -= OnFadeInStart;
-        EventManager.OnFadeOutStart -= OnFadeOutStart;
+        s.On(ref EventManager.OnFadeInStart, OnFadeInStart);
+        s.On(ref EventManager.OnFadeOutStart, OnFadeOutStart);
     }
 
     private void OnFadeInStart(float FadeTime) =>

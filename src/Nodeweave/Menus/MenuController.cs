@@ -251,20 +251,19 @@ public sealed partial class MenuController : Component
             ButtonExit.SceneObject.SetActive(false);
         }
 
-        EventManager.OnClickOutsideUI += OnClickOutsideUI;
-        EventManager.OnGameGridStartLevelLoad += OnGameGridStartLevelLoad;
-        EventManager.OnGameGridLevelLoaded += OnGameGridLevelLoaded;
-        EventManager.OnDeviceOrientationChanged += OnDeviceOrientationChanged;
-        EventManager.OnSwitchNightMode += OnSwitchNightMode;
+        Subscribe(Subscriptions.Add);
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisable() => Subscribe(Subscriptions.Remove);
+
+    /// <summary>The events this component hears while enabled.</summary>
+    private void Subscribe(Subscriptions s)
     {
-        EventManager.OnClickOutsideUI -= OnClickOutsideUI;
-        EventManager.OnGameGridStartLevelLoad -= OnGameGridStartLevelLoad;
-        EventManager.OnGameGridLevelLoaded -= OnGameGridLevelLoaded;
-        EventManager.OnDeviceOrientationChanged -= OnDeviceOrientationChanged;
-        EventManager.OnSwitchNightMode -= OnSwitchNightMode;
+        s.On(ref EventManager.OnClickOutsideUI, OnClickOutsideUI);
+        s.On(ref EventManager.OnGameGridStartLevelLoad, OnGameGridStartLevelLoad);
+        s.On(ref EventManager.OnGameGridLevelLoaded, OnGameGridLevelLoaded);
+        s.On(ref EventManager.OnDeviceOrientationChanged, OnDeviceOrientationChanged);
+        s.On(ref EventManager.OnSwitchNightMode, OnSwitchNightMode);
     }
 
     protected internal override void Start()

@@ -96,18 +96,19 @@ public sealed class EndingCard : Component
 
     protected internal override void OnEnable()
     {
-        EventManager.OnCompleteAllLevels += OnCompleteAllLevels;
-        EventManager.OnFadeInStart += OnFadeInStart;
-        EventManager.OnChangeColorMode += OnChangeColorMode;
+        Subscribe(Subscriptions.Add);
         SetShown(false, 0f);
         Tint();
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisable() => Subscribe(Subscriptions.Remove);
+
+    /// <summary>The events this component hears while enabled.</summary>
+    private void Subscribe(Subscriptions s)
     {
-        EventManager.OnCompleteAllLevels -= OnCompleteAllLevels;
-        EventManager.OnFadeInStart -= OnFadeInStart;
-        EventManager.OnChangeColorMode -= OnChangeColorMode;
+        s.On(ref EventManager.OnCompleteAllLevels, OnCompleteAllLevels);
+        s.On(ref EventManager.OnFadeInStart, OnFadeInStart);
+        s.On(ref EventManager.OnChangeColorMode, OnChangeColorMode);
     }
 
     private static TextLabel Line(SceneObject parent, string name, string text, float size, float y)

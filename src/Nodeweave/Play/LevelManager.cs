@@ -267,18 +267,16 @@ public sealed class LevelManager : Component
     /// <summary>The folder the level catalogs are read from (the same one the level catalog uses).</summary>
     public const string LevelCatalogPath = "ScriptableObjects/";
 
-    protected internal override void OnEnable()
-    {
-        EventManager.OnGameGridSolverFinished += OnGameGridSolverFinished;
-        EventManager.OnClickOutsideUI += OnClickOutsideUI;
-        EventManager.OnFadeInComplete += OnFadeInComplete;
-    }
+    protected internal override void OnEnable() => Subscribe(Subscriptions.Add);
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisable() => Subscribe(Subscriptions.Remove);
+
+    /// <summary>The events this component hears while enabled.</summary>
+    private void Subscribe(Subscriptions s)
     {
-        EventManager.OnGameGridSolverFinished -= OnGameGridSolverFinished;
-        EventManager.OnClickOutsideUI -= OnClickOutsideUI;
-        EventManager.OnFadeInComplete -= OnFadeInComplete;
+        s.On(ref EventManager.OnGameGridSolverFinished, OnGameGridSolverFinished);
+        s.On(ref EventManager.OnClickOutsideUI, OnClickOutsideUI);
+        s.On(ref EventManager.OnFadeInComplete, OnFadeInComplete);
     }
 
     private void OnGameGridSolverFinished(bool levelComplete)

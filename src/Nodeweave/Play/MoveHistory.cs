@@ -68,10 +68,7 @@ public sealed class MoveHistory : Component
 
     protected internal override void OnEnable()
     {
-        EventManager.OnGameGridStartLevelLoad += OnGameGridStartLevelLoad;
-        EventManager.OnGameGridLevelLoaded += OnGameGridLevelLoaded;
-        EventManager.OnGameGridSolverFinished += OnGameGridSolverFinished;
-        EventManager.OnOpenEditor += OnOpenEditor;
+        Subscribe(Subscriptions.Add);
         board = GameGrid.Instance;
         board.Moved += OnMoved;
         if (board.gridArray != "")
@@ -82,15 +79,21 @@ public sealed class MoveHistory : Component
 
     protected internal override void OnDisable()
     {
-        EventManager.OnGameGridStartLevelLoad -= OnGameGridStartLevelLoad;
-        EventManager.OnGameGridLevelLoaded -= OnGameGridLevelLoaded;
-        EventManager.OnGameGridSolverFinished -= OnGameGridSolverFinished;
-        EventManager.OnOpenEditor -= OnOpenEditor;
+        Subscribe(Subscriptions.Remove);
         if (board is not null)
         {
             board.Moved -= OnMoved;
             board = null;
         }
+    }
+
+    /// <summary>The events this component hears while enabled.</summary>
+    private void Subscribe(Subscriptions s)
+    {
+        s.On(ref EventManager.OnGameGridStartLevelLoad, OnGameGridStartLevelLoad);
+        s.On(ref EventManager.OnGameGridLevelLoaded, OnGameGridLevelLoaded);
+        s.On(ref EventManager.OnGameGridSolverFinished, OnGameGridSolverFinished);
+        s.On(ref EventManager.OnOpenEditor, OnOpenEditor);
     }
 
     /// <summary>Hands the board the move that makes <paramref name="move"/>: a step of one cell, or a swap.</summary>

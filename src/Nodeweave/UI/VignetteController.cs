@@ -21,14 +21,16 @@ public sealed class VignetteController : Component
     protected internal override void OnEnable()
     {
         vignette = GetComponent<Vignette>();
-        EventManager.OnVignetteZoomIn += OnVignetteZoomIn;
-        EventManager.OnVignetteZoomOut += OnVignetteZoomOut;
+        Subscribe(Subscriptions.Add);
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisable() => Subscribe(Subscriptions.Remove);
+
+    /// <summary>The events this component hears while enabled.</summary>
+    private void Subscribe(Subscriptions s)
     {
-        EventManager.OnVignetteZoomIn -= OnVignetteZoomIn;
-        EventManager.OnVignetteZoomOut -= OnVignetteZoomOut;
+        s.On(ref EventManager.OnVignetteZoomIn, OnVignetteZoomIn);
+        s.On(ref EventManager.OnVignetteZoomOut, OnVignetteZoomOut);
     }
 
     private void OnVignetteZoomIn(float ZoomTime) => TweenStrength(VignettePower, ZoomTime);
