@@ -18,6 +18,9 @@ public static class EventManager
 
     public static ClickOutsideUI? OnClickOutsideUI;
 
+    /// <summary>A press outside the UI while the menu is open: it closes the menu and reaches nothing else.</summary>
+    public static ClickOutsideMenu? OnClickOutsideMenu;
+
     public static ShowDeveloperOptions? OnShowDeveloperOptions;
 
     public static OpenEditor? OnOpenEditor;

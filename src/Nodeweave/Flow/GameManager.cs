@@ -32,6 +32,9 @@ public sealed class GameManager : Component
     /// <summary>False only while two cells are being swapped.</summary>
     public bool IsNodeInteractionEnabled = true;
 
+    /// <summary>While the options menu is open, a press outside it only closes it.</summary>
+    public bool IsMenuOpen;
+
     /// <summary>The scene's fade panel; set by the scene.</summary>
     public FadeController? Fade;
 
@@ -50,6 +53,21 @@ public sealed class GameManager : Component
     /// builds the board), so it is connected here when the game's code loads.
     /// </summary>
     public static ILevelProgress? Progress { get; set; }
+
+    /// <summary>
+    /// A press outside the UI that closes the open menu does nothing else: the player was dismissing the
+    /// menu, not playing the cell under it or moving on from the level.
+    /// </summary>
+    public bool PressClosesMenu()
+    {
+        if (!IsMenuOpen)
+        {
+            return false;
+        }
+
+        EventManager.OnClickOutsideMenu?.Invoke();
+        return true;
+    }
 
     /// <summary>Quits the application; the quit itself saves.</summary>
     public void ExitGame() => Application.Quit();

@@ -260,6 +260,7 @@ public sealed partial class MenuController : Component
     private void Subscribe(Subscriptions s)
     {
         s.On(ref EventManager.OnClickOutsideUI, OnClickOutsideUI);
+        s.On(ref EventManager.OnClickOutsideMenu, OnClickOutsideUI);
         s.On(ref EventManager.OnGameGridStartLevelLoad, OnGameGridStartLevelLoad);
         s.On(ref EventManager.OnGameGridLevelLoaded, OnGameGridLevelLoaded);
         s.On(ref EventManager.OnDeviceOrientationChanged, OnDeviceOrientationChanged);
@@ -359,6 +360,7 @@ public sealed partial class MenuController : Component
         ToggleTexts(true);
         PanelOptions.Interactable = true;
         PanelOptions.BlocksRaycasts = true;
+        GameManager.Instance.IsMenuOpen = true;
         PanelOptions.TweenAlpha(1f, instant ? 0f : MotionSettings.Time(PanelFadeTime));
         SetupLevelInfo();
         ShowLevelInfo(MotionSettings.Time(PanelFadeTime));
@@ -369,6 +371,7 @@ public sealed partial class MenuController : Component
         PanelUIButtonOptions.TweenAlpha(1f, OptionsButtonFadeTime);
         PanelOptions.Interactable = false;
         PanelOptions.BlocksRaycasts = false;
+        GameManager.Instance.IsMenuOpen = false;
         PanelOptions.TweenAlpha(0f, instant ? 0f : MotionSettings.Time(PanelFadeTime));
         HideLevelInfo(MotionSettings.Time(PanelFadeTime));
         ToggleTexts(false);

@@ -95,6 +95,11 @@ public sealed class BoardCursor : Component
             return;
         }
 
+        if (GameManager.Instance.PressClosesMenu())
+        {
+            return;
+        }
+
         EventManager.OnClickOutsideUI?.Invoke();
 
         // Looked up again: the announcement's handlers run first.

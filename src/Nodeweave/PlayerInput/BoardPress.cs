@@ -11,6 +11,11 @@ internal static class BoardPress
 {
     public static void Press(Camera camera, Vector2 screen, ActionDirection direction)
     {
+        if (GameManager.Instance.PressClosesMenu())
+        {
+            return;
+        }
+
         EventManager.OnClickOutsideUI?.Invoke();
 
         // Converted again: the announcement's handlers run first and may move the view.

@@ -80,7 +80,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void A_press_on_the_menu_never_reaches_the_board_and_a_press_beside_it_closes_it_once()
+    public void A_press_on_the_menu_never_reaches_the_board_and_a_press_beside_it_only_closes_it()
     {
         w.Start();
         w.Step(6f);
@@ -90,7 +90,7 @@ public sealed class MenuTests : IDisposable
 
         w.Click(new System.Numerics.Vector2(300f, 100f));
 
-        Assert.Equal(1, w.ClicksOutsideUI);
+        Assert.Equal((1, 0), (w.ClicksOutsideMenu, w.ClicksOutsideUI));
         Assert.False(Menu.PanelOptions.Interactable);
         Assert.False(Menu.PanelSoundOptions.Interactable);
     }

@@ -29,6 +29,7 @@ internal sealed class MenuWorld : IDisposable
         new SceneObject("MouseManager").AddComponent<MouseManager>();
         Menu = MenuLayout.Build();
         EventManager.OnClickOutsideUI += () => ClicksOutsideUI++;
+        EventManager.OnClickOutsideMenu += () => ClicksOutsideMenu++;
     }
 
     public MenuController Menu { get; }
@@ -38,6 +39,8 @@ internal sealed class MenuWorld : IDisposable
     public LevelManager Levels => progression.Levels;
 
     public int ClicksOutsideUI { get; private set; }
+
+    public int ClicksOutsideMenu { get; private set; }
 
     /// <summary>The first frame: the game manager's start-up, then the menu's.</summary>
     public void Start() => Frame();

@@ -45,6 +45,7 @@ public sealed class InputTests : IDisposable
 
         EventManager.OnClickOutsideUI += () => events.Add("ClickOutsideUI");
         EventManager.OnClickNothing += () => events.Add("ClickNothing");
+        EventManager.OnClickOutsideMenu += () => events.Add("ClickOutsideMenu");
         EventManager.OnSwitchNightMode += () => events.Add("SwitchNightMode");
         EventManager.OnDeviceOrientationChanged += o => events.Add("DeviceOrientationChanged:" + o);
         EventManager.OnCanvasDimensionChanged += () => events.Add("CanvasDimensionChanged");
@@ -203,6 +204,28 @@ public sealed class InputTests : IDisposable
         MouseFrame(Places[place], left, right);
         MouseFrame(Places[place], left: false, right: false);
         Assert.Equal(expected, events);
+    }
+
+    [Theory]
+    [InlineData("cell A", true)]
+    [InlineData("beside the board", true)]
+    [InlineData("cell B", false)]
+    public void While_the_menu_is_open_a_press_outside_it_only_closes_it(string place, bool mouse)
+    {
+        Handlers(touchScreen: !mouse);
+        GameManager.Instance.IsMenuOpen = true;
+        EventManager.OnClickOutsideMenu += () => GameManager.Instance.IsMenuOpen = false;
+
+        if (mouse)
+        {
+            MouseFrame(Places[place], left: true, right: false);
+        }
+        else
+        {
+            Frame(Finger(0, place, TouchPhase.Began));
+        }
+
+        Assert.Equal(["ClickOutsideMenu"], events);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Nodeweave.Board;
 using Nodeweave.Flow;
+using Nodeweave.Menus;
 using Nodeweave.Model;
 using Nodeweave.Platform;
 using Nodeweave.Play;
@@ -71,6 +72,40 @@ public sealed class GameSceneTests : IDisposable
         Engine.NotifyQuit();
         PreferenceFile.Reset();
         Assert.False(PreferenceFile.GetBool(GameManager.NIGHT_MODE_ON, true));
+    }
+
+    [Fact]
+    public void A_click_on_the_board_while_the_menu_is_open_closes_the_menu_and_plays_nothing()
+    {
+        Run(seconds: 6f);
+        var menu = SceneManager.FindObjectOfType<MenuController>()!;
+        var level = GameGrid.Instance.gridArray;
+        var cell = Enumerable.Range(0, GameGrid.Instance.gridWidth * GameGrid.Instance.gridHeight)
+            .Select(i => GameGrid.Instance.gridNodes[i % GameGrid.Instance.gridWidth, i / GameGrid.Instance.gridWidth]!)
+            .First(c => c.NodeType is NodeType.Rotate or NodeType.Cycle);
+        var at = Camera.Main!.WorldToScreenPoint(cell.Transform.Position);
+
+        menu.ButtonOptions();
+        Run(seconds: 1f);
+        Click(new System.Numerics.Vector2(at.X, at.Y));
+        Run(seconds: 1f);
+        Assert.False(menu.PanelOptions.Interactable);
+        Assert.Equal(level, GameGrid.Instance.gridArray);
+
+        Click(new System.Numerics.Vector2(at.X, at.Y));
+        Run(seconds: 1f);
+        Assert.NotEqual(level, GameGrid.Instance.gridArray);
+    }
+
+    private static void Click(System.Numerics.Vector2 at)
+    {
+        Input.BeginFrame();
+        Input.SetMousePosition(at);
+        Input.SetMouseButton(0, true);
+        Engine.Tick(1f / 60f);
+        Input.BeginFrame();
+        Input.SetMouseButton(0, false);
+        Engine.Tick(1f / 60f);
     }
 
     private static void Press(Key key)

@@ -1,0 +1,3 @@
+namespace Nodeweave.Events;
+
+public delegate void ClickOutsideMenu();
