@@ -70,13 +70,7 @@ public static class LevelMinimums
             return 0;
         }
 
-        // A level with one solution needs no search: its minimum is the clicks to that solution.
         level = level.Replace(" ", "", StringComparison.Ordinal);
-        if (LevelString.Validate(level) is null && PuzzleProver.Prove(level, board.Catalog) is { Unique: true, Minimum: int fewest })
-        {
-            return fewest;
-        }
-
         var search = LevelCheck.Check(number, level, board, options).Search;
         return search is { Exhaustive: true, Clicks: { } clicks } ? clicks : 0;
     }

@@ -185,35 +185,21 @@ public static class Program
     private static (string Text, int Defects) CheckOne(int number, string level, SearchBoard board, SearchOptions options, bool strict)
     {
         var clock = Stopwatch.StartNew();
-        var basic = LevelCheck.Check(number, level, board, options with { StateBudget = 0, DepthFirstBudget = 0 });
-        if (basic.Defects.Any(d => d.StartsWith("does not read", StringComparison.Ordinal) || d.StartsWith("ids without", StringComparison.Ordinal)))
+        // The fewest clicks come from the search (which proves them for any level), the rest from the proof.
+        var report = LevelCheck.Check(number, level, board, options);
+        if (report.Defects.Any(d => d.StartsWith("does not read", StringComparison.Ordinal) || d.StartsWith("ids without", StringComparison.Ordinal)))
         {
-            return (string.Create(CultureInfo.InvariantCulture, $"{number,4}  {"-",-5}  {"-",5}  {"-",6}  {"-",3}  {"-",6}  {"-",9}  {string.Join("; ", basic.Defects)}"), basic.Defects.Count);
+            return (string.Create(CultureInfo.InvariantCulture, $"{number,4}  {"-",-5}  {"-",5}  {"-",6}  {"-",3}  {"-",6}  {"-",9}  {string.Join("; ", report.Defects)}"), report.Defects.Count);
         }
 
         var proof = PuzzleProver.Prove(level, board.Catalog);
-        var defects = new List<string>();
-        string clicks;
-        if (proof.Unique)
+        var defects = new List<string>(report.Defects);
+        var clicks = report.Search?.Clicks switch
         {
-            // One solution: its clicks are the minimum, no search needed.
-            clicks = proof.Minimum!.Value.ToString(CultureInfo.InvariantCulture);
-            if (proof.Minimum == 0)
-            {
-                defects.Add("solved at its start");
-            }
-        }
-        else
-        {
-            var report = LevelCheck.Check(number, level, board, options);
-            defects.AddRange(report.Defects);
-            clicks = report.Search?.Clicks switch
-            {
-                null => "-",
-                int c when report.Search.Exhaustive => c.ToString(CultureInfo.InvariantCulture),
-                int c => $"<={c}",
-            };
-        }
+            null => "-",
+            int c when report.Search.Exhaustive => c.ToString(CultureInfo.InvariantCulture),
+            int c => $"<={c}",
+        };
 
         if (strict)
         {

@@ -7,7 +7,8 @@ public sealed class PuzzleLevelSolver(PuzzleCatalog catalog) : ILevelSolver
 {
     public SolvabilityAnswer Solve(string levelString, TimeSpan budget, CancellationToken cancellation)
     {
-        var hint = PuzzleSearch.FindHint(BoardState.Parse(levelString), catalog, new SearchOptions { TimeBudget = budget, Cancellation = cancellation });
+        var state = BoardState.Parse(levelString);
+        var hint = PuzzleSearch.FindHint(state, catalog, new SearchOptions { TimeBudget = budget, Cancellation = cancellation });
         return new SolvabilityAnswer
         {
             SolvedAtStart = hint.SolvedAlready,
@@ -15,6 +16,7 @@ public sealed class PuzzleLevelSolver(PuzzleCatalog catalog) : ILevelSolver
             Solvable = hint.Solvable,
             Exhaustive = hint.Exhaustive,
             Clicks = hint.Search.Clicks,
+            Swaps = state.Ids.ToArray().Any(id => catalog.TypeOf(id) == Model.NodeType.Move),
         };
     }
 }

@@ -16,8 +16,11 @@ public sealed record SolvabilityAnswer
     /// <summary>The search finished: <see cref="Clicks"/> is the fewest, or no solution exists.</summary>
     public bool Exhaustive { get; init; }
 
-    /// <summary>Clicks of the solution found.</summary>
+    /// <summary>Moves of the solution found: a click, or a swap of two movable cells.</summary>
     public int? Clicks { get; init; }
+
+    /// <summary>The level has movable cells, so the line says a swap is one move.</summary>
+    public bool Swaps { get; init; }
 
     /// <summary>The line the editor shows beside the level string.</summary>
     public string Describe(TimeSpan budget)
@@ -34,10 +37,11 @@ public sealed record SolvabilityAnswer
 
         if (Solvable && Clicks is { } clicks)
         {
-            var count = clicks == 1 ? "1 click" : $"{clicks} clicks";
+            var count = clicks == 1 ? "1 move" : $"{clicks} moves";
+            var swap = Swaps ? " (a swap is one)" : "";
             return Exhaustive
-                ? $"Solvable in {count} at least. Not solved at its start."
-                : $"Solvable in {count}; fewer may do (the search stopped at its budget). Not solved at its start.";
+                ? $"Solvable in {count} at least{swap}. Not solved at its start."
+                : $"Solvable in {count}{swap}; fewer may do (the search stopped at its budget). Not solved at its start.";
         }
 
         return Exhaustive

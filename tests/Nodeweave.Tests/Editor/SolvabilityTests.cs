@@ -20,11 +20,12 @@ public sealed class SolvabilityTests
 
     public static TheoryData<string, string> Levels => new()
     {
-        { "3,1,10,1071,12", "Solvable in 1 click at least. Not solved at its start." },
-        { "3,1,1011,1071,1013", "Solvable in 3 clicks at least. Not solved at its start." },
+        { "3,1,10,1071,12", "Solvable in 1 move at least. Not solved at its start." },
+        { "3,1,1011,1071,1013", "Solvable in 3 moves at least. Not solved at its start." },
         { "3,1,10,70,12", "Already solved at its start." },
         { "2,1,10,10", "Not solvable. Not solved at its start." },
         { "1,1,1070", "No origins to join yet." },
+        { "3,2,10,3071,12,0,3070,0", "Solvable in 1 move at least (a swap is one). Not solved at its start." },
 
         // A new grid is all empty cells; the search once threw on it ("The search failed: ...").
         { "3,2,0,0,0,0,0,0", "No origins to join yet." },
@@ -51,7 +52,7 @@ public sealed class SolvabilityTests
 
         watch.Watch(hardest.Replace(" ", "", StringComparison.Ordinal));
 
-        Assert.Matches("^(Unknown within the 0.05 s budget|Solvable in \\d+ clicks)", AnswerOf(watch));
+        Assert.Matches("^(Unknown within the 0.05 s budget|Solvable in \\d+ moves)", AnswerOf(watch));
     }
 
     [Fact]
@@ -94,7 +95,7 @@ public sealed class SolvabilityTests
         }
 
         Assert.Equal(["3,1,10,1071,12", "3,1,10,1070,12"], solver.Searched.Select(s => s.Level));
-        Assert.Equal("Solvable in 7 clicks at least. Not solved at its start.", editor.TextSolvability.Text);
+        Assert.Equal("Solvable in 7 moves at least. Not solved at its start.", editor.TextSolvability.Text);
     }
 
     [Fact]
@@ -109,7 +110,7 @@ public sealed class SolvabilityTests
         watch.Watch("3,1,10,1071,12");
 
         Assert.True(watch.IsSearching);
-        Assert.Equal("Solvable in 1 click at least. Not solved at its start.", AnswerOf(watch));
+        Assert.Equal("Solvable in 1 move at least. Not solved at its start.", AnswerOf(watch));
     }
 
     private static string AnswerOf(SolvabilityWatch watch)
