@@ -473,6 +473,12 @@ public sealed class DeductionModel
             var from = BitOperations.TrailingZeroCount(path);
             var to = BitOperations.Log2((uint)path);
             Union(cell * NodesPerCell + from - 1, cell * NodesPerCell + to - 1);
+
+            // A walk that enters a cell by a path walks its links too.
+            if (shape.Links != 0)
+            {
+                Union(centre, cell * NodesPerCell + from - 1);
+            }
         }
     }
 

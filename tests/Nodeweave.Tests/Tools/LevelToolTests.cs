@@ -162,6 +162,21 @@ public sealed class LevelToolTests : IDisposable
     }
 
     [Fact]
+    public void Grade_prints_a_line_per_level_string_and_an_error_for_one_that_is_not_a_level()
+    {
+        var output = new StringWriter();
+
+        var status = LevelGrades.Print(["-"], new StringReader("5,1,10,1071,1071,1071,12\n3,1,10,1071\n4,3,0,1010,1011,1012,1012,1078,1074,71,1028,1028,0,1012\n"), output);
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(1, status);
+        Assert.Equal(LevelGrades.Header, lines[0]);
+        Assert.StartsWith("   1  5x1          3   1.00       1  0.00        1     yes      3  3", lines[1], StringComparison.Ordinal);
+        Assert.StartsWith("   2  error: ", lines[2], StringComparison.Ordinal);
+        Assert.EndsWith("needs a guess (4 unsettled)", lines[3], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_replay_refuses_clicks_that_do_nothing_and_solutions_that_stop_short()
     {
         var level = Constants.LEVELS[2];
