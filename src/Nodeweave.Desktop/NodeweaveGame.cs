@@ -168,7 +168,7 @@ internal sealed class NodeweaveGame : Game
             // The first frame is up; what only the game scene needs comes now, before it starts: the sounds,
             // read on a worker, the display's sizes for the screen menu and the sample counts for the quality ladder.
             HostAudio.PrepareSounds();
-            Screen.SetResolutions(DisplayResolutions());
+            Screen.SetResolutions(WindowSizes.Offered(DisplayResolutions(), WindowRoom()));
             if (samplesProbeDue)
             {
                 samplesProbeDue = false;
@@ -251,6 +251,24 @@ internal sealed class NodeweaveGame : Game
         {
             pacer!.Wait(hidden, presentTook, gameSceneReported ? null : sceneRenderer!.WaitForDrawing);
         }
+    }
+
+    /// <summary>The most a window can take: the display's usable area, else (offscreen) its largest mode; nothing known is (0, 0).</summary>
+    private static (int Width, int Height) WindowRoom()
+    {
+        var usable = SdlNative.UsableBounds();
+        if (usable.W > 0 && usable.H > 0)
+        {
+            return (usable.W, usable.H);
+        }
+
+        var largest = (Width: 0, Height: 0);
+        foreach (var mode in GraphicsAdapter.DefaultAdapter.SupportedDisplayModes)
+        {
+            largest = (Math.Max(largest.Width, mode.Width), Math.Max(largest.Height, mode.Height));
+        }
+
+        return largest;
     }
 
     /// <summary>The display's modes as resolutions, each once, smallest first.</summary>

@@ -64,6 +64,14 @@ public sealed class MenuHostTests(MenuRuns runs) : IClassFixture<MenuRuns>
         Assert.Equal(48, cells);
     }
 
+    [Fact]
+    public void A_size_chosen_in_the_screen_options_resizes_the_window()
+    {
+        var image = runs.Shot("size");
+
+        Assert.Equal((1024, 768), (image.Width, image.Height));
+    }
+
     private static List<(int X, int Y)> Region(int left, int top, int width, int height)
     {
         var points = new List<(int, int)>();

@@ -8,7 +8,7 @@ namespace Nodeweave.Desktop.Tests;
 /// <summary>
 /// Headless runs of the game at 1280 x 720 in fixed steps, clicking the menu with the mouse (<c>--click</c>),
 /// each ending in a screenshot: the menu left closed, the options opened, the night-mode button pressed,
-/// and the level grid opened. They run side by side, each a process of its own.
+/// the level grid opened, and a window size chosen in the screen options. They run side by side, each a process of its own.
 /// </summary>
 public sealed class MenuRuns : IDisposable
 {
@@ -29,6 +29,7 @@ public sealed class MenuRuns : IDisposable
             Run("options", (OptionsButton, 10)),
             Run("night", (OptionsButton, 10), (NightModeButton, 14)),
             Run("levels", (OptionsButton, 10), (LevelNumber, 14)),
+            Run("size", (OptionsButton, 10), (ScreenButton, 14), (SizeList, 28), (SizeListThirdEntry, 32)),
         };
         Task.WaitAll(runs);
         Results = runs.ToDictionary(r => r.Result.Name, r => r.Result);
@@ -40,6 +41,17 @@ public sealed class MenuRuns : IDisposable
     public static Vector2 NightModeButton => ToWindow(new Vector2(877f, 310f));
 
     public static Vector2 SoundButton => ToWindow(new Vector2(877f, 176f));
+
+    public static Vector2 ScreenButton => ToWindow(new Vector2(877f, 42f));
+
+    /// <summary>The window-size list in the screen panel.</summary>
+    public static Vector2 SizeList => ToWindow(MenuLayout.SubPanelCentre + new Vector2(MenuLayout.ControlCentreX, 0f));
+
+    /// <summary>
+    /// The third entry of the opened size list, 1024 x 768 offscreen: the window's own size heads the list, then
+    /// every usual size from 800 x 600 up, too many to open under the field, so the list is centred on the screen.
+    /// </summary>
+    public static Vector2 SizeListThirdEntry => ToWindow(new Vector2(MenuLayout.ControlCentreX, 280f));
 
     /// <summary>The middle of the effects slider's track (680 units long) in the sound panel.</summary>
     public static Vector2 EffectsSlider => ToWindow(MenuLayout.SubPanelCentre + new Vector2(MenuLayout.ControlCentreX, -65f));

@@ -78,6 +78,9 @@ public sealed partial class MenuController : Component
     private Coroutine? nightModeFade;
     private bool shownFullScreen;
 
+    /// <summary>The window size the list was made for, at its top.</summary>
+    private Resolution listedSize;
+
     /// <summary>The distinct screen sizes the dropdown offers, in its order.</summary>
     public IReadOnlyList<Resolution> Resolutions => resolutions;
 
@@ -311,6 +314,12 @@ public sealed partial class MenuController : Component
         {
             UpdateFullscreenModeIcon();
         }
+
+        // A window resized (by a choice in the list, the window manager or full screen) heads the list again.
+        if ((Screen.Width != listedSize.Width || Screen.Height != listedSize.Height) && !UIResolutionDropdown.IsExpanded)
+        {
+            SetupResolution();
+        }
     }
 
     /// <summary>Escape's step back: an open list first, then the options.</summary>
@@ -408,9 +417,14 @@ public sealed partial class MenuController : Component
 
     internal static void PlayButtonSFX() => SoundManager.Instance.PlaySFXAtPoint(SFX.MenuButton, Vector3.Zero);
 
+    /// <summary>
+    /// Fills the size list: the window's own size first (so the list never shows a size the window is not),
+    /// then each other size the host offers, once. The list follows the window when it changes size.
+    /// </summary>
     private void SetupResolution()
     {
-        var distinct = new List<Resolution>();
+        listedSize = new Resolution(Screen.Width, Screen.Height);
+        var distinct = new List<Resolution> { listedSize };
         foreach (var mode in Screen.Resolutions)
         {
             // A display without real modes (a virtual one) reports a size of nothing.
@@ -424,26 +438,17 @@ public sealed partial class MenuController : Component
         resolutions = [.. distinct];
         UIResolutionDropdown.ClearOptions();
         var texts = new List<string>();
-        var selection = 0;
-        for (var i = 0; i < resolutions.Length; i++)
+        foreach (var resolution in resolutions)
         {
-            texts.Add(string.Create(CultureInfo.InvariantCulture, $"{resolutions[i].Width} x {resolutions[i].Height}"));
-            if (resolutions[i].Width == Screen.Width && resolutions[i].Height == Screen.Height)
-            {
-                selection = i;
-            }
+            texts.Add(string.Create(CultureInfo.InvariantCulture, $"{resolution.Width} x {resolution.Height}"));
         }
 
         UIResolutionDropdown.AddOptions(texts);
-        UIResolutionDropdown.SetValueWithoutNotify(selection);
+        UIResolutionDropdown.SetValueWithoutNotify(0);
         UIResolutionDropdown.RefreshShownValue();
 
-        // With no mode to choose, the field still says what the window is.
-        UIResolutionDropdown.Interactable = resolutions.Length > 0;
-        if (resolutions.Length == 0 && UIResolutionDropdown.CaptionText is { } caption)
-        {
-            caption.Text = string.Create(CultureInfo.InvariantCulture, $"{Screen.Width} x {Screen.Height}");
-        }
+        // With no other size to choose, the field only says what the window is.
+        UIResolutionDropdown.Interactable = resolutions.Length > 1;
         UpdateFullscreenModeIcon();
     }
 

@@ -376,22 +376,32 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void The_resolution_list_drops_repeated_sizes_and_selects_the_current_one_or_the_first()
+    public void The_size_list_shows_the_window_own_size_first_and_each_other_size_once()
     {
         Screen.SetResolutions([new Resolution(800, 600, 60), new Resolution(1920, 1080, 50), new Resolution(1920, 1080, 60), new Resolution(1920, 1080, 144), new Resolution(0, 0)]);
         w.Start();
 
-        Assert.Equal(["800 x 600", "1920 x 1080"], Menu.UIResolutionDropdown.Options);
-        Assert.Equal(1, Menu.UIResolutionDropdown.Value);
+        Assert.Equal(["1920 x 1080", "800 x 600"], Menu.UIResolutionDropdown.Options);
+        Assert.Equal(0, Menu.UIResolutionDropdown.Value);
         Assert.Equal("1920 x 1080", Menu.UIResolutionDropdown.CaptionText!.Text);
 
-        Menu.DropDownSetResolution(0);
+        Menu.DropDownSetResolution(1);
         Assert.Equal((800, 600, false), Screen.PendingRequest);
+    }
 
-        Restart();
+    [Fact]
+    public void A_window_of_a_size_the_list_lacks_heads_it_and_the_list_follows_the_window_when_it_changes_size()
+    {
         Screen.SetResolutions([new Resolution(800, 600), new Resolution(1024, 768)]);
         w.Start();
-        Assert.Equal(0, Menu.UIResolutionDropdown.Value);
+        Assert.Equal(["1920 x 1080", "800 x 600", "1024 x 768"], Menu.UIResolutionDropdown.Options);
+        Assert.Equal("1920 x 1080", Menu.UIResolutionDropdown.CaptionText!.Text);
+
+        // The host applied the choice of 1024 x 768.
+        Screen.SetSize(1024, 768);
+        w.Frame();
+        Assert.Equal(["1024 x 768", "800 x 600"], Menu.UIResolutionDropdown.Options);
+        Assert.Equal((0, "1024 x 768"), (Menu.UIResolutionDropdown.Value, Menu.UIResolutionDropdown.CaptionText!.Text));
     }
 
     [Fact]
