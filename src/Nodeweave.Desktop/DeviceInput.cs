@@ -54,8 +54,23 @@ internal sealed class DeviceInput(PressCounter presses, IReadOnlyList<ScriptedCl
             Input.SetKey(key, held);
         }
 
+        // A modifier held at a press counts in the press's frame, even if it was let go before the frame came.
+        var (alt, control, shift) = presses.TakePressModifiers();
+        TapIfLetGo(alt, keyboard, Keys.LeftAlt, Keys.RightAlt, Key.LeftAlt);
+        TapIfLetGo(control, keyboard, Keys.LeftControl, Keys.RightControl, Key.LeftControl);
+        TapIfLetGo(shift, keyboard, Keys.LeftShift, Keys.RightShift, Key.LeftShift);
+
         Input.TouchSupported = TouchPanel.GetCapabilities().IsConnected;
         Input.SetTouches(touches.Translate(TouchPanel.GetState(), screenHeight));
+    }
+
+    /// <summary>A modifier held at a press but up by now is tapped in this frame, so the press reads as the chord it was.</summary>
+    private static void TapIfLetGo(bool heldAtPress, KeyboardState keyboard, Keys left, Keys right, Key key)
+    {
+        if (heldAtPress && !keyboard.IsKeyDown(left) && !keyboard.IsKeyDown(right))
+        {
+            Input.TapKey(key);
+        }
     }
 
     private ScriptedClick? ScriptedClickNow()

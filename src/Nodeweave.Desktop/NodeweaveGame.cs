@@ -49,6 +49,15 @@ internal sealed class NodeweaveGame : Game
     private bool samplesProbeDue;
     private bool presentFinishesDrawing;
 
+    /// <summary>Full screen made by the game itself: a borderless window over the display, where no window manager did it.</summary>
+    private bool coveringDisplay;
+
+    /// <summary>Whether full screen is a borderless window over the display (under X) rather than SDL's.</summary>
+    private readonly bool coverForFullScreen;
+
+    /// <summary>Whether the window covers the display once it is made, as it did when the game last closed.</summary>
+    private readonly bool coverAtStart;
+
     public NodeweaveGame(HostOptions options, WindowPreferences saved)
     {
         this.options = options;
@@ -56,7 +65,9 @@ internal sealed class NodeweaveGame : Game
         var usable = SdlNative.UsableBounds();
         var (width, height) = WindowPlacement.FitSize(saved.SizeFor(options), new Rectangle(usable.X, usable.Y, usable.W, usable.H));
         windowedBounds = new Rectangle(saved.X ?? 0, saved.Y ?? 0, width, height);
-        var fullScreen = saved.FullScreen && !options.Windowed;
+        coverForFullScreen = SdlNative.VideoDriver() == "x11";
+        coverAtStart = saved.FullScreen && !options.Windowed && coverForFullScreen;
+        var fullScreen = saved.FullScreen && !options.Windowed && !coverForFullScreen;
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         graphics = new GraphicsDeviceManager(this)
         {
@@ -77,6 +88,9 @@ internal sealed class NodeweaveGame : Game
         Deactivated += (_, _) => Application.SetFocus(false);
     }
 
+    /// <summary>Whether the game is in full screen, SDL's or its own borderless cover of the display.</summary>
+    private bool FullScreenNow => graphics.IsFullScreen || coveringDisplay;
+
     /// <summary>Rasterised drawings kept between runs, beside the save file.</summary>
     private static string DrawingCacheFolder => Path.Combine(Application.PersistentDataPath, "cache", "drawings");
 
@@ -92,6 +106,11 @@ internal sealed class NodeweaveGame : Game
         input = new DeviceInput(presses, options.Clicks);
         HostAudio.Initialize(options.Dev || options.Verbose);
         PlaceWindow();
+        if (coverAtStart)
+        {
+            CoverDisplay();
+        }
+
         ReportScreen();
         var refreshRate = SdlNative.RefreshRate(Window.Handle);
         pacer = new FramePacer(refreshRate);
@@ -326,13 +345,13 @@ internal sealed class NodeweaveGame : Game
         shutDown = true;
         Engine.NotifyQuit();
         RememberWindowedBounds();
-        WindowPreferences.Store(windowedBounds, graphics.IsFullScreen);
+        WindowPreferences.Store(windowedBounds, FullScreenNow);
         PreferenceFile.Save();
     }
 
     private void PlaceWindow()
     {
-        if (graphics.IsFullScreen || saved.X is not { } x || saved.Y is not { } y)
+        if (FullScreenNow || saved.X is not { } x || saved.Y is not { } y)
         {
             RememberWindowedBounds();
             return;
@@ -358,7 +377,7 @@ internal sealed class NodeweaveGame : Game
 
     private void RememberWindowedBounds()
     {
-        if (!graphics.IsFullScreen)
+        if (!FullScreenNow)
         {
             var bounds = Window.ClientBounds;
             if (bounds.Width > 0 && bounds.Height > 0)
@@ -372,7 +391,7 @@ internal sealed class NodeweaveGame : Game
     {
         var size = GraphicsDevice.PresentationParameters;
         Screen.SetSize(size.BackBufferWidth, size.BackBufferHeight);
-        Screen.SetFullScreenState(graphics.IsFullScreen);
+        Screen.SetFullScreenState(FullScreenNow);
         RememberWindowedBounds();
     }
 
@@ -387,7 +406,7 @@ internal sealed class NodeweaveGame : Game
         if (request.FullScreen)
         {
             // Full screen covers the display; a size asked for in it is the size to leave it with.
-            if (graphics.IsFullScreen)
+            if (FullScreenNow)
             {
                 if (request.Width != Screen.Width || request.Height != Screen.Height)
                 {
@@ -399,6 +418,12 @@ internal sealed class NodeweaveGame : Game
             }
 
             RememberWindowedBounds();
+            if (coverForFullScreen)
+            {
+                CoverDisplay();
+                return true;
+            }
+
             var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             graphics.IsFullScreen = true;
             graphics.PreferredBackBufferWidth = display.Width;
@@ -407,7 +432,7 @@ internal sealed class NodeweaveGame : Game
         else
         {
             var (width, height) = (request.Width, request.Height);
-            if (graphics.IsFullScreen)
+            if (FullScreenNow)
             {
                 // Leaving full screen at the full-screen size means: back to the window as it was.
                 if (width == Screen.Width && height == Screen.Height)
@@ -418,6 +443,12 @@ internal sealed class NodeweaveGame : Game
                 graphics.IsFullScreen = false;
             }
 
+            if (coveringDisplay)
+            {
+                UncoverDisplay(width, height);
+                return true;
+            }
+
             graphics.PreferredBackBufferWidth = width;
             graphics.PreferredBackBufferHeight = height;
         }
@@ -426,10 +457,38 @@ internal sealed class NodeweaveGame : Game
         return true;
     }
 
+    /// <summary>
+    /// Full screen as a borderless window over the whole display. Under X, SDL's own full screen needs a window
+    /// manager that answers its request: without one (a bare X server, an old manager) the window keeps its
+    /// size and shows a cropped picture. A client may always place and size its own window, so this holds with
+    /// or without a window manager.
+    /// </summary>
+    private void CoverDisplay()
+    {
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        coveringDisplay = true;
+        Window.IsBorderless = true;
+        graphics.PreferredBackBufferWidth = display.Width;
+        graphics.PreferredBackBufferHeight = display.Height;
+        graphics.ApplyChanges();
+        Window.Position = Point.Zero;
+    }
+
+    /// <summary>Back from covering the display to a window with its border, of the size given, where it was.</summary>
+    private void UncoverDisplay(int width, int height)
+    {
+        coveringDisplay = false;
+        Window.IsBorderless = false;
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
+        graphics.ApplyChanges();
+        Window.Position = windowedBounds.Location;
+    }
+
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         // MonoGame resizes the back buffer itself; keep the manager's wish in step so a later ApplyChanges keeps the size.
-        if (!graphics.IsFullScreen)
+        if (!FullScreenNow)
         {
             var bounds = Window.ClientBounds;
             graphics.PreferredBackBufferWidth = bounds.Width;

@@ -29,6 +29,10 @@ internal sealed class PressCounter : IDisposable
 
     private const ushort ShiftModifiers = 0x0003;
     private const ushort ControlModifiers = 0x00C0;
+    private const ushort AltModifiers = 0x0300;
+
+    /// <summary>The modifiers held at the key presses since the last frame (SDL's KMOD bits).</summary>
+    private ushort pressModifiers;
 
     // SDL_MouseButtonEvent: type, timestamp, windowID and which (4 bytes each), the button, state, clicks and
     // a padding byte, then x and y in window pixels.
@@ -70,6 +74,18 @@ internal sealed class PressCounter : IDisposable
 
     /// <summary>Whether the key went down since the last call; clears it.</summary>
     public bool TakeKeyPress(Keys key) => keyPresses.Remove(key);
+
+    /// <summary>
+    /// Which of Alt, Control and Shift were held when the keys since the last call went down; clears them. A
+    /// chord can come faster than a frame (Alt down in one, Enter down and Alt up before the next): the press
+    /// itself says what was held.
+    /// </summary>
+    public (bool Alt, bool Control, bool Shift) TakePressModifiers()
+    {
+        var modifiers = pressModifiers;
+        pressModifiers = 0;
+        return ((modifiers & AltModifiers) != 0, (modifiers & ControlModifiers) != 0, (modifiers & ShiftModifiers) != 0);
+    }
 
     public void Dispose()
     {
@@ -164,7 +180,13 @@ internal sealed class PressCounter : IDisposable
 
         if (TryReadKeyPress(sdlEvent, out var press))
         {
-            Queue.Add(press);
+            pressModifiers |= (ushort)Marshal.ReadInt16(sdlEvent, ModifiersOffset);
+            if (press.Key != Key.Enter || (pressModifiers & AltModifiers) == 0)
+            {
+                // Alt+Enter is full screen, never an Enter for a text field.
+                Queue.Add(press);
+            }
+
             return 1;
         }
 

@@ -232,6 +232,16 @@ internal static class SdlNative
     [DllImport(Library)]
     private static extern uint SDL_GetMouseState(out int x, out int y);
 
+    /// <summary>Where the window's drawable area is on the screen, in pixels from the top left.</summary>
+    internal static (int X, int Y) WindowPosition(IntPtr window)
+    {
+        SDL_GetWindowPosition(window, out var x, out var y);
+        return (x, y);
+    }
+
+    [DllImport(Library)]
+    private static extern void SDL_GetWindowPosition(IntPtr window, out int x, out int y);
+
     /// <summary>An SDL event watch: called for every event as SDL queues it (on the game thread, while it pumps events).</summary>
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     internal delegate int EventWatch(IntPtr userData, IntPtr sdlEvent);
