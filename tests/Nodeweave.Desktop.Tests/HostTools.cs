@@ -16,6 +16,7 @@ public static class HostTools
         ["xdotool"] = "xdotool",
         ["import"] = "imagemagick",
         ["xclip"] = "xclip",
+        ["twm"] = "twm",
         ["kill"] = "procps",
     };
 

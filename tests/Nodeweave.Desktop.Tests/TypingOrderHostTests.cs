@@ -24,7 +24,7 @@ public sealed class TypingOrderHostTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [VirtualScreenFact]
+    [VirtualScreenFact("xdotool")]
     public void Characters_typed_just_before_a_click_on_Save_are_all_in_the_saved_name()
     {
         using var screen = new VirtualScreen(Width, Height);
