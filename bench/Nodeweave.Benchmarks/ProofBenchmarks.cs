@@ -116,3 +116,72 @@ internal static class ProofBoards
             ? clicks
             : throw new InvalidOperationException($"not proven: {puzzle.Level}");
 }
+
+/// <summary>
+/// 100 random boards as the editor can make them (4 x 3 to 16 x 9, lines, origins of two values and
+/// wifi cells, most cells turning, a few movable), each searched with the editor's 2 s budget, as its
+/// line searches. Set-up prints how many the budget left unproven and the slowest proven; the benchmark
+/// proves the others again.
+/// </summary>
+[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 3)]
+public class EditorBoardProofBenchmarks
+{
+    private const int Boards = 100;
+    private static readonly TimeSpan EditorBudget = TimeSpan.FromSeconds(2);
+    private static readonly int[] Pieces = [0, 0, 70, 71, 72, 73, 74, 75, 76, 77, 78, 79, 80, 81, 83, 84, 70, 72, 76, 10, 11, 12, 13, 14, 25, 26, 27, 29, 87, 88];
+
+    private PuzzleCatalog catalog = null!;
+    private List<LevelPuzzle> proven = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        catalog = ProofBoards.Catalog();
+        var unproven = 0;
+        var slowest = TimeSpan.Zero;
+        for (var n = 0; n < Boards; n++)
+        {
+            var puzzle = LevelPuzzle.Build(RandomBoard(new Random(1000 + n)), catalog.Definition);
+            var outcome = LevelSearch.Run(puzzle, new SearchBoard(catalog), new SearchOptions { TimeBudget = EditorBudget });
+            if (outcome.Exhaustive)
+            {
+                proven.Add(puzzle);
+                slowest = outcome.Elapsed > slowest ? outcome.Elapsed : slowest;
+            }
+            else
+            {
+                unproven++;
+                Console.WriteLine($"// unproven within {EditorBudget.TotalSeconds} s: {puzzle.Level}");
+            }
+        }
+
+        Console.WriteLine($"// {unproven} of {Boards} editor boards unproven within {EditorBudget.TotalSeconds} s; slowest proven {slowest.TotalMilliseconds:0.0} ms");
+    }
+
+    [Benchmark]
+    public int ProvenEditorBoards()
+    {
+        var clicks = 0;
+        foreach (var puzzle in proven)
+        {
+            clicks += LevelSearch.Run(puzzle, new SearchBoard(catalog), new SearchOptions { TimeBudget = EditorBudget }).Clicks ?? 0;
+        }
+
+        return clicks;
+    }
+
+    private static string RandomBoard(Random random)
+    {
+        var (width, height) = (random.Next(4, 17), random.Next(3, 10));
+        var turning = random.Next(3, 10);
+        var ids = new int[width * height];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            var piece = Pieces[random.Next(Pieces.Length)];
+            var roll = random.Next(10);
+            ids[i] = piece == 0 ? 0 : piece + (roll < turning ? 1000 : roll == 9 && random.Next(4) == 0 ? 2000 : 0);
+        }
+
+        return $"{width},{height},{string.Join(",", ids)}";
+    }
+}
