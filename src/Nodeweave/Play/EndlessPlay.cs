@@ -62,6 +62,10 @@ public sealed class EndlessPlay
         {
             Seed = seed,
             Attempts = 60,
+
+            // A proof that needs more steps costs more than another board: 10,000 steps gave large deep boards
+            // a median of 65 ms and at most 0.72 s over 100 seeds (20,000: 88 ms and 0.40 s).
+            Rules = new PuzzleRules { ProofBudget = 10_000 },
             SolvedShare = depth == EndlessDepth.Deep ? 0.2 : 0.3,
             Depth = depth switch
             {
