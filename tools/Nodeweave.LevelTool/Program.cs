@@ -14,7 +14,7 @@ public static class Program
 {
     private const string Usage =
         """
-        usage: Nodeweave.LevelTool [--resources DIR] [--budget STATES] [--dfs-budget BOARDS] COMMAND
+        usage: Nodeweave.LevelTool [--resources DIR] [--budget STATES] [--nodes NODES] [--dfs-budget BOARDS] COMMAND
           check [--strict] [N ...]
                                check every level of the catalog (or levels N ...): parts, unique (with a second
                                solution when not), longest run of forced turns, fewest clicks; exit status 1 on a
@@ -74,6 +74,7 @@ public static class Program
         options = options with
         {
             StateBudget = Number(named, "--budget", options.StateBudget),
+            NodeBudget = Number(named, "--nodes", options.NodeBudget),
             DepthFirstBudget = Number(named, "--dfs-budget", options.DepthFirstBudget),
         };
 

@@ -176,7 +176,7 @@ public sealed class LevelSearch
     /// </summary>
     private int[]? BranchAndBound(PuzzlePart part, out int bound)
     {
-        var search = new BranchAndBound(puzzle, board.Catalog, d => Solves(part, d), HaltedNow, options.StateBudget);
+        var search = new BranchAndBound(puzzle, board.Catalog, d => Solves(part, d), HaltedNow, options.NodeBudget);
         var found = search.Run(part, out bound);
         nodes += search.Nodes;
         return found ?? (search.Stopped ? null : []);

@@ -3,8 +3,14 @@ namespace Nodeweave.Puzzle;
 /// <summary>How much the search may do before it gives up.</summary>
 public sealed record SearchOptions
 {
-    /// <summary>States the breadth-first search may visit before it falls back to depth first; nodes the branch and bound may open.</summary>
+    /// <summary>States the breadth-first search may visit before it falls back to depth first.</summary>
     public int StateBudget { get; init; } = 10_000_000;
+
+    /// <summary>
+    /// Nodes the branch and bound may open before the depth-first search takes over; a node settles the
+    /// model's rules once or more, some hundred evaluations' work on a large board.
+    /// </summary>
+    public int NodeBudget { get; init; } = 200_000;
 
     /// <summary>Whether parts with more than <see cref="SmallSpace"/> states are searched by branch and bound; off searches states only.</summary>
     public bool BranchAndBound { get; init; } = true;

@@ -84,7 +84,7 @@ public sealed class BranchAndBoundTests : IDisposable
 
         foreach (var (options, stop) in new[]
         {
-            (Bounded with { StateBudget = 1, DepthFirstBudget = 1 }, SearchStop.None),
+            (Bounded with { NodeBudget = 1, DepthFirstBudget = 1 }, SearchStop.None),
             (Bounded with { TimeBudget = TimeSpan.Zero }, SearchStop.Time),
             (Bounded with { Cancellation = cancel.Token }, SearchStop.Cancelled),
         })

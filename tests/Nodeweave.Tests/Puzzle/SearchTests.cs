@@ -87,7 +87,7 @@ public sealed class SearchTests : IDisposable
     public void A_search_past_its_state_budgets_says_it_is_not_sure()
     {
         // Level 11 has more than one solution: one node of the tree and one board prove nothing.
-        var hint = PuzzleSearch.FindHint(BoardState.Parse(Constants.LEVELS[11]), catalog, new SearchOptions { StateBudget = 1, DepthFirstBudget = 1 });
+        var hint = PuzzleSearch.FindHint(BoardState.Parse(Constants.LEVELS[11]), catalog, new SearchOptions { StateBudget = 1, NodeBudget = 1, DepthFirstBudget = 1 });
 
         Assert.False(hint.Exhaustive);
         Assert.False(hint.Unsolvable);
