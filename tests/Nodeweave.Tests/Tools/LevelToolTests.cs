@@ -38,6 +38,34 @@ public sealed class LevelToolTests : IDisposable
         Assert.Contains(report.Defects, d => d.StartsWith(defect, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("1,1,70")]
+    [InlineData("3,2,0,0,0,0,0,0")]
+    public void A_board_without_origins_is_answered_at_the_search_entry_and_the_tool_says_so_without_a_crash(string level)
+    {
+        var board = GameData.Board();
+        var hint = PuzzleSearch.FindHint(BoardState.Parse(level), board.Catalog);
+        Assert.True(hint.Search.NoOrigins);
+        Assert.False(hint.Solvable);
+        Assert.Null(PuzzleSearch.FewestClicks(BoardState.Parse(level), board.Catalog));
+
+        var console = Console.Out;
+        using var output = new StringWriter();
+        Console.SetOut(output);
+        int status;
+        try
+        {
+            status = Program.Main(["solve", level]);
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+
+        Assert.Equal(1, status);
+        Assert.Contains("no origins to join", output.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Boards_asked_for_by_many_workers_at_once_share_one_catalog_read_once()
     {
