@@ -6,7 +6,7 @@ using NumericsVector2 = System.Numerics.Vector2;
 namespace Nodeweave.Desktop;
 
 /// <summary>
-/// Copies the state of mouse, keyboard and touch panel, and the typing, into the input model, once per frame. Presses the
+/// Copies the state of mouse, keyboard, touch panel and game controller, and the typing, into the input model, once per frame. Presses the
 /// window reported since the last frame count even when the button or key is already up again, and a mouse
 /// press or release is reported where it was made, not where the pointer is by the time the frame is read.
 /// </summary>
@@ -60,6 +60,7 @@ internal sealed class DeviceInput(PressCounter presses, IReadOnlyList<ScriptedCl
         TapIfLetGo(control, keyboard, Keys.LeftControl, Keys.RightControl, Key.LeftControl);
         TapIfLetGo(shift, keyboard, Keys.LeftShift, Keys.RightShift, Key.LeftShift);
 
+        Input.SetController(ControllerInput.Read());
         Input.TouchSupported = TouchPanel.GetCapabilities().IsConnected;
         Input.SetTouches(touches.Translate(TouchPanel.GetState(), screenHeight));
     }

@@ -30,6 +30,7 @@ internal sealed class NodeweaveGame : Game
     private readonly GraphicsDeviceManager graphics;
     private PressCounter? presses;
     private DeviceInput? input;
+    private VirtualController? virtualController;
     private FrameTarget? frameTarget;
     private SceneRenderer? sceneRenderer;
     private WindowIcon? windowIcon;
@@ -104,6 +105,7 @@ internal sealed class NodeweaveGame : Game
         Clipboard.Current = new SdlClipboard();
         presses = new PressCounter(Window);
         input = new DeviceInput(presses, options.Clicks);
+        virtualController = VirtualController.FromEnvironment();
         HostAudio.Initialize(options.Dev || options.Verbose);
         PlaceWindow();
         if (coverAtStart)
@@ -181,6 +183,7 @@ internal sealed class NodeweaveGame : Game
         frameStart = sinceStart.Elapsed;
         ReportScreen();
         windowIcon?.Apply(Window.Handle);
+        virtualController?.Advance();
         input!.Read(Screen.Height);
         if (framesDrawn == 1)
         {

@@ -242,6 +242,28 @@ internal static class SdlNative
     [DllImport(Library)]
     private static extern void SDL_GetWindowPosition(IntPtr window, out int x, out int y);
 
+    /// <summary>SDL_JOYSTICK_TYPE_GAMECONTROLLER: a virtual joystick of this type gets SDL's controller mapping.</summary>
+    internal const int JoystickTypeGameController = 1;
+
+    /// <summary>Attaches a virtual joystick; its device index, or a negative number on failure.</summary>
+    [DllImport(Library)]
+    internal static extern int SDL_JoystickAttachVirtual(int type, int axes, int buttons, int hats);
+
+    [DllImport(Library)]
+    internal static extern int SDL_JoystickDetachVirtual(int deviceIndex);
+
+    [DllImport(Library)]
+    internal static extern IntPtr SDL_JoystickOpen(int deviceIndex);
+
+    [DllImport(Library)]
+    internal static extern void SDL_JoystickClose(IntPtr joystick);
+
+    [DllImport(Library)]
+    internal static extern int SDL_JoystickSetVirtualButton(IntPtr joystick, int button, byte value);
+
+    [DllImport(Library)]
+    internal static extern int SDL_JoystickSetVirtualAxis(IntPtr joystick, int axis, short value);
+
     /// <summary>An SDL event watch: called for every event as SDL queues it (on the game thread, while it pumps events).</summary>
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     internal delegate int EventWatch(IntPtr userData, IntPtr sdlEvent);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Nodeweave.Platform;
 
 /// <summary>
-/// The input of the current frame: touches, mouse and keys. The host (or a test) calls
+/// The input of the current frame: touches, mouse, keys and a game controller. The host (or a test) calls
 /// <see cref="BeginFrame"/>, then reports the device state, then ticks the engine. Screen positions are
 /// pixels with the origin at the bottom left, y up.
 /// </summary>
@@ -37,6 +37,16 @@ public static class Input
     public static bool MouseFromTouch { get; set; }
 
     public static Vector2 MousePosition { get; private set; }
+
+    /// <summary>The game controller in this frame; the host reports it with <see cref="SetController"/>.</summary>
+    public static ControllerState Controller { get; private set; }
+
+    /// <summary>The game controller as it was in the frame before, so a press is a button held now and not then.</summary>
+    public static ControllerState PreviousController { get; private set; }
+
+    /// <summary>Whether <paramref name="button"/> went down in this frame.</summary>
+    public static bool GetControllerButtonDown(ControllerButtons button) =>
+        Controller.IsHeld(button) && !PreviousController.IsHeld(button);
 
     public static DeviceOrientation DeviceOrientation { get; set; } = DeviceOrientation.LandscapeLeft;
 
@@ -78,7 +88,11 @@ public static class Input
         Array.Clear(keyUp);
         textEdits.Clear();
         keyboardTaken = keyboardHeld;
+        PreviousController = Controller;
     }
+
+    /// <summary>Reports the game controller's state in this frame (<see cref="ControllerState.None"/> when none is connected).</summary>
+    public static void SetController(ControllerState state) => Controller = state.Connected ? state : ControllerState.None;
 
     public static void SetMousePosition(Vector2 position) => MousePosition = position;
 
@@ -161,6 +175,8 @@ public static class Input
         MousePresent = true;
         MouseFromTouch = false;
         MousePosition = Vector2.Zero;
+        Controller = ControllerState.None;
+        PreviousController = ControllerState.None;
         DeviceOrientation = DeviceOrientation.LandscapeLeft;
     }
 

@@ -44,6 +44,17 @@ public sealed partial class MenuController
         }
     }
 
+    /// <summary>The controller's way to the level grid: the options open with it; again, it closes.</summary>
+    internal void ToggleLevelGrid()
+    {
+        if (!PanelOptions.Interactable)
+        {
+            ShowPanelOptions(false);
+        }
+
+        ButtonCurrentLevel();
+    }
+
     public void ButtonCurrentLevel()
     {
         if (!LevelMovesTakePresses())

@@ -322,6 +322,27 @@ public sealed partial class MenuController : Component
         }
     }
 
+    /// <summary>The controller's step back: an open list first, then an open sub-panel, then the options.</summary>
+    internal void StepBack()
+    {
+        if (FadePanel.BlocksRaycasts)
+        {
+            return;
+        }
+
+        if (!UIResolutionDropdown.IsExpanded && (PanelLevelSelection.Interactable || PanelScreenOptions.Interactable || PanelSoundOptions.Interactable))
+        {
+            PlayButtonSFX();
+            HidePanel(PanelLevelSelection, false);
+            HidePanel(PanelScreenOptions, false);
+            HidePanel(PanelSoundOptions, false);
+        }
+        else
+        {
+            CloseOpenMenu();
+        }
+    }
+
     /// <summary>Escape's step back: an open list first, then the options.</summary>
     private void CloseOpenMenu()
     {

@@ -5,18 +5,19 @@ namespace Nodeweave.Menus;
 
 /// <summary>
 /// Keyboard play in the menu: while the options panel is open, Tab and Shift+Tab move a focus over the
-/// menu's buttons that take presses (in the order they are laid out), and Enter presses the focused one.
-/// The focus shows as the button's plate, as under the mouse; it goes when the menu closes.
+/// menu's controls that take presses (buttons, sliders and lists, in the order they are laid out), and
+/// Enter presses the focused button. The focus shows as the control's plate, as under the mouse; it goes
+/// when the menu closes. A game controller moves the same focus (<see cref="Step"/>).
 /// </summary>
 public sealed class MenuFocus : Component
 {
-    private readonly List<Button> buttons = [];
+    private readonly List<Selectable> controls = [];
     private System.Numerics.Vector2 lastMouse;
 
     /// <summary>The menu whose buttons take the focus; set by the scene.</summary>
     public MenuController? Menu;
 
-    public Button? Focused { get; private set; }
+    public Selectable? Focused { get; private set; }
 
     /// <summary>Whether Enter belongs to the focused button rather than to the board.</summary>
     public bool HasFocus => Focused is not null;
@@ -40,7 +41,7 @@ public sealed class MenuFocus : Component
         {
             Step(Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1);
         }
-        else if (Input.GetKeyDown(Key.Enter) && Focused is { } button && !(Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt)))
+        else if (Input.GetKeyDown(Key.Enter) && Focused is Button button && !(Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt)))
         {
             button.Press();
         }
@@ -50,32 +51,38 @@ public sealed class MenuFocus : Component
 
     protected internal override void OnDisable() => Focus(null);
 
-    /// <summary>To the next (or previous) button that takes presses, round the end.</summary>
-    private void Step(int direction)
+    /// <summary>To the next (or previous) control that takes presses, round the end.</summary>
+    public void Step(int direction)
     {
-        buttons.Clear();
-        foreach (var button in Menu!.SceneObject.Parent?.GetComponentsInChildren<Button>() ?? [])
+        if (Menu is null)
         {
-            if (button.IsInteractable())
+            return;
+        }
+
+        controls.Clear();
+        foreach (var control in Menu.SceneObject.Parent?.GetComponentsInChildren<Selectable>() ?? [])
+        {
+            // A list's entries are the list's own, chosen while it is open.
+            if (control is not DropdownItem && control.IsInteractable())
             {
-                buttons.Add(button);
+                controls.Add(control);
             }
         }
 
-        if (buttons.Count == 0)
+        if (controls.Count == 0)
         {
             Focus(null);
             return;
         }
 
-        var at = Focused is null ? -1 : buttons.IndexOf(Focused);
+        var at = Focused is null ? -1 : controls.IndexOf(Focused);
         var next = at < 0
-            ? (direction > 0 ? 0 : buttons.Count - 1)
-            : ((at + direction) % buttons.Count + buttons.Count) % buttons.Count;
-        Focus(buttons[next]);
+            ? (direction > 0 ? 0 : controls.Count - 1)
+            : ((at + direction) % controls.Count + controls.Count) % controls.Count;
+        Focus(controls[next]);
     }
 
-    private void Focus(Button? button)
+    private void Focus(Selectable? button)
     {
         if (Focused == button)
         {

@@ -99,7 +99,10 @@ public static class GameScene
         play.AddComponent<MenuFocus>().Menu = menu;
         play.AddComponent<LevelMarks>().Menu = menu;
         var focus = play.GetComponent<MenuFocus>()!;
-        play.GetComponent<BoardCursor>()!.EnterTaken = () => focus.HasFocus;
+        var cursor = play.GetComponent<BoardCursor>()!;
+        cursor.EnterTaken = () => focus.HasFocus;
+        var controller = play.AddComponent<ControllerPlay>();
+        (controller.Menu, controller.Cursor, controller.Focus, controller.Hint) = (menu, cursor, focus, play.GetComponent<BoardHint>());
         if (GameStartup.Options.DeveloperMode)
         {
             DeveloperPanel.Build(aa);

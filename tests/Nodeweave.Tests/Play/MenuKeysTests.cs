@@ -60,7 +60,7 @@ public sealed class MenuKeysTests : IDisposable
         Assert.NotNull(first);
         Assert.Equal(SelectionState.Highlighted, first!.State);
 
-        var seen = new List<Button> { first };
+        var seen = new List<Selectable> { first };
         for (var i = 0; i < 20 && (seen.Count == 1 || focus.Focused != first); i++)
         {
             Tap(Key.Tab);

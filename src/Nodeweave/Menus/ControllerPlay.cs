@@ -1,0 +1,196 @@
+using Nodeweave.Events;
+using Nodeweave.Flow;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+using Nodeweave.Play;
+using Nodeweave.PlayerInput;
+using Nodeweave.Solver;
+
+namespace Nodeweave.Menus;
+
+/// <summary>
+/// Play and the menus with a game controller. On the board the d-pad and the stick move the keyboard's
+/// cursor, A and X press the cell under it as the left and right buttons do, Y asks for a hint, the
+/// shoulders undo and redo, Start opens the options, Back the level grid, B lets go of a selected
+/// movable cell. While the options are open the same directions move the menu's focus (left and right
+/// move a focused slider), A presses or opens the focused control and B steps back. Each press acts
+/// once, through the one action the table gives it.
+/// </summary>
+public sealed class ControllerPlay : Component
+{
+    /// <summary>How far one step moves a slider, of its range.</summary>
+    public const float SliderStep = 0.05f;
+
+    private readonly DirectionRepeat repeat = new(BoardCursor.RepeatDelay, BoardCursor.RepeatInterval);
+    private int listAt = -1;
+
+    public MenuController? Menu;
+
+    public BoardCursor? Cursor;
+
+    public MenuFocus? Focus;
+
+    public BoardHint? Hint;
+
+    protected internal override void Update()
+    {
+        if (!Input.Controller.Connected)
+        {
+            // Unplugged: whatever it held is let go, and nothing it did stays half done.
+            repeat.Release();
+            return;
+        }
+
+        var action = ControllerMap.Pressed(Input.PreviousController, Input.Controller);
+        var direction = repeat.Step(ControllerMap.Direction(Input.Controller), Clock.RealTime);
+        if (action == ControllerAction.None && direction == RelativeDirection.None)
+        {
+            return;
+        }
+
+        if (Menu is null || TextInput.Focused is not null)
+        {
+            return;
+        }
+
+        if (Menu.PanelOptions.Interactable)
+        {
+            InMenu(Menu, action, direction);
+        }
+        else
+        {
+            OnBoard(Menu, action, direction);
+        }
+    }
+
+    protected internal override void OnDisable() => repeat.Release();
+
+    private void OnBoard(MenuController menu, ControllerAction action, RelativeDirection direction)
+    {
+        var cursor = Cursor;
+        if (direction != RelativeDirection.None)
+        {
+            if (cursor is { Shown: true })
+            {
+                cursor.Move(direction);
+            }
+            else
+            {
+                cursor?.Show();
+            }
+
+            return;
+        }
+
+        switch (action)
+        {
+            case ControllerAction.Press or ControllerAction.PressOther:
+                // After a solve A goes on at once; otherwise the first press only shows where the cursor is.
+                var solved = GameGridSolver.Instance.isValidSolution;
+                if (cursor is { Shown: true } || (solved && action == ControllerAction.Press))
+                {
+                    cursor?.Show();
+                    cursor?.Press(action == ControllerAction.Press ? ActionDirection.Clockwise : ActionDirection.Counterclockwise);
+                }
+                else
+                {
+                    cursor?.Show();
+                }
+
+                break;
+            case ControllerAction.Hint:
+                Hint?.RequestHint();
+                break;
+            case ControllerAction.Undo:
+                MoveHistory.Instance.Undo();
+                break;
+            case ControllerAction.Redo:
+                MoveHistory.Instance.Redo();
+                break;
+            case ControllerAction.Options when !menu.FadePanel.BlocksRaycasts:
+                menu.ButtonOptions();
+                break;
+            case ControllerAction.Levels when !menu.FadePanel.BlocksRaycasts:
+                menu.ToggleLevelGrid();
+                break;
+            case ControllerAction.Back:
+                EventManager.OnUnselectAllMovableNodes?.Invoke();
+                break;
+        }
+    }
+
+    private void InMenu(MenuController menu, ControllerAction action, RelativeDirection direction)
+    {
+        if (menu.UIResolutionDropdown.IsExpanded)
+        {
+            InList(menu.UIResolutionDropdown, action, direction);
+            return;
+        }
+
+        listAt = -1;
+        var focused = Focus?.Focused;
+        if (focused is Slider slider && direction is RelativeDirection.Left or RelativeDirection.Right)
+        {
+            var step = (direction == RelativeDirection.Right ? 1f : -1f) * SliderStep;
+            slider.NormalizedValue += step;
+            slider.OnPointerRelease.Invoke();
+            return;
+        }
+
+        if (direction != RelativeDirection.None)
+        {
+            Focus?.Step(direction is RelativeDirection.Down or RelativeDirection.Right ? 1 : -1);
+            return;
+        }
+
+        switch (action)
+        {
+            case ControllerAction.Press when focused is Button button:
+                button.Press();
+                break;
+            case ControllerAction.Press when focused is Dropdown list:
+                list.Show();
+                listAt = list.Value;
+                MarkListEntry(list);
+                break;
+            case ControllerAction.Back:
+                menu.StepBack();
+                break;
+            case ControllerAction.Options when !menu.FadePanel.BlocksRaycasts:
+                menu.ButtonOptions();
+                break;
+            case ControllerAction.Levels when !menu.FadePanel.BlocksRaycasts:
+                menu.ToggleLevelGrid();
+                break;
+        }
+    }
+
+    /// <summary>An open list: up and down go over its entries, A chooses one, B closes it unchanged.</summary>
+    private void InList(Dropdown list, ControllerAction action, RelativeDirection direction)
+    {
+        var count = list.Options.Count;
+        if (direction is RelativeDirection.Up or RelativeDirection.Down && count > 0)
+        {
+            listAt = Math.Clamp((listAt < 0 ? list.Value : listAt) + (direction == RelativeDirection.Down ? 1 : -1), 0, count - 1);
+            MarkListEntry(list);
+        }
+        else if (action == ControllerAction.Press)
+        {
+            list.Choose(listAt < 0 ? list.Value : listAt);
+            listAt = -1;
+        }
+        else if (action == ControllerAction.Back)
+        {
+            list.Hide();
+            listAt = -1;
+        }
+    }
+
+    private void MarkListEntry(Dropdown list)
+    {
+        foreach (var item in list.Items)
+        {
+            item.Focused = item.Index == listAt;
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Nodeweave.Menus;
+using Nodeweave.Platform;
+using Nodeweave.Play;
+using Nodeweave.Scenes;
+using Nodeweave.Tests.Flow;
+
+namespace Nodeweave.Tests.Play;
+
+/// <summary>
+/// The game controller on the game's own menu over three levels of 3 x 1 cells (by default one-click
+/// levels: the middle cell turns 1071 → 1070 and solves it): play, undo, moving on and the options, each
+/// press acting once.
+/// </summary>
+[Collection("Engine")]
+public sealed class ControllerPlayTests : IDisposable
+{
+    /// <summary>Never solved: its middle cell, an origin, turns 1010 → 1013 clockwise and → 1011 the other way.</summary>
+    private const string TurningLevel = "3,1,10,1010,12";
+
+    private ProgressionWorld w = null!;
+    private MenuController menu = null!;
+    private MenuFocus focus = null!;
+    private BoardCursor cursor = null!;
+
+    private void Start(params string[] levels)
+    {
+        w = new ProgressionWorld(levelCount: 3, levels: levels);
+        new SceneObject("Main Camera").AddComponent<Camera>();
+        menu = MenuLayout.Build();
+        var play = new SceneObject("Play");
+        play.AddComponent<MoveHistory>();
+        play.AddComponent<LevelScore>();
+        cursor = play.AddComponent<BoardCursor>();
+        focus = play.AddComponent<MenuFocus>();
+        focus.Menu = menu;
+        var controller = play.AddComponent<ControllerPlay>();
+        (controller.Menu, controller.Cursor, controller.Focus) = (menu, cursor, focus);
+        w.Start();
+        w.World.Step(6f);
+    }
+
+    public void Dispose()
+    {
+        Engine.Reset();
+        w?.Dispose();
+    }
+
+    private int Middle => w.World.Cell(0, 1).id;
+
+    [Fact]
+    public void The_first_press_shows_the_cursor_then_A_turns_the_cell_once_however_long_it_is_held_and_after_the_solve_goes_on()
+    {
+        Start();
+        Press(ControllerButtons.A);
+        Assert.True(cursor.Shown);
+        Assert.Equal(1071, Middle);
+
+        Press(ControllerButtons.DPadRight);
+        Assert.Equal((0, 1), (cursor.Row, cursor.Column));
+
+        // Held for ten frames, pressed together with B: one turn, which solves the level.
+        Hold(ControllerButtons.A | ControllerButtons.B, frames: 10);
+        Release();
+        Assert.Equal(1070, Middle);
+        Assert.True(w.World.Solver.isValidSolution);
+
+        var level = w.Levels.CurrentLevelIndex;
+        w.World.Step(2.5f);
+        Press(ControllerButtons.A);
+        w.World.Step(4f);
+        Assert.Equal(level + 1, w.Levels.CurrentLevelIndex);
+    }
+
+    [Fact]
+    public void X_turns_the_other_way_the_shoulders_undo_and_redo_and_a_controller_pulled_out_mid_hold_is_forgotten()
+    {
+        Start(TurningLevel, TurningLevel, TurningLevel);
+        Press(ControllerButtons.DPadRight);
+        Press(ControllerButtons.DPadRight);
+        Press(ControllerButtons.X);
+        Assert.Equal(1011, Middle);
+        Press(ControllerButtons.LeftShoulder);
+        Assert.Equal(1010, Middle);
+        Press(ControllerButtons.RightShoulder);
+        Assert.Equal(1011, Middle);
+
+        // Pulled out while the stick leans left: no step repeats, and plugged in again at rest it does nothing.
+        Input.BeginFrame();
+        Input.SetController(new ControllerState(true, ControllerButtons.None, -Vector2.UnitX));
+        w.World.Frame();
+        Assert.Equal(0, cursor.Column);
+        Input.BeginFrame();
+        Input.SetController(ControllerState.None);
+        w.World.Frame();
+        Assert.Equal(ControllerState.None, Input.Controller);
+        w.World.Step(1f);
+        Hold(ControllerButtons.None, frames: 30);
+        Assert.Equal((0, 1011), (cursor.Column, Middle));
+        Press(ControllerButtons.DPadRight);
+        Assert.Equal(1, cursor.Column);
+    }
+
+    [Fact]
+    public void Start_opens_the_options_the_d_pad_moves_the_focus_left_and_right_move_a_slider_A_presses_and_B_steps_back()
+    {
+        Start();
+        Press(ControllerButtons.Start);
+        w.World.Step(1f);
+        Assert.True(menu.PanelOptions.Interactable);
+
+        Press(ControllerButtons.DPadDown);
+        var first = focus.Focused;
+        Assert.NotNull(first);
+        Press(ControllerButtons.DPadUp);
+        Press(ControllerButtons.DPadDown);
+        Assert.Same(first, focus.Focused);
+
+        // The sound panel, its music slider moved one step right, then closed by B alone.
+        StepTo("ButtonSound");
+        Press(ControllerButtons.A);
+        w.World.Step(1f);
+        Assert.True(menu.PanelSoundOptions.Interactable);
+        StepTo("SliderMusic");
+        var volume = menu.SliderMusic.NormalizedValue;
+        Press(ControllerButtons.DPadLeft);
+        Assert.Equal(volume - ControllerPlay.SliderStep, menu.SliderMusic.NormalizedValue, 3);
+        Press(ControllerButtons.B);
+        w.World.Step(1f);
+        Assert.False(menu.PanelSoundOptions.Interactable);
+        Assert.True(menu.PanelOptions.Interactable);
+
+        var night = w.World.Game.IsNightModeEnabled;
+        StepTo("ButtonNightMode");
+        Press(ControllerButtons.A);
+        w.World.Step(2f);
+        Assert.NotEqual(night, w.World.Game.IsNightModeEnabled);
+
+        Press(ControllerButtons.B);
+        w.World.Step(1f);
+        Assert.False(menu.PanelOptions.Interactable);
+        Assert.Equal(1071, Middle);
+
+        Press(ControllerButtons.Back);
+        w.World.Step(1f);
+        Assert.True(menu.PanelLevelSelection.Interactable);
+    }
+
+    /// <summary>Down until the named control has the focus.</summary>
+    private void StepTo(string name)
+    {
+        for (var i = 0; i < 40 && focus.Focused?.SceneObject.Name != name; i++)
+        {
+            Press(ControllerButtons.DPadDown);
+        }
+
+        Assert.Equal(name, focus.Focused?.SceneObject.Name);
+    }
+
+    /// <summary>A frame with <paramref name="buttons"/> down, then one with none.</summary>
+    private void Press(ControllerButtons buttons)
+    {
+        Hold(buttons, frames: 1);
+        Release();
+    }
+
+    private void Release() => Hold(ControllerButtons.None, frames: 1);
+
+    private void Hold(ControllerButtons buttons, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Input.BeginFrame();
+            Input.SetController(new ControllerState(true, buttons, Vector2.Zero));
+            w.World.Frame();
+        }
+    }
+}
