@@ -183,7 +183,7 @@ internal sealed class NodeweaveGame : Game
         frameStart = sinceStart.Elapsed;
         ReportScreen();
         windowIcon?.Apply(Window.Handle);
-        virtualController?.Advance();
+        virtualController?.Advance(GameStartup.GameSceneLoaded);
         input!.Read(Screen.Height);
         if (framesDrawn == 1)
         {

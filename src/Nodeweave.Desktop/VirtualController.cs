@@ -5,8 +5,9 @@ namespace Nodeweave.Desktop;
 
 /// <summary>
 /// A game controller made up inside the game's process through SDL's virtual joystick, for host tests:
-/// the variable <see cref="Variable"/> holds a script of presses by drawn frame, <c>A@120,Right@130-140,Unplug@200,Plug@210</c>
-/// (a name, the frame it goes down in and, after a dash, the last frame it is held). The names are the
+/// the variable <see cref="Variable"/> holds a script of presses by drawn frame of the game scene (the
+/// loading screen's frames depend on the machine), <c>A@120,Right@130-140,Unplug@200,Plug@210</c> (a name,
+/// the frame it goes down in and, after a dash, the last frame it is held). The names are the
 /// buttons, <c>Up</c>/<c>Down</c>/<c>Left</c>/<c>Right</c> for the d-pad, <c>StickUp</c>... for the left
 /// stick pushed all the way, and <c>Unplug</c>/<c>Plug</c>. SDL reads what is set in one frame in the next.
 /// </summary>
@@ -96,8 +97,13 @@ internal sealed class VirtualController
     }
 
     /// <summary>Sets what the script holds in this frame; called once per drawn frame, before input is read.</summary>
-    public void Advance()
+    public void Advance(bool gameScene)
     {
+        if (!gameScene)
+        {
+            return;
+        }
+
         frame++;
         foreach (var (name, from, _) in steps)
         {

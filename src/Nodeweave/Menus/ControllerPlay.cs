@@ -53,19 +53,29 @@ public sealed class ControllerPlay : Component
             return;
         }
 
-        if (Menu.PanelOptions.Interactable)
+        // The same in play and in the menu; like the menu's buttons, not through the fade or the exit.
+        var blocked = Menu.FadePanel.BlocksRaycasts;
+        if (action == ControllerAction.Options && !blocked)
+        {
+            Menu.ButtonOptions();
+        }
+        else if (action == ControllerAction.Levels && !blocked)
+        {
+            Menu.ToggleLevelGrid();
+        }
+        else if (Menu.PanelOptions.Interactable)
         {
             InMenu(Menu, action, direction);
         }
         else
         {
-            OnBoard(Menu, action, direction);
+            OnBoard(action, direction);
         }
     }
 
     protected internal override void OnDisable() => repeat.Release();
 
-    private void OnBoard(MenuController menu, ControllerAction action, RelativeDirection direction)
+    private void OnBoard(ControllerAction action, RelativeDirection direction)
     {
         var cursor = Cursor;
         if (direction != RelativeDirection.None)
@@ -106,12 +116,6 @@ public sealed class ControllerPlay : Component
                 break;
             case ControllerAction.Redo:
                 MoveHistory.Instance.Redo();
-                break;
-            case ControllerAction.Options when !menu.FadePanel.BlocksRaycasts:
-                menu.ButtonOptions();
-                break;
-            case ControllerAction.Levels when !menu.FadePanel.BlocksRaycasts:
-                menu.ToggleLevelGrid();
                 break;
             case ControllerAction.Back:
                 EventManager.OnUnselectAllMovableNodes?.Invoke();
@@ -155,12 +159,6 @@ public sealed class ControllerPlay : Component
                 break;
             case ControllerAction.Back:
                 menu.StepBack();
-                break;
-            case ControllerAction.Options when !menu.FadePanel.BlocksRaycasts:
-                menu.ButtonOptions();
-                break;
-            case ControllerAction.Levels when !menu.FadePanel.BlocksRaycasts:
-                menu.ToggleLevelGrid();
                 break;
         }
     }
