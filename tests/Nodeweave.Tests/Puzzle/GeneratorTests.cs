@@ -66,6 +66,35 @@ public sealed class GeneratorTests : IDisposable
         Assert.Null(LevelCheck.Replay(level.Level, clicks, new SearchBoard(catalog)));
     }
 
+    /// <summary>Levels made for a depth, graded and proven again from the level string alone.</summary>
+    [Theory]
+    [InlineData(21, 6, 4, 2, 0, 0, 1, 2, 1.0, false)]
+    [InlineData(22, 10, 6, 3, 1, 3, 3, 100, 0.6, true)]
+    [InlineData(26, 16, 8, 4, 3, 3, 3, 100, 0.6, true)]
+    [InlineData(24, 16, 8, 4, 3, 3, 1, 2, 1.0, false)]
+    public void A_level_made_for_a_depth_has_that_depth_one_region_one_solution_and_needs_no_guess(int seed, int width, int height, int tokens, int cycles, int moves, int minRounds, int maxRounds, double maxFirst, bool fewest)
+    {
+        var options = new GeneratorOptions
+        {
+            Width = width, Height = height, Seed = seed, Tokens = tokens, Cycles = cycles, Moves = moves, WifiPairs = tokens > 3 ? 2 : 0, Fill = 0.6,
+            Rules = new PuzzleRules { ProofBudget = 10_000 },
+            Depth = new DepthGoal { MinRounds = minRounds, MaxRounds = maxRounds, MaxFirstRound = maxFirst, FewestClues = fewest, ExtraClues = fewest ? 0 : 0.4 },
+        };
+
+        var level = new LevelGenerator(catalog).Generate(options);
+
+        Assert.NotNull(level);
+        Assert.Equal(level, new LevelGenerator(catalog).Generate(options), new SameLevel());
+        var proof = PuzzleProver.Prove(level.Level, catalog);
+        var grade = PuzzleGrader.Grade(level.Level, catalog);
+        Assert.True(proof.Ok && proof.Unique, string.Join("; ", proof.Broken));
+        Assert.Equal((1, false), (grade.Regions, grade.NeedsGuess));
+        Assert.InRange(grade.Rounds, minRounds, maxRounds);
+        Assert.InRange(grade.FirstRoundShare, 0, maxFirst);
+        Assert.Equal(level.Minimum, proof.Minimum);
+        Assert.Null(LevelCheck.Replay(level.Level, proof.SolutionClicks, new SearchBoard(catalog)));
+    }
+
     [Fact]
     public void A_board_with_two_solutions_is_reported_with_both_and_one_with_one_solution_passes()
     {
