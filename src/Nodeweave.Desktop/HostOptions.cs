@@ -14,6 +14,7 @@ public sealed record HostOptions
           --frames N          run N frames, then quit
           --screenshot FILE   save the last frame as a PNG file (FILE ends in .png)
           --level N           start on level N
+          --daily YYYY-MM-DD  start on the daily puzzle of a date (UTC)
           --fixed-step S      advance the game by exactly S seconds (at most 1) each frame, for repeatable runs
           --click X,Y@F       click the left button at window pixel X,Y (from the top left) in frame F; repeatable
           --right-click X,Y@F the same with the right button (turns a cell back); repeatable
@@ -46,6 +47,9 @@ public sealed record HostOptions
     public string? Screenshot { get; init; }
 
     public int? Level { get; init; }
+
+    /// <summary>The date whose daily puzzle the game starts on.</summary>
+    public DateOnly? Daily { get; init; }
 
     /// <summary>Seconds the game advances per drawn frame instead of the real time elapsed; null: real time.</summary>
     public float? FixedStep { get; init; }
@@ -105,7 +109,7 @@ public sealed record HostOptions
                 case "--version" when inlineValue == null:
                     result = result with { Version = true };
                     continue;
-                case "--size" or "--data-dir" or "--frames" or "--screenshot" or "--level" or "--fixed-step" or "--click" or "--right-click":
+                case "--size" or "--data-dir" or "--frames" or "--screenshot" or "--level" or "--daily" or "--fixed-step" or "--click" or "--right-click":
                     break;
                 default:
                     error = $"unknown option \"{args[i]}\"";
@@ -137,6 +141,9 @@ public sealed record HostOptions
                 case "--level" when TryParsePositive(value, out var level):
                     result = result with { Level = level };
                     break;
+                case "--daily" when DateOnly.TryParseExact(value, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date):
+                    result = result with { Daily = date };
+                    break;
                 case "--fixed-step" when TryParseStep(value, out var step):
                     result = result with { FixedStep = step };
                     break;
@@ -150,6 +157,12 @@ public sealed record HostOptions
                     error = $"bad value \"{value}\" for {flag}";
                     return false;
             }
+        }
+
+        if (result.Daily is not null && result.Level is not null)
+        {
+            error = "--daily and --level both name the board to start on: give one";
+            return false;
         }
 
         if (result.Editor && !result.Dev)

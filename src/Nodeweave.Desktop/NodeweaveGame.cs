@@ -335,7 +335,7 @@ internal sealed class NodeweaveGame : Game
 
     /// <summary>Starts the game's own scenes: "Loading", which brings in "Game".</summary>
     private void StartGame() =>
-        GameStartup.Start(new GameStartOptions { StartLevel = options.Level, DeveloperMode = options.Dev, OpenEditor = options.Editor, FixedStep = options.FixedStep != null });
+        GameStartup.Start(new GameStartOptions { StartLevel = options.Level, StartDaily = options.Daily, DeveloperMode = options.Dev, OpenEditor = options.Editor, FixedStep = options.FixedStep != null });
 
     /// <summary>Runs once however the run ends (Escape, the game's quit, the window's close button, --frames): components save, then the window's place is kept.</summary>
     private void ShutDown()

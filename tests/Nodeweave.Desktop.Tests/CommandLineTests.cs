@@ -22,6 +22,7 @@ public sealed class CommandLineTests
         { ["--size", "320x240", "--verbose"], new HostOptions { Size = (320, 240), Verbose = true } },
         { ["--data-dir", "-saves"], new HostOptions { DataDirectory = "-saves" } },
         { ["--editor", "--dev"], new HostOptions { Dev = true, Editor = true } },
+        { ["--daily", "2027-01-03"], new HostOptions { Daily = new DateOnly(2027, 1, 3) } },
 
         // Larger than any display: the window is then clamped to the display the game finds.
         { ["--size", "99999x99999"], new HostOptions { Size = (16384, 16384) } },
@@ -73,6 +74,9 @@ public sealed class CommandLineTests
     [InlineData("--right-click", "30,40@0")]
     [InlineData("--editor=yes", "--dev")]
     [InlineData("--version=2")]
+    [InlineData("--daily", "3.1.2027")]
+    [InlineData("--daily", "2027-02-30")]
+    [InlineData("--daily", "2027-01-03", "--level", "4")]
     public void Refused_command_lines_name_the_argument(params string[] args)
     {
         Assert.False(HostOptions.TryParse(args, out _, out var error));

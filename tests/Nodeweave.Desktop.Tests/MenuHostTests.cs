@@ -43,17 +43,17 @@ public sealed class MenuHostTests(MenuRuns runs) : IClassFixture<MenuRuns>
     }
 
     [Fact]
-    public void The_level_grid_shows_47_level_buttons_and_the_endless_button_in_rows_of_8()
+    public void The_level_grid_shows_47_level_buttons_then_endless_and_daily_in_rows_of_9()
     {
         var image = runs.Shot("levels");
         var background = image[640, 360 + (int)(405f * Unit)];
         var cells = 0;
         for (var row = 0; row < 6; row++)
         {
-            for (var column = 0; column < MenuLayout.LevelColumns; column++)
+            for (var column = 0; column < MenuLayout.LevelColumns && cells < 49; column++)
             {
                 var pitch = MenuLayout.LevelCellSize + MenuLayout.LevelCellSpacing;
-                var centre = MenuRuns.ToWindow(new System.Numerics.Vector2((column - 3.5f) * pitch, MenuLayout.SubPanelCentre.Y + ((2.5f - row) * pitch)));
+                var centre = MenuRuns.ToWindow(new System.Numerics.Vector2((column - 4f) * pitch, MenuLayout.SubPanelCentre.Y + ((2.5f - row) * pitch)));
                 var half = (int)(MenuLayout.LevelCellSize / 2f * Unit);
                 var drawn = Region((int)centre.X - half, (int)centre.Y - half, 2 * half, 2 * half).Count(p => Differs(image[p.X, p.Y], background));
                 Assert.True(drawn > 20, $"no button at row {row + 1}, column {column + 1}");
@@ -61,7 +61,7 @@ public sealed class MenuHostTests(MenuRuns runs) : IClassFixture<MenuRuns>
             }
         }
 
-        Assert.Equal(48, cells);
+        Assert.Equal(49, cells);
     }
 
     [Fact]

@@ -43,6 +43,8 @@ internal static class Icons
         yield return ("undo", Turn(back: true));
         yield return ("redo", Turn(back: false));
         yield return ("hint", Bulb());
+        // Two sheets: the one copied from behind (its corner), the copy in front.
+        yield return ("copy", new IconCanvas(stroke: 9f).Line(new(22f, 64f), new(22f, 22f), new(64f, 22f)).RoundedRect(34f, 34f, 48f, 48f, 8f, weight: 9f));
         yield return ("mark-solved", new IconCanvas(stroke: 14f).Line(new(22f, 52f), new(42f, 72f), new(78f, 32f)));
         yield return ("mark-fewest", Star());
         yield return ("close", new IconCanvas().Line(new(26f, 26f), new(74f, 74f)).Line(new(74f, 26f), new(26f, 74f)));

@@ -25,6 +25,7 @@ public static class Program
                                regions, unique, fewest moves, cells settled per round, and whether a guess is needed
           evaluate             read level strings from standard input, one a line: true/false and the connected origins
           minimums             search every catalog level and write its fewest clicks into the catalog files ("Minimums")
+          daily YYYY-MM-DD     the daily puzzle of a date (UTC): its size, seed, grade and board, as every player gets it
           show LEVEL           draw a level (a catalog level number or a level string)
           solve LEVEL          print a shortest solution as clicks (row,column+ clockwise, - counterclockwise, r,c/r,c swap)
           scramble LEVEL [--seed N] [--clicks N] [--tries N] [--target N]
@@ -92,6 +93,7 @@ public static class Program
                 "grade" => LevelGrades.Print([.. rest.Skip(1)], Console.In, Console.Out),
                 "evaluate" => Evaluate(Console.In, Console.Out),
                 "minimums" => LevelMinimums.Write(options, Console.Out),
+                "daily" when rest.Count == 2 => Daily(rest[1]),
                 "show" when rest.Count == 2 => Show(rest[1]),
                 "solve" when rest.Count == 2 => Solve(rest[1], options),
                 "scramble" when rest.Count == 2 => Scramble(rest[1], named, options),
@@ -295,6 +297,25 @@ public static class Program
 
         Console.WriteLine($"{puzzle.Cells.Count} cells to click, {puzzle.Swaps?.Places.Length ?? 0} movable cells, {puzzle.Size} states");
         return 0;
+    }
+
+    /// <summary>Prints the daily board of a date: what the game makes from the date alone.</summary>
+    public static int Daily(string date)
+    {
+        if (!Play.DailyPuzzle.TryParse(date, out var day))
+        {
+            return Fail($"\"{date}\" is not a date written YYYY-MM-DD");
+        }
+
+        var level = Play.DailyPuzzle.Make(new LevelGenerator(GameData.Catalog()), day);
+        if (level is null)
+        {
+            return Fail($"no daily board could be made for {Play.DailyPuzzle.Name(day)}");
+        }
+
+        var size = Play.EndlessSave.Name(Play.DailyPuzzle.SizeOf(day));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"daily {Play.DailyPuzzle.Name(day)} ({day.DayOfWeek}): {size}, thoughtful, seed {level.Seed}, fewest {level.Minimum} moves, {level.Proof.Grade.Summary()}"));
+        return Show(level.Level);
     }
 
     public static int Solve(string level, SearchOptions options)

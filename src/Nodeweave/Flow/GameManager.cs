@@ -46,6 +46,9 @@ public sealed class GameManager : Component
     /// <summary>A level to start on instead of the saved one (the command line's --level).</summary>
     public int? StartLevelOverride;
 
+    /// <summary>A date whose daily puzzle to start on instead of the saved level (the command line's --daily).</summary>
+    public DateOnly? StartDailyOverride;
+
     public static GameManager Instance => SingleInstance.Get(ref instance);
 
     /// <summary>

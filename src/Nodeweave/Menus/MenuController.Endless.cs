@@ -19,40 +19,54 @@ public sealed partial class MenuController
     /// <summary>The endless button of the level grid, once the grid is built.</summary>
     public LevelButton? EndlessButton => endlessButton;
 
-    private void CreateEndlessButton()
+    private void CreateEndlessButton() => endlessButton = CreateNamedButton("Endless", OnEndlessClick);
+
+    /// <summary>A button after the levels that carries a name instead of a number (Endless, Daily).</summary>
+    private LevelButton? CreateNamedButton(string name, Action onClick)
     {
         var copy = PrefabButtonLevel.Instantiate(GridLevelsButtons.SceneObject);
         if (copy.GetComponent<LevelButton>() is not { } button)
         {
-            return;
+            return null;
         }
 
-        copy.Name = "Endless";
+        copy.Name = name;
         copy.Transform.LocalScale = System.Numerics.Vector3.One;
-        button.OnClick.AddListener(OnEndlessClick);
+        button.OnClick.AddListener(onClick);
         if (copy.GetComponentInChildren<TextLabel>() is { } label)
         {
-            label.Text = "Endless";
+            label.Text = name;
             label.FontSize = EndlessLabelSize;
         }
 
-        endlessButton = button;
+        return button;
     }
 
-    private void OnEndlessClick()
+    /// <summary>A named button's press feedback, and the menu closed; false (and nothing done) while a level choice is refused.</summary>
+    private bool NamedButtonPressed(LevelButton? button)
     {
         if (IsLevelChoiceBlocked)
         {
-            return;
+            return false;
         }
 
-        if (endlessButton?.TargetGraphic is TextLabel text)
+        if (button?.TargetGraphic is TextLabel text)
         {
             ButtonTextPopAnimation(text);
         }
 
         PlayButtonSFX();
         HidePanelOptions(false);
+        return true;
+    }
+
+    private void OnEndlessClick()
+    {
+        if (!NamedButtonPressed(endlessButton))
+        {
+            return;
+        }
+
         // From the catalog, endless opens where the player left it; within endless, each press is the next size.
         var levels = LevelManager.Instance;
         if (levels.Endless.IsActive)

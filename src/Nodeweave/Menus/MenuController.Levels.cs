@@ -109,6 +109,7 @@ public sealed partial class MenuController
         }
 
         CreateEndlessButton();
+        CreateDailyButton();
     }
 
     private void UpdateGridLevelsButtons()
@@ -118,13 +119,21 @@ public sealed partial class MenuController
         foreach (var button in levels)
         {
             button.Interactable = button.LevelIndex <= max;
-            button.IsCurrent = button.LevelIndex == current && !LevelManager.Instance.Endless.IsActive;
+            button.IsCurrent = button.LevelIndex == current && !LevelManager.Instance.IsGenerated;
         }
 
         if (endlessButton is not null)
         {
             endlessButton.IsCurrent = LevelManager.Instance.Endless.IsActive;
         }
+
+        if (dailyButton is not null)
+        {
+            dailyButton.IsCurrent = LevelManager.Instance.Daily.IsActive;
+        }
+
+        // Today's board is made while the player looks at the grid, as the first endless level is.
+        LevelManager.Instance.Daily.Prepare(DailyPuzzle.Today);
 
         // The first endless level is made while the player looks at the grid.
         LevelManager.Instance.Endless.Prepare(LevelManager.Instance.Endless.Size);
@@ -149,7 +158,7 @@ public sealed partial class MenuController
 
     private void SetupLevelInfo()
     {
-        if (SetupEndlessInfo())
+        if (SetupEndlessInfo() || SetupDailyInfo())
         {
             return;
         }

@@ -259,6 +259,14 @@ public sealed partial class MenuController : Component
 
     protected internal override void OnDisable() => Subscribe(Subscriptions.Remove);
 
+    protected internal override void OnDestroy()
+    {
+        if (daily is not null)
+        {
+            daily.Solved -= OnDailySolved;
+        }
+    }
+
     /// <summary>The events this component hears while enabled.</summary>
     private void Subscribe(Subscriptions s)
     {
@@ -275,6 +283,8 @@ public sealed partial class MenuController : Component
         SetupResolution();
         MenuInitialization();
         CreateLevelsButons();
+        daily = Play.LevelManager.Instance.Daily;
+        daily.Solved += OnDailySolved;
         SetupLevelInfo();
         ToggleTexts(false);
         HidePanelOptions(true);

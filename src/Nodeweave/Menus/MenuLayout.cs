@@ -18,8 +18,8 @@ public static class MenuLayout
     public const float IconButtonSize = 110f;
     public const float IconSize = 76f;
     public const float EdgeMargin = 28f;
-    public const float LevelCellSize = 100f;
-    public const float LevelCellSpacing = 22f;
+    public const float LevelCellSize = 96f;
+    public const float LevelCellSpacing = 12f;
 
     /// <summary>The sub-panels' close buttons: a smaller round button in the top right corner.</summary>
     public const float CloseButtonScale = 0.5f;
@@ -28,7 +28,7 @@ public static class MenuLayout
 
     /// <summary>Where the sound sliders and the resolution list sit across their panels.</summary>
     public const float ControlCentreX = 20f;
-    public const int LevelColumns = 8;
+    public const int LevelColumns = 9;
 
     /// <summary>How strongly a plate shows behind a control under the mouse.</summary>
     public const float PlateAlpha = 0.16f;

@@ -5,6 +5,7 @@ using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
 using Nodeweave.Play;
+using Nodeweave.Puzzle;
 using Nodeweave.Solver;
 
 namespace Nodeweave.Play;
@@ -32,6 +33,15 @@ public sealed class LevelManager : Component
     /// <summary>Generated levels; while active, the catalog's current and highest level stay as they were.</summary>
     public EndlessPlay Endless { get; } = new();
 
+    /// <summary>The daily puzzle; while active, the catalog's current and highest level stay as they were.</summary>
+    public DailyPlay Daily { get; } = new();
+
+    /// <summary>The generated level on the board (endless or daily), or null on a catalog level.</summary>
+    public GeneratedLevel? Generated => Daily.IsActive ? Daily.Current : Endless.IsActive ? Endless.Current : null;
+
+    /// <summary>Whether the board holds a generated level (endless or daily) rather than a catalog level.</summary>
+    public bool IsGenerated => Daily.IsActive || Endless.IsActive;
+
     /// <summary>True from the press that leaves a solved level until the next level is loaded.</summary>
     public bool IsMovingOn { get; private set; }
 
@@ -47,7 +57,7 @@ public sealed class LevelManager : Component
     /// </summary>
     public (int Current, int MaxUnlocked) ProgressToSave()
     {
-        if (!(IsMovingOn || IsCurrentLevelSolved) || TotalLevels < 1 || Endless.IsActive)
+        if (!(IsMovingOn || IsCurrentLevelSolved) || TotalLevels < 1 || IsGenerated)
         {
             return (CurrentLevelIndex, MaxUnlockedLevelIndex);
         }
@@ -181,6 +191,7 @@ public sealed class LevelManager : Component
         }
 
         Endless.Leave();
+        Daily.Leave();
         CurrentLevelIndex = shown;
         IsMovingOn = false;
         IsCurrentLevelSolved = false;
@@ -230,6 +241,28 @@ public sealed class LevelManager : Component
         return !RefusedWhileFading("Endless level") && Resume();
     }
 
+    /// <summary>Opens the daily puzzle of a date, refused like a level while the fade covers the board.</summary>
+    public void LoadDaily(DateOnly date)
+    {
+        if (!RefusedWhileFading("Daily puzzle"))
+        {
+            ShowDaily(date);
+        }
+    }
+
+    /// <summary>Shows the daily board of a date and saves; the catalog's progress is neither changed nor saved as changed. False when no board could be made.</summary>
+    internal bool ShowDaily(DateOnly date)
+    {
+        if (Daily.Begin(date) is not { } level)
+        {
+            return false;
+        }
+
+        Endless.Leave();
+        ShowGenerated(level);
+        return true;
+    }
+
     /// <summary>True, with a log line naming what was not loaded, while the fade to the next level covers the screen.</summary>
     private static bool RefusedWhileFading(string what)
     {
@@ -257,11 +290,18 @@ public sealed class LevelManager : Component
             return false;
         }
 
+        Daily.Leave();
+        ShowGenerated(level);
+        return true;
+    }
+
+    /// <summary>Saves (the catalog's progress as it was) and builds the board of a generated level.</summary>
+    private void ShowGenerated(GeneratedLevel level)
+    {
         IsMovingOn = false;
         IsCurrentLevelSolved = false;
         GameManager.Instance.Save();
         GameGrid.Instance.LoadLevel(level.Level);
-        return true;
     }
 
     /// <summary>The folder the level catalogs are read from (the same one the level catalog uses).</summary>
@@ -289,9 +329,14 @@ public sealed class LevelManager : Component
                 Endless.CountSolve();
                 GameManager.Instance.Save();
             }
+            else if (Daily.IsActive)
+            {
+                Daily.CountSolve(LevelScore.Instance.Moves, LevelScore.Instance.Hints, null);
+                GameManager.Instance.Save();
+            }
         }
 
-        if (Endless.IsActive)
+        if (IsGenerated)
         {
             return;
         }
@@ -317,7 +362,7 @@ public sealed class LevelManager : Component
 
         SoundManager.Instance.PlaySFX(SFX.LoadLevel);
         IsMovingOn = true;
-        var last = !Endless.IsActive && IsLastPlayable(CurrentLevelIndex);
+        var last = !IsGenerated && IsLastPlayable(CurrentLevelIndex);
         EventManager.OnFadeInStart?.Invoke(last ? 5f : 1f);
         EventManager.OnVignetteZoomIn?.Invoke(last ? 5f : 2f);
     }
@@ -333,6 +378,14 @@ public sealed class LevelManager : Component
         {
             Endless.TakeNext();
             ShowEndlessLevel();
+            EventManager.OnFadeOutStart?.Invoke(1f);
+            return;
+        }
+
+        // From the daily, moving on goes back to the catalog level the player was on.
+        if (Daily.IsActive)
+        {
+            Load(CurrentLevelIndex, 1);
             EventManager.OnFadeOutStart?.Invoke(1f);
             return;
         }

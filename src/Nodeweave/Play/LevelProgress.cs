@@ -37,6 +37,11 @@ internal sealed class LevelProgress : ILevelProgress
         BestScores.MoveNumberedKeys(levels.Levels);
         levels.Endless.Restore();
 
+        if (game.StartDailyOverride is { } date && levels.ShowDaily(date))
+        {
+            return;
+        }
+
         // Quit on an endless board, the game opens on it again, as it does on a catalog level.
         if (game.StartLevelOverride is not null || !levels.Endless.WasActive || !levels.Resume())
         {

@@ -26,11 +26,11 @@ public sealed class LevelScore : Component
     public int Moves => history?.Moves ?? 0;
 
     /// <summary>The best of a catalog level; a generated level has none (its number is not a level's).</summary>
-    public int? Best => LevelManager.Instance.Endless.IsActive ? null : BestScores.Get(LevelManager.Instance.CurrentLevelIndex);
+    public int? Best => LevelManager.Instance.IsGenerated ? null : BestScores.Get(LevelManager.Instance.CurrentLevelIndex);
 
     /// <summary>The level's fewest clicks, stored with the level catalog by the level tool.</summary>
-    public int? Minimum => LevelManager.Instance.Endless is { IsActive: true } endless
-        ? endless.Current?.Minimum
+    public int? Minimum => LevelManager.Instance.IsGenerated
+        ? LevelManager.Instance.Generated?.Minimum
         : LevelCatalog.Instance.MinimumOf(LevelManager.Instance.CurrentLevelIndex);
 
     public void CountHint()
@@ -62,7 +62,7 @@ public sealed class LevelScore : Component
 
     private void OnSolved(int moves)
     {
-        if (!LevelManager.Instance.Endless.IsActive)
+        if (!LevelManager.Instance.IsGenerated)
         {
             BestScores.Record(LevelManager.Instance.CurrentLevelIndex, moves);
         }

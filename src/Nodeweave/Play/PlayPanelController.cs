@@ -22,12 +22,18 @@ public sealed class PlayPanelController : Component
 
     public Button ButtonHint = null!;
 
+    /// <summary>Copies the daily's result line; shown only once the daily is solved.</summary>
+    public Button ButtonCopyResult = null!;
+
     public TextLabel TextScore = null!;
 
     private MoveHistory? history;
     private LevelScore? score;
     private BoardHint? hint;
     private bool scoreChanged = true;
+
+    /// <summary>The score line says the result was copied until the score changes again.</summary>
+    private bool copyShown;
 
     /// <summary>
     /// The line for a level: "moves 3 · best 5 · min 4 moves · hints 1", leaving out what is not known or not
@@ -72,6 +78,20 @@ public sealed class PlayPanelController : Component
         hint?.RequestHint();
     }
 
+    /// <summary>Puts the solved daily's result line on the clipboard and says so on the score line.</summary>
+    public void OnButtonCopyResult()
+    {
+        if (LevelManager.Instance.Daily is not { IsActive: true, Result: { } result })
+        {
+            return;
+        }
+
+        Feedback(ButtonCopyResult);
+        var copied = Clipboard.Current.SetText(result);
+        TextScore.Text = copied ? "copied: " + result : "the clipboard took nothing; the line is: " + result;
+        copyShown = true;
+    }
+
     protected internal override void Start()
     {
         history = MoveHistory.Instance;
@@ -102,10 +122,19 @@ public sealed class PlayPanelController : Component
         SetInteractable(ButtonUndo, history?.CanUndo == true);
         SetInteractable(ButtonRedo, history?.CanRedo == true);
         SetInteractable(ButtonHint, hint?.CanHint == true);
-        if (scoreChanged && score is not null)
+        var result = LevelManager.Instance.Daily is { IsActive: true, Result: { } line } ? line : null;
+        if (ButtonCopyResult.SceneObject.ActiveSelf != result is not null)
+        {
+            ButtonCopyResult.SceneObject.SetActive(result is not null);
+            scoreChanged = true;
+            copyShown = false;
+        }
+
+        if (scoreChanged && score is not null && !copyShown)
         {
             scoreChanged = false;
-            var text = ScoreLine(score.Moves, score.Best, score.Minimum, score.Hints, HasMovableCells());
+            // A solved daily shows the line a player shares, beside the button that copies it.
+            var text = result ?? ScoreLine(score.Moves, score.Best, score.Minimum, score.Hints, HasMovableCells());
             if (TextScore.Text != text)
             {
                 TextScore.Text = text;

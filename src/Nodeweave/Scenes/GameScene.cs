@@ -33,6 +33,7 @@ public static class GameScene
         new SceneObject("SoundManager").AddComponent<SoundManager>();
         var game = new SceneObject("GameManager").AddComponent<GameManager>();
         game.StartLevelOverride = GameStartup.Options.StartLevel;
+        game.StartDailyOverride = GameStartup.Options.StartDaily;
         new SceneObject("LevelManager").AddComponent<LevelManager>();
         new SceneObject("GameGridSolver").AddComponent<GameGridSolver>();
         new SceneObject("StoreAchievements").AddComponent<StoreAchievements>();

@@ -7,6 +7,9 @@ public sealed record GameStartOptions
     /// <summary>A level to start on instead of the saved one.</summary>
     public int? StartLevel { get; init; }
 
+    /// <summary>A date whose daily puzzle to start on instead of the saved level.</summary>
+    public DateOnly? StartDaily { get; init; }
+
     /// <summary>Whether the developer panel is available.</summary>
     public bool DeveloperMode { get; init; }
 

@@ -45,6 +45,7 @@ public static class PlayLayout
         controller.ButtonUndo = MenuLayout.IconButton("ButtonUndo", panelObject, top, new Vector2(-FirstButtonOffset - ButtonSpacing, row), "Vectors/UI/undo.svg", controller.OnButtonUndo, out _);
         controller.ButtonRedo = MenuLayout.IconButton("ButtonRedo", panelObject, top, new Vector2(-FirstButtonOffset, row), "Vectors/UI/redo.svg", controller.OnButtonRedo, out _);
         controller.ButtonHint = MenuLayout.IconButton("ButtonHint", panelObject, top, new Vector2(FirstButtonOffset, row), "Vectors/UI/hint.svg", controller.OnButtonHint, out _);
+        controller.ButtonCopyResult = MenuLayout.IconButton("ButtonCopyResult", panelObject, top, new Vector2(FirstButtonOffset + ButtonSpacing, row), "Vectors/UI/copy.svg", controller.OnButtonCopyResult, out _);
 
         // At the bottom, where no board reaches (the board camera keeps boards to the middle of the screen).
         var line = MenuLayout.Rect("TextScore", panelObject, new Vector2(0.5f, 0f), new Vector2(ScoreLineWidth, ScoreLineHeight), new Vector2(0f, MenuLayout.EdgeMargin + (ScoreLineHeight / 2f)), new Vector2(0.5f));

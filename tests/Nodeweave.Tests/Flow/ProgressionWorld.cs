@@ -46,6 +46,29 @@ public sealed class ProgressionWorld : IDisposable
     /// <summary>Turns the middle cell, which solves <see cref="OneClickLevel"/>.</summary>
     public void Solve() => World.Click(0, 1);
 
+    /// <summary>Turns each cell, as a player would, until it shows its solved piece; the moves it took.</summary>
+    public int SolveInto(string solved)
+    {
+        var (width, height, target) = Nodeweave.Model.LevelString.Parse(solved);
+        var moves = 0;
+        for (var row = 0; row < height; row++)
+        {
+            for (var column = 0; column < width; column++)
+            {
+                for (var turns = 0; turns < 4 && World.Cell(row, column).id != target[column, row]; turns++)
+                {
+                    World.Click(row, column);
+                    World.Step(0.5f);
+                    moves++;
+                }
+
+                Xunit.Assert.Equal(target[column, row], World.Cell(row, column).id);
+            }
+        }
+
+        return moves;
+    }
+
     public void PressOutsideUI() => EventManager.OnClickOutsideUI?.Invoke();
 
     /// <summary>What the save file holds now, read back from disk.</summary>

@@ -76,7 +76,7 @@ public sealed class EndlessTests : IDisposable
         Assert.Null(LevelScore.Instance.Best);
         Assert.False(w.World.Solver.isValidSolution);
 
-        SolveInto(level.Solved);
+        w.SolveInto(level.Solved);
         Assert.True(w.World.Solver.isValidSolution);
         Assert.Equal(1, EndlessPlay.Solved(EndlessSize.Small));
         Assert.Null(BestScores.Get(2));
@@ -110,7 +110,7 @@ public sealed class EndlessTests : IDisposable
         w.Levels.LoadEndless(EndlessSize.Small);
         var solved = w.Levels.Endless.Current!;
         w.World.Step(6f);
-        SolveInto(solved.Solved);
+        w.SolveInto(solved.Solved);
         Assert.True(w.World.Solver.isValidSolution);
 
         w.Levels.LoadLevel(1);
@@ -123,24 +123,5 @@ public sealed class EndlessTests : IDisposable
         Assert.NotEqual(solved.Level, next.Level);
         Assert.Equal(next.Level, w.World.Ids());
         Assert.False(w.World.Solver.isValidSolution);
-    }
-
-    /// <summary>Turns each cell, as a player would, until it shows its solved piece.</summary>
-    private void SolveInto(string solved)
-    {
-        var (width, height, target) = LevelString.Parse(solved);
-        for (var row = 0; row < height; row++)
-        {
-            for (var column = 0; column < width; column++)
-            {
-                for (var turns = 0; turns < 4 && w.World.Cell(row, column).id != target[column, row]; turns++)
-                {
-                    w.World.Click(row, column);
-                    w.World.Step(0.5f);
-                }
-
-                Assert.Equal(target[column, row], w.World.Cell(row, column).id);
-            }
-        }
     }
 }

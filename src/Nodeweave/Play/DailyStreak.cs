@@ -1,0 +1,88 @@
+using Nodeweave.Platform;
+
+namespace Nodeweave.Play;
+
+/// <summary>
+/// The days whose daily puzzle the player solved, kept in the save file as one string of dates
+/// ("2027-01-01,2027-01-03"), and the streak they make. A date the game cannot read is dropped with one line;
+/// the other dates, and the rest of the save, are kept.
+/// </summary>
+public static class DailyStreak
+{
+    public const string SolvedKey = "DailySolved";
+
+    /// <summary>The days solved, oldest first, each once.</summary>
+    public static SortedSet<DateOnly> Solved()
+    {
+        var days = new SortedSet<DateOnly>();
+        var bad = new List<string>();
+        foreach (var part in PreferenceFile.GetString(SolvedKey, "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (DailyPuzzle.TryParse(part.Trim(), out var day))
+            {
+                days.Add(day);
+            }
+            else
+            {
+                bad.Add(part.Length <= 20 ? part : part[..20] + "...");
+            }
+        }
+
+        if (bad.Count > 0)
+        {
+            Log.Warning($"Save file: {bad.Count} {(bad.Count == 1 ? "date" : "dates")} of \"{SolvedKey}\" dropped, the others are kept: \"{string.Join("\", \"", bad)}\"");
+            Store(days);
+        }
+
+        return days;
+    }
+
+    /// <summary>Counts a day as solved; false when it already was.</summary>
+    public static bool Record(DateOnly day)
+    {
+        var days = Solved();
+        if (!days.Add(day))
+        {
+            return false;
+        }
+
+        Store(days);
+        return true;
+    }
+
+    /// <summary>
+    /// The days in a row solved up to <paramref name="today"/>: a streak stays alive through today until the
+    /// day is over, so with today not yet solved it counts up to yesterday. A missed day ends it.
+    /// </summary>
+    public static int Current(DateOnly today) => Current(Solved(), today);
+
+    public static int Current(IReadOnlySet<DateOnly> days, DateOnly today)
+    {
+        var day = days.Contains(today) ? today : today.AddDays(-1);
+        var count = 0;
+        while (days.Contains(day))
+        {
+            count++;
+            day = day.AddDays(-1);
+        }
+
+        return count;
+    }
+
+    /// <summary>The longest run of days in a row ever solved.</summary>
+    public static int Longest(IEnumerable<DateOnly> days)
+    {
+        var (longest, run, previous) = (0, 0, DateOnly.MinValue);
+        foreach (var day in days.Order())
+        {
+            run = previous != DateOnly.MinValue && day.DayNumber == previous.DayNumber + 1 ? run + 1 : 1;
+            longest = Math.Max(longest, run);
+            previous = day;
+        }
+
+        return longest;
+    }
+
+    private static void Store(IEnumerable<DateOnly> days) =>
+        PreferenceFile.SetString(SolvedKey, string.Join(',', days.Select(DailyPuzzle.Name)));
+}
