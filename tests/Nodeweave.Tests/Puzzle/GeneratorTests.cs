@@ -76,7 +76,14 @@ public sealed class GeneratorTests : IDisposable
     {
         var options = new GeneratorOptions
         {
-            Width = width, Height = height, Seed = seed, Tokens = tokens, Cycles = cycles, Moves = moves, WifiPairs = tokens > 3 ? 2 : 0, Fill = 0.6,
+            Width = width,
+            Height = height,
+            Seed = seed,
+            Tokens = tokens,
+            Cycles = cycles,
+            Moves = moves,
+            WifiPairs = tokens > 3 ? 2 : 0,
+            Fill = 0.6,
             Rules = new PuzzleRules { ProofBudget = 10_000 },
             Depth = new DepthGoal { MinRounds = minRounds, MaxRounds = maxRounds, MaxFirstRound = maxFirst, FewestClues = fewest, ExtraClues = fewest ? 0 : 0.4 },
         };
