@@ -15,6 +15,12 @@ public sealed class VectorRenderer : Component
     /// <summary>Tint multiplied into the drawing; its alpha is the drawing's transparency.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// A strength from 0 to 1 multiplied into the tint's alpha, kept apart from it: the game's emphasis of a
+    /// drawing outlives the re-tints of a colour switch.
+    /// </summary>
+    public float Opacity { get; set; } = 1f;
+
     /// <summary>Whether the drawing is shown (the renderer's mesh is enabled).</summary>
     public bool Visible { get; set; } = true;
 

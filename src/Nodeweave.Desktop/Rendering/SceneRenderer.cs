@@ -517,6 +517,7 @@ public sealed partial class SceneRenderer : IDisposable
     private void DrawVectorRenderer(VectorRenderer renderer, in Matrix3x2 toScreen, float alpha)
     {
         var color = renderer.Color;
+        alpha *= renderer.Opacity;
         if (!renderer.Visible || renderer.Asset is null || !(color.A * alpha > 0f) || drawings.Find(renderer.Asset) is not { } drawing)
         {
             return;

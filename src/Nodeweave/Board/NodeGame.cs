@@ -33,6 +33,12 @@ public sealed class NodeGame : NodeBase
 
     public const float SolvedDimTime = 0.33f;
 
+    /// <summary>Strength of the lines of a cell in no joined group: a softer tone of the front colour, so joined lines stand out.</summary>
+    public const float UnlitStrength = 0.5f;
+
+    /// <summary>A group's lines light up or dim over this when it is joined or broken (at once with reduced motion).</summary>
+    public const float LitFadeTime = 0.3f;
+
     static NodeGame() => Engine.AddResetHook(() => SelectedNode = null);
 
     /// <summary>The node id last set, as passed to <see cref="SetNode"/>; the board writes it back.</summary>
@@ -95,6 +101,9 @@ public sealed class NodeGame : NodeBase
 
     public bool isConnected;
 
+    /// <summary>Whether the cell's lines belong to a joined group of origins, by the last evaluation.</summary>
+    public bool isLit;
+
     public VectorRenderer? NodeImageSVGRenderer;
 
     /// <summary>The button drawing; made when first needed (asked for, or given a drawing), as the plain cells of a board need none.</summary>
@@ -150,6 +159,9 @@ public sealed class NodeGame : NodeBase
     private LazyDrawing buttonDrawing = new();
 
     /// <summary>The button's running turn and the angle it ends at.</summary>
+    // The strength the lines are shown at or headed for; below 0 until the first evaluation, which shows it at once.
+    private float litGoal = -1f;
+    private readonly object litFade = new();
     private Tween? buttonTurn;
     private float buttonTurnEnd;
 
@@ -242,6 +254,7 @@ public sealed class NodeGame : NodeBase
     public void ResetSolutionData()
     {
         isConnected = false;
+        isLit = false;
 
         // Links and paths not copied yet are as their definition made them.
         if (links is not null)
@@ -363,6 +376,7 @@ public sealed class NodeGame : NodeBase
             SelectedNode = null;
         }
 
+        Tweens.Kill(litFade);
         Utils.DestroySVGRendererMeshFilterSharedMesh(NodeImageSVGRenderer);
         Utils.DestroySVGRendererMeshFilterSharedMesh(buttonDrawing.Renderer);
         Utils.DestroySVGRendererMeshFilterSharedMesh(connectedDrawing.Renderer);
@@ -633,6 +647,35 @@ public sealed class NodeGame : NodeBase
             Dim(ref buttonDrawing, DimmedButtonAlpha);
             Dim(ref selectedDrawing, SolvedSelectedImageAlpha);
         }
+
+        ShowLit();
+    }
+
+    /// <summary>Joined lines at full strength, the others softer; a change fades, the board's first showing does not.</summary>
+    private void ShowLit()
+    {
+        var goal = isLit ? 1f : UnlitStrength;
+        if (goal == litGoal || NodeImageSVGRenderer is not { } nodeImage)
+        {
+            return;
+        }
+
+        var first = litGoal < 0f;
+        litGoal = goal;
+        Tweens.Kill(litFade);
+        if (first || MotionSettings.Instance.ReduceMotion)
+        {
+            SetStrength(nodeImage, goal);
+            return;
+        }
+
+        Tweens.To(litFade, () => nodeImage.Opacity, v => SetStrength(nodeImage, v), goal, LitFadeTime);
+    }
+
+    private static void SetStrength(VectorRenderer renderer, float strength)
+    {
+        renderer.Opacity = strength;
+        renderer.RegenerateMesh();
     }
 
     // A drawing not made yet shows nothing: it takes the dimmed alpha at once.

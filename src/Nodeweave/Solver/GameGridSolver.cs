@@ -281,6 +281,31 @@ public sealed class GameGridSolver : Component
                 }
             }
         }
+
+        for (var g = 0; g < result.GroupCount; g++)
+        {
+            if (Joined(result, g))
+            {
+                foreach (var i in result.Group(g))
+                {
+                    rowMajor[i]!.isLit = true;
+                }
+            }
+        }
+    }
+
+    /// <summary>A group is joined when its origins are: the walk connects all of a group's origins or none.</summary>
+    private static bool Joined(BoardEvaluator result, int g)
+    {
+        foreach (var i in result.Group(g))
+        {
+            if (result.IsConnected(i))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ShowCell(BoardEvaluator result, int i, NodeGame cell)

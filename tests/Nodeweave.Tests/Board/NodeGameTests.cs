@@ -37,6 +37,43 @@ public sealed class NodeGameTests
         Assert.Equal($"1,1,{id}", world.Grid.gridArray);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Joined_lines_are_drawn_at_full_strength_and_the_rest_softer_and_a_broken_group_dims_with_a_fade(bool reduceMotion)
+    {
+        // Row 0 is joined (origin, straight, origin); row 1's straight stands across its way.
+        var world = new TestWorld(startUp: false);
+        MotionSettings.Instance.ReduceMotion = reduceMotion;
+        world.LoadAndSettle("3,2,10,1070,12,10,1071,12");
+        float[] Strengths(int row) => [.. Enumerable.Range(0, 3).Select(c => world.Cell(row, c).NodeImageSVGRenderer!.Opacity)];
+
+        Assert.Equal([1f, 1f, 1f], Strengths(0));
+        Assert.Equal([NodeGame.UnlitStrength, NodeGame.UnlitStrength, NodeGame.UnlitStrength], Strengths(1));
+
+        world.Click(0, 1);
+        world.Frame();
+        world.Step(NodeGame.LitFadeTime / 2f);
+        if (reduceMotion)
+        {
+            Assert.Equal([NodeGame.UnlitStrength, NodeGame.UnlitStrength, NodeGame.UnlitStrength], Strengths(0));
+        }
+        else
+        {
+            Assert.All(Strengths(0), v => Assert.InRange(v, NodeGame.UnlitStrength + 0.01f, 0.99f));
+        }
+
+        world.Step(NodeGame.LitFadeTime);
+        Assert.Equal([NodeGame.UnlitStrength, NodeGame.UnlitStrength, NodeGame.UnlitStrength], Strengths(0));
+
+        // Joined again, then the level is solved by row 1: every line lit.
+        world.Click(0, 1);
+        world.Click(1, 1);
+        world.Step(NodeGame.LitFadeTime + TestWorld.SettleTime);
+        Assert.Equal([1f, 1f, 1f], Strengths(0));
+        Assert.Equal([1f, 1f, 1f], Strengths(1));
+    }
+
     [Fact]
     public void A_drawing_made_on_a_cell_already_awake_takes_the_front_colour_and_hears_switches_through_the_board()
     {
