@@ -27,7 +27,7 @@ public sealed class BoardColourTests : IDisposable
     [InlineData("fresh", null)]
     [InlineData("day", false)]
     [InlineData("night", true)]
-    public void Level_1_is_drawn_in_the_front_colour_on_the_background_of_the_saved_mode(string name, bool? savedNight)
+    public void Level_1_is_drawn_in_the_soft_front_tone_of_lines_not_yet_joined_on_the_background_of_the_saved_mode(string name, bool? savedNight)
     {
         if (savedNight is { } night)
         {
@@ -37,8 +37,9 @@ public sealed class BoardColourTests : IDisposable
         var image = SettledBoard.Shoot(folder, DataFolder, Width, Height);
 
         var isNight = savedNight ?? true;
-        var front = SettledBoard.Bytes(isNight ? Constants.COLOR_WHITE : Constants.COLOR_BLACK);
         var back = SettledBoard.Bytes(isNight ? Constants.COLOR_BLACK : Constants.COLOR_WHITE);
+        // Nothing is joined yet: every line is in the softer tone of the front colour.
+        var front = isNight ? SettledBoard.Unlit(Constants.COLOR_WHITE, Constants.COLOR_BLACK) : SettledBoard.Unlit(Constants.COLOR_BLACK, Constants.COLOR_WHITE);
         var cell = SettledBoard.CellPixels(Width, Height, 5, 1);
         var left = (Width / 2f) - (2.5f * cell);
         var top = (Height / 2f) - (0.5f * cell);
@@ -63,8 +64,8 @@ public sealed class BoardColourTests : IDisposable
             }
         }
 
-        // The middle cell's line stands vertical: front down its centre, not across its sides.
-        for (var y = (int)(top + (0.1f * cell)); y <= (int)(top + (0.9f * cell)); y++)
+        // The middle cell's line stands vertical: down its centre, not across its sides (inside its turn arrows, drawn at full strength).
+        for (var y = (int)(top + (0.2f * cell)); y <= (int)(top + (0.8f * cell)); y++)
         {
             Expect(Width / 2, y, front, "vertical line");
         }

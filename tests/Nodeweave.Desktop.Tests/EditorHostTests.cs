@@ -26,7 +26,7 @@ public sealed class EditorHostTests : IDisposable
     /// <summary>How far a pixel may be from the front colour.</summary>
     private const int Tolerance = 24;
 
-    /// <summary>How far from white a line may be: a line not yet connected is drawn a little grey.</summary>
+    /// <summary>How far from the background a line is at the least: a line not yet joined is drawn in a softer tone.</summary>
     private const int BrightTolerance = 64;
 
     private readonly TempFolder folder = new();
@@ -136,12 +136,12 @@ public sealed class EditorHostTests : IDisposable
     /// <summary>
     /// Whether the test board's middle cell, at the window's centre, shows its straight standing (bright
     /// above and below the centre) or lying (bright left and right of it), a quarter of a cell out, inside
-    /// the turn arrows' circle.
+    /// the turn arrows' circle. A line not yet joined is drawn softer than the front colour, but far from the background.
     /// </summary>
     private static (bool Standing, bool Lying) Straight(PngImage image)
     {
         var offset = SettledBoard.CellPixels(Width, Height, 3, 1) / 4f / Scale;
-        bool Bright(float dx, float dy) => Shows(image, (960f + (dx * offset), 540f + (dy * offset)), Constants.COLOR_WHITE, BrightTolerance);
+        bool Bright(float dx, float dy) => !Shows(image, (960f + (dx * offset), 540f + (dy * offset)), Constants.COLOR_BLACK, BrightTolerance);
         return (Bright(0, -1) && Bright(0, 1), Bright(-1, 0) && Bright(1, 0));
     }
 

@@ -58,6 +58,7 @@ public sealed class PlayThroughTests : IDisposable
             var leftOrigin = (X: (int)((Width / 2) - (2 * cell)), Y: row);
             var rightOrigin = (X: (int)((Width / 2) + (2 * cell)), Y: row);
             var front = SettledBoard.Bytes(Constants.COLOR_WHITE);
+            var unlit = SettledBoard.Unlit(Constants.COLOR_WHITE, Constants.COLOR_BLACK);
             var back = SettledBoard.Bytes(Constants.COLOR_BLACK);
             bool Is(PngImage image, (int X, int Y) at, (int R, int G, int B) colour) =>
                 SettledBoard.Distance(image[geometry["X"] + at.X, geometry["Y"] + at.Y], colour) <= Tolerance;
@@ -65,7 +66,7 @@ public sealed class PlayThroughTests : IDisposable
                 Is(image, middleCellSide, front) && Is(image, leftOrigin, front) && Is(image, rightOrigin, front);
 
             WaitFor(screen, game, "level-1", StartLimit, image =>
-                Is(image, secondCell, front) && !Is(image, middleCellSide, front) && Is(image, leftOrigin, back) && Is(image, rightOrigin, back));
+                Is(image, secondCell, unlit) && !Is(image, middleCellSide, unlit) && Is(image, leftOrigin, back) && Is(image, rightOrigin, back));
 
             // The fade panel takes presses until its 5 s fade-out has quite ended, a little after the lines look settled.
             Thread.Sleep(TimeSpan.FromSeconds(1.5));
@@ -77,7 +78,7 @@ public sealed class PlayThroughTests : IDisposable
             Thread.Sleep(TimeSpan.FromSeconds(2));
             var moveOn = (X: Width / 2, Y: (int)(Height * 0.8f));
             Click(screen, window, moveOn);
-            WaitFor(screen, game, "level-2", StepLimit, image => Is(image, firstCellLine, front) && !SolvedLevel1(image), () => Click(screen, window, moveOn));
+            WaitFor(screen, game, "level-2", StepLimit, image => Is(image, firstCellLine, unlit) && !SolvedLevel1(image), () => Click(screen, window, moveOn));
 
             Thread.Sleep(TimeSpan.FromSeconds(1.5));
             screen.Run("xdotool", "windowfocus", "--sync", window);

@@ -47,6 +47,13 @@ public static class SettledBoard
     public static int Distance((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) colour) =>
         Math.Max(Math.Abs(pixel.R - colour.R), Math.Max(Math.Abs(pixel.G - colour.G), Math.Abs(pixel.B - colour.B)));
 
+    /// <summary>The softer tone that lines outside a joined group are drawn in: the front colour at part strength over the back.</summary>
+    public static (int R, int G, int B) Unlit(Nodeweave.Platform.Color front, Nodeweave.Platform.Color back)
+    {
+        var s = Nodeweave.Board.NodeGame.UnlitStrength;
+        return Bytes(new Nodeweave.Platform.Color(back.R + ((front.R - back.R) * s), back.G + ((front.G - back.G) * s), back.B + ((front.B - back.B) * s), 1f));
+    }
+
     public static (int R, int G, int B) Bytes(Nodeweave.Platform.Color colour) =>
         ((int)MathF.Round(colour.R * 255f), (int)MathF.Round(colour.G * 255f), (int)MathF.Round(colour.B * 255f));
 }

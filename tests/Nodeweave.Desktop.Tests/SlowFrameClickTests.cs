@@ -41,16 +41,18 @@ public sealed class SlowFrameClickTests : IDisposable
             var middle = (X: Width / 2, Y: Height / 2);
             var middleCellSide = (X: (int)((Width / 2) - (0.3f * cell)), Y: Height / 2);
             var secondCell = (X: (int)((Width / 2) - cell), Y: Height / 2);
+            // Lines are softer until joined; the click joins level 1's, which then shine in the front colour.
             var front = SettledBoard.Bytes(Constants.COLOR_WHITE);
+            var unlit = SettledBoard.Unlit(Constants.COLOR_WHITE, Constants.COLOR_BLACK);
             var shot = folder.File("board.png");
-            bool Shows((int X, int Y) at)
+            bool Shows((int X, int Y) at, (int R, int G, int B) colour)
             {
                 screen.Run(VirtualScreen.Import, "-window", window, "PNG24:" + shot);
-                return SettledBoard.Distance(PngImage.Read(shot)[at.X, at.Y], front) <= Tolerance;
+                return SettledBoard.Distance(PngImage.Read(shot)[at.X, at.Y], colour) <= Tolerance;
             }
 
             var since = Stopwatch.StartNew();
-            while (!Shows(secondCell))
+            while (!Shows(secondCell, unlit))
             {
                 Assert.True(!game.HasExited && since.Elapsed < StartLimit, $"level 1 was not shown within {StartLimit.TotalSeconds} s");
                 Thread.Sleep(250);
@@ -58,7 +60,7 @@ public sealed class SlowFrameClickTests : IDisposable
 
             since.Restart();
             var clicked = TimeSpan.MinValue;
-            while (!Shows(middleCellSide))
+            while (!Shows(middleCellSide, front))
             {
                 Assert.True(!game.HasExited && since.Elapsed < SolveLimit, $"the click did not turn the middle cell within {SolveLimit.TotalSeconds} s ({FailureShots.Keep("slow-frame-click", shot)})");
                 if (clicked == TimeSpan.MinValue || since.Elapsed - clicked > ClickAgainAfter)
