@@ -23,6 +23,9 @@ public static class Input
     private static bool keyboardHeld;
     private static bool keyboardTaken;
 
+    /// <summary>How far the controller's stick must lean from rest (of its travel) to count as the player's input.</summary>
+    private const float StickMoved = 0.5f;
+
     public static int TouchCount { get; private set; }
 
     /// <summary>Whether the screen reports touches at all.</summary>
@@ -43,6 +46,12 @@ public static class Input
 
     /// <summary>The game controller as it was in the frame before, so a press is a button held now and not then.</summary>
     public static ControllerState PreviousController { get; private set; }
+
+    /// <summary>
+    /// Whether the player's last input came from the game controller: a button pressed or the stick moved
+    /// on it, until a key, a mouse button, a mouse move or a touch. On-screen prompts name its buttons then.
+    /// </summary>
+    public static bool LastFromController { get; private set; }
 
     /// <summary>Whether <paramref name="button"/> went down in this frame.</summary>
     public static bool GetControllerButtonDown(ControllerButtons button) =>
@@ -92,9 +101,19 @@ public static class Input
     }
 
     /// <summary>Reports the game controller's state in this frame (<see cref="ControllerState.None"/> when none is connected).</summary>
-    public static void SetController(ControllerState state) => Controller = state.Connected ? state : ControllerState.None;
+    public static void SetController(ControllerState state)
+    {
+        Controller = state.Connected ? state : ControllerState.None;
+        var pressed = (Controller.Buttons & ~PreviousController.Buttons) != ControllerButtons.None;
+        var stickMoved = Controller.LeftStick.Length() > StickMoved && PreviousController.LeftStick.Length() <= StickMoved;
+        LastFromController |= pressed || stickMoved;
+    }
 
-    public static void SetMousePosition(Vector2 position) => MousePosition = position;
+    public static void SetMousePosition(Vector2 position)
+    {
+        LastFromController &= position == MousePosition;
+        MousePosition = position;
+    }
 
     /// <summary>Reports a mouse button's state; a change since the last report is this frame's press or release.</summary>
     public static void SetMouseButton(int button, bool held)
@@ -106,6 +125,7 @@ public static class Input
 
         mouseHeld[button] = held;
         (held ? mouseDown : mouseUp)[button] = true;
+        LastFromController &= !held;
     }
 
     /// <summary>Reports a key's state; a change since the last report is this frame's press or release.</summary>
@@ -119,6 +139,7 @@ public static class Input
 
         keyHeld[i] = held;
         (held ? keyDown : keyUp)[i] = true;
+        LastFromController &= !held;
     }
 
     /// <summary>A press and release within one frame, as a quick key tap gives.</summary>
@@ -161,6 +182,7 @@ public static class Input
     {
         TouchCount = Math.Min(current.Length, MaxTouches);
         current[..TouchCount].CopyTo(touches);
+        LastFromController &= TouchCount == 0;
     }
 
     internal static void Reset()
@@ -177,6 +199,7 @@ public static class Input
         MousePosition = Vector2.Zero;
         Controller = ControllerState.None;
         PreviousController = ControllerState.None;
+        LastFromController = false;
         DeviceOrientation = DeviceOrientation.LandscapeLeft;
     }
 

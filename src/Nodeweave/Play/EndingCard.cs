@@ -20,6 +20,9 @@ public sealed class EndingCard : Component
 
     public const string Hint = "Click to start again from level 1";
 
+    /// <summary>The hint when the player's last input came from a game controller.</summary>
+    public const string ControllerHint = "Press A to start again from level 1";
+
     public const float ShowTime = 0.5f;
 
     public const float HideTime = 0.3f;
@@ -102,6 +105,15 @@ public sealed class EndingCard : Component
     }
 
     protected internal override void OnDisable() => Subscribe(Subscriptions.Remove);
+
+    protected internal override void Update()
+    {
+        var hint = Input.LastFromController ? ControllerHint : Hint;
+        if (HintLabel is not null && HintLabel.Text != hint)
+        {
+            HintLabel.Text = hint;
+        }
+    }
 
     /// <summary>The events this component hears while enabled.</summary>
     private void Subscribe(Subscriptions s)

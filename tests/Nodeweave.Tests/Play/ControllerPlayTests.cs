@@ -146,6 +146,57 @@ public sealed class ControllerPlayTests : IDisposable
         Assert.True(menu.PanelLevelSelection.Interactable);
     }
 
+    [Theory]
+    [InlineData("key")]
+    [InlineData("mouse button")]
+    [InlineData("mouse move")]
+    [InlineData("touch")]
+    public void Prompts_name_the_controllers_buttons_from_its_press_until_another_input(string other)
+    {
+        Start();
+        var card = EndingCard.Build(new SceneObject("Canvas"));
+        Assert.Equal(EndingCard.Hint, Hint());
+
+        // A stick leaning far enough counts as a press; resting, or within its dead zone, it does not.
+        Input.BeginFrame();
+        Input.SetController(new ControllerState(true, ControllerButtons.None, new Vector2(0.2f, 0f)));
+        w.World.Frame();
+        Assert.False(Input.LastFromController);
+        Hold(ControllerButtons.None, frames: 1);
+        Press(ControllerButtons.B);
+        Assert.True(Input.LastFromController);
+        Assert.Equal(EndingCard.ControllerHint, Hint());
+
+        // The mouse standing still, or keys and buttons let go, leave it to the controller.
+        Input.BeginFrame();
+        Input.SetMousePosition(Input.MousePosition);
+        w.World.Frame();
+        Assert.True(Input.LastFromController);
+
+        Input.BeginFrame();
+        switch (other)
+        {
+            case "key":
+                Input.TapKey(Key.Right);
+                break;
+            case "mouse button":
+                Input.SetMouseButton(0, true);
+                break;
+            case "mouse move":
+                Input.SetMousePosition(Input.MousePosition + Vector2.One);
+                break;
+            default:
+                Input.SetTouches([new Touch(0, Vector2.One, TouchPhase.Began)]);
+                break;
+        }
+
+        w.World.Frame();
+        Assert.False(Input.LastFromController);
+        Assert.Equal(EndingCard.Hint, Hint());
+
+        string Hint() => card.HintLabel!.Text;
+    }
+
     /// <summary>Down until the named control has the focus.</summary>
     private void StepTo(string name)
     {
