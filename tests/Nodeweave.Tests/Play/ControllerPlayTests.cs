@@ -23,7 +23,9 @@ public sealed class ControllerPlayTests : IDisposable
     private MenuFocus focus = null!;
     private BoardCursor cursor = null!;
 
-    private void Start(params string[] levels)
+    private void Start(params string[] levels) => Start(null, levels);
+
+    private void Start(Action? beforeStart, params string[] levels)
     {
         w = new ProgressionWorld(levelCount: 3, levels: levels);
         new SceneObject("Main Camera").AddComponent<Camera>();
@@ -36,6 +38,7 @@ public sealed class ControllerPlayTests : IDisposable
         focus.Menu = menu;
         var controller = play.AddComponent<ControllerPlay>();
         (controller.Menu, controller.Cursor, controller.Focus) = (menu, cursor, focus);
+        beforeStart?.Invoke();
         w.Start();
         w.World.Step(6f);
     }
@@ -144,6 +147,37 @@ public sealed class ControllerPlayTests : IDisposable
         Press(ControllerButtons.Back);
         w.World.Step(1f);
         Assert.True(menu.PanelLevelSelection.Interactable);
+    }
+
+    [Fact]
+    public void A_opens_a_focused_list_the_d_pad_goes_over_its_entries_A_chooses_one_and_B_closes_it_unchanged()
+    {
+        Start(() => Screen.SetResolutions([new Resolution(800, 600), new Resolution(1024, 768)]));
+        Press(ControllerButtons.Start);
+        w.World.Step(1f);
+        StepTo("ButtonScreenOptions");
+        Press(ControllerButtons.A);
+        w.World.Step(1f);
+        StepTo("UIResolutionDropdown");
+        var list = menu.UIResolutionDropdown;
+
+        Press(ControllerButtons.A);
+        Assert.True(list.IsExpanded);
+        Press(ControllerButtons.DPadDown);
+        Press(ControllerButtons.B);
+        Assert.False(list.IsExpanded);
+        Assert.Equal(0, list.Value);
+        Assert.True(menu.PanelScreenOptions.Interactable);
+
+        Press(ControllerButtons.A);
+        Press(ControllerButtons.DPadDown);
+        Press(ControllerButtons.DPadDown);
+        Press(ControllerButtons.DPadDown);
+        Assert.True(list.Items.Single(i => i.Index == 2).Focused);
+        Press(ControllerButtons.A);
+        Assert.False(list.IsExpanded);
+        Assert.Equal(2, list.Value);
+        Assert.Equal((1024, 768, false), Screen.PendingRequest);
     }
 
     [Theory]
