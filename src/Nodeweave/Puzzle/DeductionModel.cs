@@ -244,8 +244,9 @@ public sealed class DeductionModel
     /// </summary>
     private bool OriginLinkMayMeet(int d, int v, int[] serve)
     {
+        // A wifi cell reaches its partners without a line.
         var shape = valueShape[d][v];
-        if (shape.OriginTokens == 0 || shape.Links == 0)
+        if (shape.OriginTokens == 0 || shape.Links == 0 || shape.WifiTokens != 0)
         {
             return true;
         }
