@@ -1,5 +1,4 @@
 using System.Numerics;
-using Nodeweave.Model;
 
 namespace Nodeweave.Puzzle;
 
