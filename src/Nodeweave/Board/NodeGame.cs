@@ -165,9 +165,6 @@ public sealed class NodeGame : NodeBase
     private Tween? buttonTurn;
     private float buttonTurnEnd;
 
-    /// <summary>The definition applied last: the button definition when the cell has a button.</summary>
-    public NodeScriptableObject? NodeScriptable => _nodeScriptable;
-
     /// <summary>
     /// The standard cell: the cell object carries the cell and a unit box collider for the pointer test;
     /// its drawings are children: the node drawing at once, the selection, connected and button drawings when a

@@ -13,8 +13,6 @@ public sealed class SolvabilityWatch(ILevelSolver solver, TimeSpan budget)
     private Task<SolvabilityAnswer>? running;
     private string? level;
 
-    public TimeSpan Budget => budget;
-
     /// <summary>The line to show: the last answer, or that a search is running.</summary>
     public string Line { get; private set; } = "";
 

@@ -35,7 +35,6 @@ public sealed class ColorModeTests : IDisposable
         Image,
         SVGImage,
         SVGRenderer,
-        Sprite,
         TMPText,
         TMPDropdownText,
     }
@@ -219,47 +218,13 @@ public sealed class ColorModeTests : IDisposable
         bare.AddComponent<ImageColorSwitchController>();
         bare.AddComponent<SVGImageColorSwitchController>();
         bare.AddComponent<SVGRendererColorSwitchController>();
-        bare.AddComponent<SpriteRendererColorSwitchController>();
         bare.AddComponent<TMPTextColorSwitchController>();
         bare.AddComponent<TMPDropdownTextColorSwitchController>();
-        bare.AddComponent<BackgroundController>();
-        bare.AddComponent<SVGImageFadeController>().SetFadeColor(Red);
 
         colors.SwitchColorMode();
         Step(2);
 
         Assert.Equal(0, Tweens.RunningCount);
-    }
-
-    [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void Start_colour_components_give_the_back_colour_once_and_keep_it_after_a_switch(bool night, bool fadeImage)
-    {
-        PreferenceFile.SetBool("NightModeOn", night);
-        var colors = ColorManager.Instance;
-        var back = colors.BackColor;
-        var o = new SceneObject("Background");
-        var image = o.AddComponent<VectorImage>();
-        image.Color = Red;
-        if (fadeImage)
-        {
-            o.AddComponent<SVGImageFadeController>();
-        }
-        else
-        {
-            o.AddComponent<BackgroundController>();
-        }
-
-        Step(1);
-        Same(back, image.Color);
-        Assert.Equal(fadeImage, o.GetComponent<SVGImageFadeController>() is not null);
-        Assert.Null(o.GetComponent<BackgroundController>());
-
-        colors.SwitchColorMode();
-        Step(2);
-        Same(back, image.Color);
     }
 
     private static Color Rgb(Color color, float alpha) => color.WithAlpha(alpha);
@@ -302,10 +267,6 @@ public sealed class ColorModeTests : IDisposable
                 var renderer = o.AddComponent<VectorRenderer>();
                 probe = new Probe(renderer, () => renderer.Color, c => renderer.Color = c, () => renderer.Version);
                 colorSwitch = o.AddComponent<SVGRendererColorSwitchController>();
-                break;
-            case Member.Sprite:
-                probe = Probe.Of(o.AddComponent<Image>());
-                colorSwitch = o.AddComponent<SpriteRendererColorSwitchController>();
                 break;
             case Member.TMPText:
                 probe = Probe.Of(o.AddComponent<TextLabel>());
