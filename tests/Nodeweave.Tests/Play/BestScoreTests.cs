@@ -99,6 +99,31 @@ public sealed class BestScoreTests : IDisposable
         Assert.Equal(1, BestScores.Get(1));
     }
 
+    [Fact]
+    public void The_score_line_hears_of_every_move_hint_and_load_until_it_is_disabled()
+    {
+        var score = LevelScore.Instance;
+        var changes = 0;
+        score.Changed += () => changes++;
+
+        w.World.Click(0, 0, ActionDirection.Counterclockwise);
+        Assert.True(changes > 0, "a move");
+        var before = changes;
+        score.CountHint();
+        Assert.Equal((before + 1, 1), (changes, score.Hints));
+        before = changes;
+        Replay();
+        Assert.True(changes > before, "a load");
+        Assert.Equal(0, score.Hints);
+
+        score.Enabled = false;
+        before = changes;
+        w.World.Click(0, 0);
+        Replay();
+        Assert.Equal(before, changes);
+        Assert.Null(BestScores.Get(1));
+    }
+
     /// <summary>Solves the level in one clockwise turn, or in three turns the other way.</summary>
     private void SolveIn(int moves)
     {

@@ -110,15 +110,15 @@ public sealed class EndlessSaveTests : IDisposable
 
     [Theory]
     [InlineData("small", "GOOD", 7, "", true)]
-    [InlineData("huge", "GOOD", 7, "EndlessSize", true)]
-    [InlineData("small", "GOOD", -3, "EndlessSeed", true)]
-    [InlineData("small", "abc", 7, "EndlessLevel", false)]
-    [InlineData("small", "MEDIUM", 7, "EndlessLevel", false)]
-    [InlineData("huge", "UNSOLVABLE MEDIUM", 7, "EndlessSize EndlessLevel", false)]
-    [InlineData("small", "UNSOLVABLE", 7, "EndlessLevel", false)]
-    [InlineData("small", "SOLVED", 7, "EndlessLevel", false)]
+    [InlineData("huge", "GOOD", 7, "\"EndlessSize\" is not an endless size (small, medium or large): \"huge\"", true)]
+    [InlineData("small", "GOOD", -3, "\"EndlessSeed\" is not a seed: -3", true)]
+    [InlineData("small", "abc", 7, "\"EndlessLevel\" is not a board the game can show (", false)]
+    [InlineData("small", "MEDIUM", 7, "\"EndlessLevel\" is a 10 x 6 board, not a small one: 10,6,", false)]
+    [InlineData("huge", "UNSOLVABLE MEDIUM", 7, "\"EndlessSize\" is not an endless size (small, medium or large): \"huge\" | \"EndlessLevel\" cannot be solved: 10,6,10,0,", false)]
+    [InlineData("small", "UNSOLVABLE", 7, "\"EndlessLevel\" cannot be solved: 6,4,10,0,", false)]
+    [InlineData("small", "SOLVED", 7, "\"EndlessLevel\" is solved at its start: 6,4,", false)]
     [InlineData("small", "GOOD", 7, "", true, "deep")]
-    [InlineData("small", "GOOD", 7, "EndlessDepth", true, "abyss")]
+    [InlineData("small", "GOOD", 7, "\"EndlessDepth\" is not an endless depth (gentle, thoughtful or deep): \"abyss\"", true, "abyss")]
     public void A_bad_endless_value_is_dropped_alone_with_a_line(string size, string level, int seed, string dropped, bool boardKept, string? depth = null)
     {
         var good = new LevelGenerator(PuzzleCatalog.Of(definitions)).Generate(EndlessPlay.Options(EndlessSize.Small, EndlessDepth.Thoughtful, 7))!;
@@ -146,8 +146,12 @@ public sealed class EndlessSaveTests : IDisposable
         PreferenceFile.Save();
 
         var levels = Start();
-        var lines = Log.Lines.Where(l => l.StartsWith("Save file record dropped", StringComparison.Ordinal)).ToList();
-        Assert.Equal(dropped, string.Join(' ', lines.Select(l => l.Split('"')[1])));
+        // Each line names the record and says why it was dropped (the start of the reason is enough here).
+        const string lead = "Save file record dropped, the others are kept: ";
+        var lines = Log.Lines.Where(l => l.StartsWith(lead, StringComparison.Ordinal)).Select(l => l[lead.Length..]).ToList();
+        var expected = dropped.Length == 0 ? [] : dropped.Split(" | ");
+        Assert.True(expected.Length == lines.Count, string.Join("\n", lines));
+        Assert.All(expected.Zip(lines), pair => Assert.StartsWith(pair.First, pair.Second, StringComparison.Ordinal));
 
         // The rest of the save stands: the catalog level, the solves, and whatever of the board is sound.
         Assert.Equal((2, 3), (levels.CurrentLevelIndex, levels.MaxUnlockedLevelIndex));

@@ -65,6 +65,10 @@ public sealed class EndlessTests : IDisposable
     {
         w.World.Catalog.cells = definitions;
         w.Start();
+
+        // A best of the catalog level the player was on is neither shown nor beaten by an endless solve.
+        BestScores.Record(2, 1000);
+        w.World.Game.Save();
         var seeds = new Queue<int>(Enumerable.Range(100, 40));
         w.Levels.Endless.NextSeed = seeds.Dequeue;
 
@@ -79,11 +83,11 @@ public sealed class EndlessTests : IDisposable
         w.SolveInto(level.Solved);
         Assert.True(w.World.Solver.isValidSolution);
         Assert.Equal(1, EndlessPlay.Solved(EndlessSize.Small));
-        Assert.Null(BestScores.Get(2));
+        Assert.Equal(1000, BestScores.Get(2));
         Assert.Equal((2, 3), (w.Levels.CurrentLevelIndex, w.Levels.MaxUnlockedLevelIndex));
         Assert.Equal((2, 3), w.Saved());
         Assert.Equal(1, PreferenceFile.GetInt(EndlessPlay.SolvedKey(EndlessSize.Small), 0));
-        Assert.False(PreferenceFile.HasKey(BestScores.Key(2, w.Levels.Levels[2])));
+        Assert.Equal(1000, BestScores.Get(2));
 
         // Moving on shows the next generated level, not catalog level 3.
         w.World.Step(2f);
@@ -95,10 +99,22 @@ public sealed class EndlessTests : IDisposable
         Assert.Equal((2, 3), (w.Levels.CurrentLevelIndex, w.Levels.MaxUnlockedLevelIndex));
         Assert.Equal((2, 3), w.Saved());
 
-        // A catalog level leaves endless.
+        // A catalog level leaves endless, and its best shows again.
+        w.Levels.LoadLevel(2);
+        Assert.Equal(1000, LevelScore.Instance.Best);
         w.Levels.LoadLevel(1);
         Assert.False(w.Levels.Endless.IsActive);
         Assert.Equal(ProgressionWorld.OneClickLevel, w.World.Ids());
+    }
+
+    [Theory]
+    [InlineData(EndlessSize.Small, EndlessSize.Medium, "EndlessSolvedSmall")]
+    [InlineData(EndlessSize.Medium, EndlessSize.Large, "EndlessSolvedMedium")]
+    [InlineData(EndlessSize.Large, EndlessSize.Small, "EndlessSolvedLarge")]
+    public void Sizes_follow_one_another_round_the_three_and_count_solves_under_their_own_key(EndlessSize size, EndlessSize after, string key)
+    {
+        Assert.Equal(after, EndlessPlay.After(size));
+        Assert.Equal(key, EndlessPlay.SolvedKey(size));
     }
 
     [Fact]

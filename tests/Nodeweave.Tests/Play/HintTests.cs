@@ -241,6 +241,64 @@ public sealed class HintTests : IDisposable
         Assert.Equal(PuzzleSearch.FewestClicks(state, catalog) - 1, PuzzleSearch.FewestClicks(PuzzleSearch.Play(state, catalog, [click])!, catalog));
     }
 
+    [Theory]
+    [InlineData(6, 0)]
+    [InlineData(0, 5)]
+    public void An_answer_off_the_board_pulses_nothing_and_counts_no_hint(int row, int column)
+    {
+        // Level 10 is 5 cells wide and 6 high.
+        hint.Searcher = (state, searchCatalog, options) => Task.FromResult(new Hint
+        {
+            Clicks = [new Click(row, column, ActionDirection.Clockwise)],
+            Solvable = true,
+            Exhaustive = true,
+            Search = new SearchOutcome { Exhaustive = true },
+        });
+        world.LoadAndSettle(GameData.Levels()[10]);
+        WaitForAnswer();
+
+        hint.RequestHint();
+
+        Assert.Null(hint.LastHint);
+        Assert.Null(hint.PulsingCell);
+        Assert.Equal(0, score.Hints);
+    }
+
+    [Fact]
+    public void A_proven_unsolvable_board_is_searched_once_and_a_load_forgets_the_levels_answers_and_pulse()
+    {
+        var searched = new List<BoardState>();
+        var unsolvable = BoardState.Parse(GameData.Levels()[14]);
+        hint.Searcher = (state, searchCatalog, options) =>
+        {
+            searched.Add(state);
+            return state.Equals(unsolvable)
+                ? Task.FromResult(new Hint { Exhaustive = true, Search = new SearchOutcome { Exhaustive = true } })
+                : Unbudgeted(state, searchCatalog, options);
+        };
+        world.LoadAndSettle(GameData.Levels()[14]);
+        WaitForAnswer();
+        hint.RequestHint();
+        hint.RequestHint();
+        Assert.Equal([unsolvable], searched);
+        Assert.Null(hint.LastHint);
+
+        world.LoadAndSettle(GameData.Levels()[10]);
+        WaitForAnswer();
+        hint.RequestHint();
+        Assert.NotNull(hint.PulsingCell);
+        Assert.True(hint.CanHint);
+
+        // A load stops the pulse; the level left is searched afresh when it comes back.
+        world.Load(GameData.Levels()[14]);
+        Assert.Null(hint.PulsingCell);
+        Assert.Null(hint.LastHint);
+        Assert.False(hint.CanHint);
+        world.Step(GameGrid.FirstLoadFadeTime + TestWorld.SettleTime);
+        WaitForAnswer();
+        Assert.Equal(2, searched.Count(s => s.Equals(unsolvable)));
+    }
+
     /// <summary>Random clicks on the cells that take them; swaps between random movable cells.</summary>
     private BoardState Scramble(BoardState state, Random random, int clicks)
     {
