@@ -77,16 +77,16 @@ public sealed class ControllerPlay : Component
 
     private void OnBoard(ControllerAction action, RelativeDirection direction)
     {
+        // Any button shows the cursor; a direction or a press that shows it does nothing else, so the
+        // player sees where it is before it moves or presses. After a solve A goes on at once.
         var cursor = Cursor;
+        var wasShown = cursor is { Shown: true };
+        cursor?.Show();
         if (direction != RelativeDirection.None)
         {
-            if (cursor is { Shown: true })
+            if (wasShown)
             {
-                cursor.Move(direction);
-            }
-            else
-            {
-                cursor?.Show();
+                cursor!.Move(direction);
             }
 
             return;
@@ -95,16 +95,9 @@ public sealed class ControllerPlay : Component
         switch (action)
         {
             case ControllerAction.Press or ControllerAction.PressOther:
-                // After a solve A goes on at once; otherwise the first press only shows where the cursor is.
-                var solved = GameGridSolver.Instance.isValidSolution;
-                if (cursor is { Shown: true } || (solved && action == ControllerAction.Press))
+                if (wasShown || (action == ControllerAction.Press && GameGridSolver.Instance.isValidSolution))
                 {
-                    cursor?.Show();
                     cursor?.Press(action == ControllerAction.Press ? ActionDirection.Clockwise : ActionDirection.Counterclockwise);
-                }
-                else
-                {
-                    cursor?.Show();
                 }
 
                 break;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nodeweave.Board;
 using Nodeweave.Menus;
 using Nodeweave.Platform;
 using Nodeweave.Play;
@@ -147,6 +148,22 @@ public sealed class ControllerPlayTests : IDisposable
         Press(ControllerButtons.Back);
         w.World.Step(1f);
         Assert.True(menu.PanelLevelSelection.Interactable);
+    }
+
+    [Fact]
+    public void B_lets_go_of_a_selected_movable_cell_and_any_button_shows_the_cursor()
+    {
+        // Movable cells at columns 0 and 1, a turning cell at column 2.
+        const string swaps = "5,1,3010,3055,1071,70,0";
+        Start(swaps, swaps, swaps);
+        Press(ControllerButtons.Y);
+        Assert.True(cursor.Shown);
+
+        Press(ControllerButtons.A);
+        Assert.Same(w.World.Cell(0, 0), NodeGame.SelectedNode);
+        Press(ControllerButtons.B);
+        Assert.Null(NodeGame.SelectedNode);
+        Assert.Equal(3010, w.World.Cell(0, 0).id);
     }
 
     [Fact]
