@@ -31,9 +31,9 @@ internal sealed class DeviceInput(PressCounter presses, IReadOnlyList<ScriptedCl
             // Held in its frame, released in the next; the pointer stays where it clicked. The window's
             // own clicks wait until it is done.
             Input.SetMousePosition(new NumericsVector2(click.X, screenHeight - click.Y));
-            Input.SetMouseButton(0, !click.Right && click.Frame == frame);
+            Input.SetMouseButton(0, !click.Right && !click.Middle && click.Frame == frame);
             Input.SetMouseButton(1, click.Right && click.Frame == frame);
-            Input.SetMouseButton(2, buttonsHeld[2]);
+            Input.SetMouseButton(2, click.Middle && click.Frame == frame);
             presses.Queue.DeliverTyping();
         }
         else

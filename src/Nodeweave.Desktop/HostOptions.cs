@@ -18,6 +18,7 @@ public sealed record HostOptions
           --fixed-step S      advance the game by exactly S seconds (at most 1) each frame, for repeatable runs
           --click X,Y@F       click the left button at window pixel X,Y (from the top left) in frame F; repeatable
           --right-click X,Y@F the same with the right button (turns a cell back); repeatable
+          --middle-click X,Y@F the same with the middle button (marks a cell as settled); repeatable
           --dev               make the developer panel available
           --editor            with --dev: open the level editor at start
           --verbose           log start-up timings
@@ -109,7 +110,7 @@ public sealed record HostOptions
                 case "--version" when inlineValue == null:
                     result = result with { Version = true };
                     continue;
-                case "--size" or "--data-dir" or "--frames" or "--screenshot" or "--level" or "--daily" or "--fixed-step" or "--click" or "--right-click":
+                case "--size" or "--data-dir" or "--frames" or "--screenshot" or "--level" or "--daily" or "--fixed-step" or "--click" or "--right-click" or "--middle-click":
                     break;
                 default:
                     error = $"unknown option \"{args[i]}\"";
@@ -152,6 +153,9 @@ public sealed record HostOptions
                     break;
                 case "--right-click" when ScriptedClick.TryParse(value, out var rightClick):
                     result = result with { Clicks = [.. result.Clicks, rightClick with { Right = true }] };
+                    break;
+                case "--middle-click" when ScriptedClick.TryParse(value, out var middleClick):
+                    result = result with { Clicks = [.. result.Clicks, middleClick with { Middle = true }] };
                     break;
                 default:
                     error = $"bad value \"{value}\" for {flag}";

@@ -4,10 +4,11 @@ namespace Nodeweave.Desktop;
 
 /// <summary>
 /// A click the command line asks for (<c>--click X,Y@F</c> with the left button, <c>--right-click X,Y@F</c>
-/// with the right one, which turns a cell back): pressed at window pixel (X, Y), counted from the top left,
+/// with the right one, which turns a cell back, <c>--middle-click X,Y@F</c> with the middle one, which marks a
+/// cell): pressed at window pixel (X, Y), counted from the top left,
 /// in drawn frame F, and released in the next one. For screenshots and host tests.
 /// </summary>
-public readonly record struct ScriptedClick(int X, int Y, int Frame, bool Right = false)
+public readonly record struct ScriptedClick(int X, int Y, int Frame, bool Right = false, bool Middle = false)
 {
     public static bool TryParse(string text, out ScriptedClick click)
     {

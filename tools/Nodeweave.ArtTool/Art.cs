@@ -66,6 +66,7 @@ internal static class Art
         yield return new("selected", null, Selected());
         yield return new("selected-ring", null, SelectionArt.Ring());
         yield return new("cursor", null, Cursor());
+        yield return new("mark", null, Mark());
     }
 
     /// <summary>
@@ -155,6 +156,14 @@ internal static class Art
     /// The keyboard cursor: four corner brackets. The game draws it a little larger than a cell, so the
     /// brackets sit in the gaps between cells, clear of the lines and buttons.
     /// </summary>
+    /// <summary>The mark of a cell the player settled: a small pin in its top right corner, outside the button's ring and clear of every line.</summary>
+    private static SvgCanvas Mark()
+    {
+        var canvas = new SvgCanvas();
+        canvas.Disc(new Vector2(89f, 11f), 10f);
+        return canvas;
+    }
+
     private static SvgCanvas Cursor()
     {
         const float inset = 0f, arm = 24f, thickness = 7f;

@@ -78,6 +78,9 @@ public sealed class GameGrid : Component
     /// <summary>Raised for every move the board made, with the state before it (<see cref="State"/> holds the state after), before the board announces its new level string.</summary>
     public event Action<Click, BoardState>? Moved;
 
+    /// <summary>Raised after a cell was marked as settled or unmarked (column, row, marked); a mark is not a move.</summary>
+    public event Action<int, int, bool>? MarkChanged;
+
     /// <summary>
     /// Board panel scale by screen ratio (long side over short side). The defaults keep a 16 x 8 board
     /// at about 83% of the limiting side of a canvas whose short side is 1080 units: 0.56 per unit of
@@ -269,6 +272,15 @@ public sealed class GameGrid : Component
             return false;
         }
 
+        // A cell marked as settled takes no move until it is unmarked.
+        var refused = CellAt(move.Column, move.Row) is { Marked: true } first ? first
+            : move.IsSwap && CellAt(move.OtherColumn, move.OtherRow) is { Marked: true } second ? second : null;
+        if (refused is not null)
+        {
+            refused.ShowRefused();
+            return false;
+        }
+
         var catalog = PuzzleCatalog.Of(NodeCatalog.Instance.cells);
         if (move.IsSwap)
         {
@@ -298,6 +310,25 @@ public sealed class GameGrid : Component
         UpdateGameGridArray();
         return true;
     }
+
+    /// <summary>Whether the player marked the cell at a column and row as settled.</summary>
+    public bool IsMarked(int column, int row) => CellAt(column, row) is { Marked: true };
+
+    /// <summary>Marks a cell as settled, or takes the mark off; false when nothing changed or the board takes no move now.</summary>
+    public bool SetMark(int column, int row, bool marked)
+    {
+        if (!TakesMoves || GameManager.Instance.GameState != GameStateEnum.Game || CellAt(column, row) is not { } cell || cell.Marked == marked)
+        {
+            return false;
+        }
+
+        cell.ShowMark(marked);
+        MarkChanged?.Invoke(column, row, marked);
+        return true;
+    }
+
+    /// <summary>Marks a cell as settled, or unmarks a marked one (middle click, M on the cursor).</summary>
+    public bool ToggleMark(int column, int row) => SetMark(column, row, !IsMarked(column, row));
 
     private NodeGame? CellAt(int column, int row) =>
         (uint)column < (uint)gridNodes.GetLength(0) && (uint)row < (uint)gridNodes.GetLength(1) ? gridNodes[column, row] : null;

@@ -23,6 +23,12 @@ public sealed class NodeGame : NodeBase
     public const int ConnectedImageSortingOrder = 12;
     public const int ButtonImageSortingOrder = 13;
 
+    /// <summary>Over the lines and the button; the keyboard cursor (14) frames it.</summary>
+    public const int MarkImageSortingOrder = 15;
+
+    /// <summary>The small pin of a cell the player marked as settled.</summary>
+    public const string MarkAsset = "Vectors/mark.svg";
+
     /// <summary>Turn of the button image per rotate click: a tenth of the quarter turn the drawing makes.</summary>
     public const float ButtonTurnDegrees = 90f / 10f;
 
@@ -157,6 +163,7 @@ public sealed class NodeGame : NodeBase
     private LazyDrawing selectedDrawing = new();
     private LazyDrawing connectedDrawing = new() { Visible = false };
     private LazyDrawing buttonDrawing = new();
+    private LazyDrawing markDrawing = new();
 
     /// <summary>The button's running turn and the angle it ends at.</summary>
     // The strength the lines are shown at or headed for; below 0 until the first evaluation, which shows it at once.
@@ -294,6 +301,12 @@ public sealed class NodeGame : NodeBase
             return;
         }
 
+        if (Marked)
+        {
+            ShowRefused();
+            return;
+        }
+
         switch (NodeType)
         {
             case NodeType.Rotate:
@@ -332,6 +345,19 @@ public sealed class NodeGame : NodeBase
             buttonTurn = t.TweenLocalRotation(buttonTurnEnd, MotionSettings.Time(2f * Constants.NODE_BUTTON_SCALE_UP_TIME));
         }
     }
+
+    /// <summary>Whether the player marked this cell as settled: the board refuses presses on it.</summary>
+    public bool Marked { get; private set; }
+
+    /// <summary>Shows or hides the mark of a settled cell.</summary>
+    internal void ShowMark(bool marked)
+    {
+        Marked = marked;
+        SetDrawing(ref markDrawing, marked ? MarkAsset : null, "MarkImage", MarkImageSortingOrder);
+    }
+
+    /// <summary>A press on a marked cell: a soft refusal, and nothing else.</summary>
+    internal void ShowRefused() => PlayAtCell(SFX.NodeCancelSelection);
 
     /// <summary>Shows the start of a swap this cell is the destination of.</summary>
     internal void ShowSwapStart() => PlayAtCell(SFX.NodeMoveSwap);

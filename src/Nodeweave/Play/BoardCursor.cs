@@ -85,17 +85,7 @@ public sealed class BoardCursor : Component
     /// </summary>
     public void Press(ActionDirection direction)
     {
-        if (CellUnder() is not { } cell || Camera.Main is not { } camera)
-        {
-            return;
-        }
-
-        if (EventSystem.HitTest(camera.WorldToScreenPoint(cell.Transform.Position)) is not null)
-        {
-            return;
-        }
-
-        if (GameManager.Instance.PressClosesMenu())
+        if (!Reaches())
         {
             return;
         }
@@ -105,6 +95,21 @@ public sealed class BoardCursor : Component
         // Looked up again: the announcement's handlers run first.
         CellUnder()?.OnNodeClick(direction);
     }
+
+    /// <summary>Marks the cell under the cursor as settled, or unmarks it, as a middle click there would.</summary>
+    public void Mark()
+    {
+        if (Reaches() && CellUnder() is { } cell)
+        {
+            GameGrid.Instance.ToggleMark(cell.y, cell.x);
+        }
+    }
+
+    /// <summary>Whether a press at the cell under the cursor reaches the board: no UI over it, and no open menu (which the press closes instead).</summary>
+    private bool Reaches() =>
+        CellUnder() is { } cell && Camera.Main is { } camera
+        && EventSystem.HitTest(camera.WorldToScreenPoint(cell.Transform.Position)) is null
+        && !GameManager.Instance.PressClosesMenu();
 
     protected internal override void OnEnable() => lastMouse = Input.MousePosition;
 
@@ -150,6 +155,17 @@ public sealed class BoardCursor : Component
             if (Shown)
             {
                 Press(direction);
+            }
+            else
+            {
+                Show();
+            }
+        }
+        else if (Input.GetKeyDown(Key.M) && !ModifierHeld)
+        {
+            if (Shown)
+            {
+                Mark();
             }
             else
             {

@@ -48,6 +48,12 @@ public sealed class BoardHint : Component, IDisposable
     /// <summary>The click whose cell was pulsed last.</summary>
     public Click? LastHint { get; private set; }
 
+    /// <summary>Raised with what a hint says in words: that a marked cell the hint points at is not settled.</summary>
+    public event Action<string>? Said;
+
+    /// <summary>What a hint says when the cell a shortest solution changes next is one the player marked.</summary>
+    public const string WrongMark = "hint: this cell is marked, but it is not settled yet";
+
     /// <summary>Whether a search is running now.</summary>
     public bool Searching => search is not null;
 
@@ -254,9 +260,19 @@ public sealed class BoardHint : Component, IDisposable
             return;
         }
 
+        // A marked cell is the player's word that it is settled: the hint says first that the mark is wrong.
+        if (!cell.Marked && hint.IsSwap && hint.OtherColumn < cells.GetLength(0) && hint.OtherRow < cells.GetLength(1) && cells[hint.OtherColumn, hint.OtherRow] is { Marked: true } other)
+        {
+            cell = other;
+        }
+
         LastHint = hint;
         pulse?.Pulse(cell);
         score?.CountHint();
+        if (cell.Marked)
+        {
+            Said?.Invoke(WrongMark);
+        }
     }
 
     protected internal override void OnDestroy() => Dispose();

@@ -71,6 +71,7 @@ public sealed class MoveHistory : Component
         Subscribe(Subscriptions.Add);
         board = GameGrid.Instance;
         board.Moved += OnMoved;
+        board.MarkChanged += OnMarkChanged;
         if (board.gridArray != "")
         {
             Begin();
@@ -83,6 +84,7 @@ public sealed class MoveHistory : Component
         if (board is not null)
         {
             board.Moved -= OnMoved;
+            board.MarkChanged -= OnMarkChanged;
             board = null;
         }
     }
@@ -101,6 +103,11 @@ public sealed class MoveHistory : Component
     {
         var grid = GameGrid.Instance;
         var state = grid.State;
+        if (move.IsMark)
+        {
+            return PlayMark(grid, state, move, kind);
+        }
+
         if (!IsAt(state, move.First, move.FirstBefore) || (move.IsSwap && !IsAt(state, move.Second, move.SecondBefore)))
         {
             Stop();
@@ -143,6 +150,22 @@ public sealed class MoveHistory : Component
         }
 
         var done = pending == Replay.None;
+        pending = Replay.None;
+        return done;
+    }
+
+    /// <summary>Puts a mark back or takes it off again, as the board had it.</summary>
+    private bool PlayMark(GameGrid grid, BoardState state, BoardMove move, Replay kind)
+    {
+        var (column, row) = (move.First % state.Width, move.First / state.Width);
+        if (move.First < 0 || move.First >= state.CellCount || grid.IsMarked(column, row) != (move.FirstBefore == 1))
+        {
+            Stop();
+            return false;
+        }
+
+        pending = kind;
+        var done = grid.SetMark(column, row, move.FirstAfter == 1) && pending == Replay.None;
         pending = Replay.None;
         return done;
     }
@@ -234,25 +257,42 @@ public sealed class MoveHistory : Component
             move = new BoardMove(a, before.Ids[a], after.Ids[a], b, before.Ids[b], after.Ids[b]);
         }
 
+        Record(move, 1);
+    }
+
+    /// <summary>Takes in a cell the board marked or unmarked: kept in the lists, never counted as a move.</summary>
+    private void OnMarkChanged(int column, int row, bool marked)
+    {
+        if (!tracking)
+        {
+            return;
+        }
+
+        Record(BoardMove.Mark(GameGrid.Instance.State.IndexOf(column, row), marked), 0);
+    }
+
+    /// <summary>Files a change the board made: the undo or redo it was handed, or a new one; moves count <paramref name="count"/> each.</summary>
+    private void Record(BoardMove move, int count)
+    {
         var replay = pending;
         pending = Replay.None;
         if (replay == Replay.Undo && undo.Count > 0 && move == undo[^1].Inverse())
         {
             redo.Add(undo[^1]);
             undo.RemoveAt(undo.Count - 1);
-            Moves--;
+            Moves -= count;
         }
         else if (replay == Replay.Redo && redo.Count > 0 && move == redo[^1])
         {
             undo.Add(move);
             redo.RemoveAt(redo.Count - 1);
-            Moves++;
+            Moves += count;
         }
         else
         {
             undo.Add(move);
             redo.Clear();
-            Moves++;
+            Moves += count;
         }
 
         Changed?.Invoke();

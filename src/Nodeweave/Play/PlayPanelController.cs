@@ -98,6 +98,10 @@ public sealed class PlayPanelController : Component
         score = LevelScore.Instance;
         hint = history.GetComponent<BoardHint>();
         score.Changed += OnScoreChanged;
+        if (hint is not null)
+        {
+            hint.Said += OnHintSaid;
+        }
     }
 
     protected internal override void OnDestroy()
@@ -105,6 +109,11 @@ public sealed class PlayPanelController : Component
         if (score is not null)
         {
             score.Changed -= OnScoreChanged;
+        }
+
+        if (hint is not null)
+        {
+            hint.Said -= OnHintSaid;
         }
     }
 
@@ -178,4 +187,11 @@ public sealed class PlayPanelController : Component
     }
 
     private void OnScoreChanged() => scoreChanged = true;
+
+    /// <summary>A hint's words take the score line until the score changes.</summary>
+    private void OnHintSaid(string words)
+    {
+        TextScore.Text = words;
+        scoreChanged = false;
+    }
 }

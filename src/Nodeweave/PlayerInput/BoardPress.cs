@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nodeweave.Board;
 using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Model;
@@ -28,5 +29,20 @@ internal static class BoardPress
         }
 
         collider.GetComponent<NodeBase>()?.OnNodeClick(direction);
+    }
+
+    /// <summary>A middle press on the board: marks the cell under it as settled, or unmarks it; no move, no moving on.</summary>
+    public static void Mark(Camera camera, Vector2 screen)
+    {
+        if (GameManager.Instance.PressClosesMenu())
+        {
+            return;
+        }
+
+        var world = camera.ScreenToWorldPoint(screen);
+        if (Physics2D.OverlapPoint(new Vector2(world.X, world.Y))?.GetComponent<NodeGame>() is { } cell)
+        {
+            GameGrid.Instance.ToggleMark(cell.y, cell.x);
+        }
     }
 }

@@ -4,7 +4,8 @@ using Nodeweave.Platform;
 namespace Nodeweave.PlayerInput;
 
 /// <summary>
-/// Presses by mouse: the left button turns a cell clockwise, the right button the other way. A machine
+/// Presses by mouse: the left button turns a cell clockwise, the right button the other way, the middle
+/// button marks a cell as settled (or unmarks it). A machine
 /// may have a mouse and a touch screen both, so it always listens; a click the system made up from a
 /// touch is left to the touch handler, so one tap never presses twice.
 /// </summary>
@@ -16,13 +17,20 @@ public sealed class MouseManager : Component
     protected internal override void Update()
     {
         var left = Input.GetMouseButtonDown(0);
-        if ((!left && !Input.GetMouseButtonDown(1)) || Input.MouseFromTouch)
+        var middle = Input.GetMouseButtonDown(2);
+        if ((!left && !middle && !Input.GetMouseButtonDown(1)) || Input.MouseFromTouch)
         {
             return;
         }
 
         if ((EventSystem ?? EventSystem.Current)?.IsPointerOverGameObject() == true || Camera.Main is not { } camera)
         {
+            return;
+        }
+
+        if (middle)
+        {
+            BoardPress.Mark(camera, Input.MousePosition);
             return;
         }
 

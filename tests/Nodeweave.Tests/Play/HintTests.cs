@@ -58,6 +58,25 @@ public sealed class HintTests : IDisposable
         { 45, 7 },
     };
 
+    [Fact]
+    public void A_hint_at_a_marked_cell_says_first_that_the_mark_is_wrong_and_an_unmarked_one_says_nothing()
+    {
+        var state = Scramble(BoardState.Parse(GameData.Levels()[14]), new Random(1), clicks: 6);
+        world.LoadAndSettle(state.ToLevelString());
+        var said = new List<string>();
+        hint.Said += said.Add;
+        hint.RequestHint();
+        WaitForAnswer();
+        var first = Assert.IsType<Click>(hint.LastHint);
+        Assert.Empty(said);
+
+        Assert.True(world.Grid.SetMark(first.Column, first.Row, true));
+        hint.RequestHint();
+
+        Assert.Equal([BoardHint.WrongMark], said);
+        Assert.Same(world.Cell(first.Row, first.Column), hint.PulsingCell);
+    }
+
     [Theory]
     [MemberData(nameof(ScrambledLevels))]
     public void The_hinted_cell_is_changed_by_a_shortest_solution_from_a_scrambled_state(int level, int seed)

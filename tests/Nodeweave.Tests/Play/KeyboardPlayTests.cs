@@ -99,6 +99,31 @@ public sealed class KeyboardPlayTests : IDisposable
     }
 
     [Fact]
+    public void M_marks_the_cell_under_the_cursor_which_then_refuses_the_press_keys_and_M_again_unmarks_it()
+    {
+        Start();
+        var outside = 0;
+        EventManager.OnClickOutsideUI += () => outside++;
+        Tap(Key.M);
+        Assert.False(world.Grid.IsMarked(0, 0));
+        Tap(Key.Down);
+        Tap(Key.Right);
+
+        Tap(Key.M);
+        Assert.True(world.Grid.IsMarked(1, 1));
+        Tap(Key.Space);
+        Assert.Equal(1010, world.Cell(1, 1).id);
+        Assert.Equal(1, outside);
+
+        Tap(Key.M, Key.LeftControl);
+        Assert.True(world.Grid.IsMarked(1, 1));
+        Tap(Key.M);
+        Tap(Key.Space);
+        Assert.False(world.Grid.IsMarked(1, 1));
+        Assert.Equal(1013, world.Cell(1, 1).id);
+    }
+
+    [Fact]
     public void A_mouse_move_hides_the_cursor_and_the_next_key_only_shows_it_again()
     {
         Start();

@@ -1,18 +1,21 @@
 using System.Globalization;
 using Nodeweave.Audio;
+using Nodeweave.Board;
 using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.LevelTool;
 using Nodeweave.Model;
 using Nodeweave.Platform;
 using Nodeweave.Play;
+using Nodeweave.Puzzle;
 using Nodeweave.Tests.Data;
 
 namespace Nodeweave.Tests.Play;
 
 /// <summary>
 /// Undo and redo on real catalog levels with the game's own definitions and solver: level 10 is solved by
-/// eleven turns, level 12 by five swaps (their shortest solutions, as the level tool found them).
+/// eleven turns, level 12 by five swaps (their shortest solutions, as the level tool found them). Marks on
+/// cells go in the same history: settled cells refuse presses, are no moves, and go with undo, redo and a load.
 /// </summary>
 [Collection("Engine")]
 public sealed class MoveHistoryTests : IDisposable
@@ -180,6 +183,103 @@ public sealed class MoveHistoryTests : IDisposable
     }
 
     /// <summary>The known shortest solution of a catalog level, as clicks.</summary>
+    [Theory]
+    // Level 10 turns its cells; level 12 swaps movable ones, which a mark on either cell refuses.
+    [InlineData(10, ActionDirection.Clockwise)]
+    [InlineData(10, ActionDirection.Counterclockwise)]
+    [InlineData(12, ActionDirection.Clockwise)]
+    public void A_marked_cell_refuses_presses_with_a_soft_sound_and_takes_them_again_once_unmarked(int level, ActionDirection direction)
+    {
+        world.LoadAndSettle(GameData.Levels()[level]);
+        var (row, column) = FirstPressable(level);
+        var start = world.Ids();
+
+        Assert.True(world.Grid.ToggleMark(column, row));
+        world.ClearSounds();
+        world.Click(row, column, direction);
+        world.Step(Constants.NODE_SWAP_TRAVEL_TIME + TestWorld.SettleTime);
+
+        Assert.Equal(start, world.Ids());
+        Assert.Equal(0, history.Moves);
+        Assert.Equal([SFX.NodeCancelSelection], world.Effects().Select(e => e.Sfx));
+        Assert.Null(NodeGame.SelectedNode);
+        Assert.False(world.Grid.Play(new Click(row, column, direction)));
+
+        Assert.True(world.Grid.ToggleMark(column, row));
+        Assert.False(world.Grid.IsMarked(column, row));
+        world.Click(row, column, direction);
+        world.Step(Constants.NODE_SWAP_TRAVEL_TIME + TestWorld.SettleTime);
+        Assert.True(level == 12 ? NodeGame.SelectedNode is not null : world.Ids() != start);
+    }
+
+    [Fact]
+    public void Marks_are_no_moves_but_undo_and_redo_take_them_back_and_bring_them_again_with_the_moves_around_them()
+    {
+        world.LoadAndSettle(GameData.Levels()[10]);
+        var clicks = KnownSolutions.For(10)!.Split(' ');
+        var (a, b) = (Cell(clicks[0]), Cell(clicks[1]));
+        Press(a);
+        var afterA = world.Ids();
+        Assert.True(world.Grid.ToggleMark(a.Column, a.Row));
+        Press(b);
+        Assert.Equal(2, history.Moves);
+        Assert.Equal(3, history.UndoCount);
+
+        Assert.True(history.Undo());
+        Assert.Equal((afterA, 1), (world.Ids(), history.Moves));
+        Assert.True(world.Grid.IsMarked(a.Column, a.Row));
+        Assert.True(history.Undo());
+        Assert.False(world.Grid.IsMarked(a.Column, a.Row));
+        Assert.Equal((afterA, 1), (world.Ids(), history.Moves));
+        Assert.True(history.Undo());
+        Assert.Equal(0, history.Moves);
+
+        Assert.True(history.Redo());
+        Assert.True(history.Redo());
+        Assert.True(world.Grid.IsMarked(a.Column, a.Row));
+        Assert.Equal((afterA, 1), (world.Ids(), history.Moves));
+        Assert.True(history.Redo());
+        Assert.Equal(2, history.Moves);
+        Assert.False(history.Redo());
+
+        // A mark made after an undo is a new step: the redo list is gone, as after a move.
+        Assert.True(history.Undo());
+        Assert.True(world.Grid.ToggleMark(b.Column, b.Row));
+        Assert.False(history.CanRedo);
+    }
+
+    [Fact]
+    public void Marks_vanish_when_a_level_loads_even_the_same_level_again()
+    {
+        var level = GameData.Levels()[10];
+        world.LoadAndSettle(level);
+        var a = Cell(KnownSolutions.For(10)!.Split(' ')[0]);
+        Assert.True(world.Grid.ToggleMark(a.Column, a.Row));
+
+        world.LoadAndSettle(level);
+
+        Assert.False(world.Grid.IsMarked(a.Column, a.Row));
+        Assert.False(world.Cell(a.Row, a.Column).Marked);
+        Assert.False(history.CanUndo);
+        Press(a);
+        Assert.Equal(1, history.Moves);
+    }
+
+    private static (int Row, int Column) FirstPressable(int level) => Cell(KnownSolutions.For(level)!.Split(' ')[0]);
+
+    private void Press((int Row, int Column) cell)
+    {
+        world.Click(cell.Row, cell.Column);
+        world.Step(0.5f);
+    }
+
+    /// <summary>The cell a solution step starts at: "row,column" then + or -, or a swap's "/row,column".</summary>
+    private static (int Row, int Column) Cell(string click)
+    {
+        var parts = click.TrimEnd('+', '-').Split('/')[0].Split(',');
+        return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     private static List<LevelClick> Clicks(int level) =>
         KnownSolutions.For(level)!.Split(' ').Select(LevelClick.Parse).ToList();
 
