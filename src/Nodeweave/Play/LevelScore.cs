@@ -25,6 +25,9 @@ public sealed class LevelScore : Component
 
     public int Moves => history?.Moves ?? 0;
 
+    /// <summary>The solve of the level in play, once it is solved; none before.</summary>
+    public SolveNote? Solve { get; private set; }
+
     /// <summary>The best of a catalog level; a generated level has none (its number is not a level's).</summary>
     public int? Best => LevelManager.Instance.IsGenerated ? null : BestScores.Get(LevelManager.Instance.CurrentLevelIndex);
 
@@ -62,6 +65,9 @@ public sealed class LevelScore : Component
 
     private void OnSolved(int moves)
     {
+        // Judged before the best is kept: "best" is earned by beating an earlier one.
+        var fewest = Minimum is { } minimum && moves <= minimum;
+        Solve = new SolveNote(moves, !fewest && Best is { } before && moves < before, fewest);
         if (!LevelManager.Instance.IsGenerated)
         {
             BestScores.Record(LevelManager.Instance.CurrentLevelIndex, moves);
@@ -73,6 +79,10 @@ public sealed class LevelScore : Component
     private void OnGameGridStartLevelLoad()
     {
         Hints = 0;
+        Solve = null;
         Changed?.Invoke();
     }
+
+    /// <summary>A solve: its moves, and whether it beat the player's earlier best or took the level's fewest moves.</summary>
+    public readonly record struct SolveNote(int Moves, bool Best, bool Fewest);
 }

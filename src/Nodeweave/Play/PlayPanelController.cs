@@ -27,6 +27,9 @@ public sealed class PlayPanelController : Component
 
     public TextLabel TextScore = null!;
 
+    /// <summary>What a solved board says; the scene sets it.</summary>
+    public SolvedBanner? Banner;
+
     private MoveHistory? history;
     private LevelScore? score;
     private BoardHint? hint;

@@ -78,7 +78,7 @@ public static class GameScene
         grid.PanelGridGameRect = boardRect;
         grid.BoardCamera = boardView.AddComponent<BoardCamera>();
 
-        EndingCard.Build(canvasObject);
+        var ending = EndingCard.Build(canvasObject);
 
         var vignetteObject = new SceneObject("Vignette", canvasObject);
         vignetteObject.AddComponent<RectTransform>().Stretch();
@@ -96,12 +96,13 @@ public static class GameScene
         game.Fade = fade;
 
         var menu = MenuLayout.Build();
-        PlayLayout.Build();
+        var banner = PlayLayout.Build().Banner!;
         play.AddComponent<MenuFocus>().Menu = menu;
         play.AddComponent<LevelMarks>().Menu = menu;
         var focus = play.GetComponent<MenuFocus>()!;
         var cursor = play.GetComponent<BoardCursor>()!;
         cursor.EnterTaken = () => focus.HasFocus;
+        (banner.Cursor, banner.Card) = (cursor, ending);
         var controller = play.AddComponent<ControllerPlay>();
         (controller.Menu, controller.Cursor, controller.Focus, controller.Hint) = (menu, cursor, focus, play.GetComponent<BoardHint>());
         if (GameStartup.Options.DeveloperMode)

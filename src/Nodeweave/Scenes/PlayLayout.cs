@@ -28,6 +28,10 @@ public static class PlayLayout
 
     public const float ScoreAlpha = 0.55f;
 
+    public const float BannerFontSize = 40f;
+
+    public const float BannerLineHeight = 56f;
+
     public static PlayPanelController Build()
     {
         var canvasObject = new SceneObject("PlayCanvas");
@@ -52,7 +56,24 @@ public static class PlayLayout
         controller.TextScore = MenuLayout.Text(line, ScoreFontSize);
         controller.TextScore.Color = controller.TextScore.Color.WithAlpha(ScoreAlpha);
 
+        // The solve's line above the score line's place, its prompt in that place.
+        var banner = new SolvedBanner { ScoreLine = controller.TextScore };
+        var lineRow = MenuLayout.EdgeMargin + ScoreLineHeight + (BannerLineHeight / 2f);
+        (banner.Line, banner.LineGroup) = BannerText("TextSolved", panelObject, lineRow, BannerFontSize, BannerLineHeight);
+        (banner.Prompt, banner.PromptGroup) = BannerText("TextGoOn", panelObject, MenuLayout.EdgeMargin + (ScoreLineHeight / 2f), ScoreFontSize, ScoreLineHeight);
+        panelObject.AddComponent(banner);
+        controller.Banner = banner;
+
         panelObject.AddComponent(controller);
         return controller;
+    }
+
+    private static (TextLabel, PanelGroup) BannerText(string name, SceneObject panel, float row, float fontSize, float height)
+    {
+        var o = MenuLayout.Rect(name, panel, new Vector2(0.5f, 0f), new Vector2(ScoreLineWidth, height), new Vector2(0f, row), new Vector2(0.5f));
+        var group = o.AddComponent<PanelGroup>();
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        return (MenuLayout.Text(o, fontSize), group);
     }
 }
