@@ -692,8 +692,12 @@ public sealed class NodeGame : NodeBase
             return;
         }
 
-        Tweens.To(litFade, () => nodeImage.Opacity, v => SetStrength(nodeImage, v), goal, LitFadeTime);
+        FadeStrength(nodeImage, goal);
     }
+
+    // Apart from the checks above: a lambda's captured variable is allocated on entry to its scope.
+    private void FadeStrength(VectorRenderer nodeImage, float goal) =>
+        Tweens.To(litFade, () => nodeImage.Opacity, v => SetStrength(nodeImage, v), goal, LitFadeTime);
 
     private static void SetStrength(VectorRenderer renderer, float strength)
     {

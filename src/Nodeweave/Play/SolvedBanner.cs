@@ -100,7 +100,13 @@ public sealed class SolvedBanner : Component
         }
 
         shown = show;
+        Fade(group, show ? 1f : 0f);
+    }
+
+    // Apart from the check above, which runs every frame: a lambda's captured parameter is allocated on entry.
+    private static void Fade(PanelGroup group, float alpha)
+    {
         Tweens.Kill(group);
-        Tweens.To(group, () => group.Alpha, a => group.Alpha = a, show ? 1f : 0f, MotionSettings.Time(ShowTime));
+        Tweens.To(group, () => group.Alpha, a => group.Alpha = a, alpha, MotionSettings.Time(ShowTime));
     }
 }
