@@ -62,6 +62,7 @@ public sealed class ControllerPlay : Component
         else if (action == ControllerAction.Levels && !blocked)
         {
             Menu.ToggleLevelGrid();
+            FocusCurrentLevel(Menu);
         }
         else if (Menu.PanelOptions.Interactable)
         {
@@ -153,6 +154,23 @@ public sealed class ControllerPlay : Component
             case ControllerAction.Back:
                 menu.StepBack();
                 break;
+        }
+    }
+
+    /// <summary>A grid just opened has the focus on the level being played, so the d-pad starts from there.</summary>
+    private void FocusCurrentLevel(MenuController menu)
+    {
+        if (Focus is null || !menu.PanelLevelSelection.Interactable)
+        {
+            return;
+        }
+
+        foreach (var level in menu.Levels)
+        {
+            if (level.LevelIndex == LevelManager.Instance.CurrentLevelIndex)
+            {
+                Focus.FocusOn(level);
+            }
         }
     }
 

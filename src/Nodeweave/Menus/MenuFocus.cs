@@ -82,6 +82,15 @@ public sealed class MenuFocus : Component
         Focus(controls[next]);
     }
 
+    /// <summary>Puts the focus on <paramref name="control"/>, if it takes presses.</summary>
+    public void FocusOn(Selectable control)
+    {
+        if (control.IsInteractable())
+        {
+            Focus(control);
+        }
+    }
+
     private void Focus(Selectable? button)
     {
         if (Focused == button)

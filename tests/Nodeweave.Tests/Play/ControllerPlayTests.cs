@@ -145,9 +145,14 @@ public sealed class ControllerPlayTests : IDisposable
         Assert.False(menu.PanelOptions.Interactable);
         Assert.Equal(1071, Middle);
 
+        // The level grid opens with the focus on the level on the board; the d-pad goes on from there.
         Press(ControllerButtons.Back);
         w.World.Step(1f);
         Assert.True(menu.PanelLevelSelection.Interactable);
+        Assert.Equal(w.Levels.CurrentLevelIndex, Assert.IsType<LevelButton>(focus.Focused).LevelIndex);
+        Press(ControllerButtons.Back);
+        w.World.Step(1f);
+        Assert.False(menu.PanelLevelSelection.Interactable);
     }
 
     [Fact]
