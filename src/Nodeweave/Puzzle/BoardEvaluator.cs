@@ -393,7 +393,12 @@ public sealed class BoardEvaluator
         return count >= 2;
     }
 
-    /// <summary>The depth-first walk of one group, on an explicit stack so a long line cannot overflow the thread's.</summary>
+    /// <summary>
+    /// The depth-first walk of one group, on an explicit stack so a long line cannot overflow the thread's.
+    /// A cell's frame goes through three stages, each resuming where it left off: its unclaimed links,
+    /// then the paths its group entered, then its unclaimed wifi links; each stage either enters the next
+    /// cell or is done with the frame's cell.
+    /// </summary>
     private void Walk(int origin, int solution, int token)
     {
         var top = -1;
@@ -401,123 +406,147 @@ public sealed class BoardEvaluator
         while (top >= 0)
         {
             ref var frame = ref frames[top];
-            var cell = frame.Cell;
-            var i = frame.Index;
+            var to = -1;
             if (frame.Stage == 0)
             {
-                var start = linkStart[cell];
-                var count = linkStart[cell + 1] - start;
-                var definition = slotLinkStart[slot[cell]];
-                while (i < count)
-                {
-                    ref var link = ref links[start + i];
-                    var side = linkTo[definition + i];
-                    i++;
-                    if (link.Visited)
-                    {
-                        continue;
-                    }
-
-                    link.Visited = true;
-                    link.Token = token;
-                    link.Solution = solution;
-                    var to = Adjacent(cell, side);
-                    if (to >= 0 && ClaimFacing(to, Reverse(side), solution, token, cell))
-                    {
-                        link.Neighbour = to + 1;
-                        frame.Index = i;
-                        Enter(to, solution, ref top);
-                        goto Next;
-                    }
-                }
-
-                frame.Stage = 1;
-                i = 0;
+                to = NextThroughLinks(ref frame, solution, token);
             }
 
-            if (frame.Stage == 1)
+            if (to < 0 && frame.Stage == 1)
             {
-                var start = pathStart[cell];
-                var count = pathStart[cell + 1] - start;
-                var definition = slotPathStart[slot[cell]];
-                while (i < count)
-                {
-                    ref var path = ref paths[start + i];
-                    var d = definition + i;
-                    i++;
-                    if (!(path.FromVisited || path.ToVisited) || path.Solution != solution || (path.FromVisited && path.ToVisited))
-                    {
-                        // Only paths this group entered are followed, through the end not yet claimed.
-                        continue;
-                    }
-
-                    var leavesFrom = !path.FromVisited;
-                    var side = leavesFrom ? pathFrom[d] : pathTo[d];
-                    var to = Adjacent(cell, side);
-                    if (to < 0)
-                    {
-                        // An end that leads off the board stays unclaimed.
-                        continue;
-                    }
-
-                    if (leavesFrom)
-                    {
-                        path.FromVisited = true;
-                    }
-                    else
-                    {
-                        path.ToVisited = true;
-                    }
-
-                    if (ClaimFacing(to, Reverse(side), path.Solution, path.Token, cell))
-                    {
-                        if (leavesFrom)
-                        {
-                            path.NeighbourFrom = to + 1;
-                        }
-                        else
-                        {
-                            path.NeighbourTo = to + 1;
-                        }
-
-                        frame.Index = i;
-                        Enter(to, solution, ref top);
-                        goto Next;
-                    }
-                }
-
-                frame.Stage = 2;
-                i = 0;
+                to = NextThroughPaths(ref frame, solution);
             }
 
+            if (to < 0 && frame.Stage == 2)
             {
-                var start = wifiStart[cell];
-                var count = wifiLength[cell];
-                while (i < count)
-                {
-                    ref var wifi = ref wifis[start + i];
-                    i++;
-                    if (wifi.Visited)
-                    {
-                        continue;
-                    }
+                to = NextThroughWifi(ref frame, solution, token);
+            }
 
-                    wifi.Visited = true;
-                    wifi.Token = token;
-                    wifi.Solution = solution;
-                    if (WifiConnection(cell, wifi.Partner, solution, token))
-                    {
-                        frame.Index = i;
-                        Enter(wifi.Partner, solution, ref top);
-                        goto Next;
-                    }
-                }
-
+            if (to >= 0)
+            {
+                Enter(to, solution, ref top);
+            }
+            else
+            {
                 top--;
             }
-
-        Next:;
         }
+    }
+
+    /// <summary>Claims the frame's next unclaimed links until one enters a neighbour, and returns it; -1 (and the next stage) when none is left.</summary>
+    private int NextThroughLinks(ref Frame frame, int solution, int token)
+    {
+        var cell = frame.Cell;
+        var start = linkStart[cell];
+        var count = linkStart[cell + 1] - start;
+        var definition = slotLinkStart[slot[cell]];
+        for (var i = frame.Index; i < count; i++)
+        {
+            ref var link = ref links[start + i];
+            if (link.Visited)
+            {
+                continue;
+            }
+
+            link.Visited = true;
+            link.Token = token;
+            link.Solution = solution;
+            var side = linkTo[definition + i];
+            var to = Adjacent(cell, side);
+            if (to >= 0 && ClaimFacing(to, Reverse(side), solution, token, cell))
+            {
+                link.Neighbour = to + 1;
+                frame.Index = i + 1;
+                return to;
+            }
+        }
+
+        frame.Stage = 1;
+        frame.Index = 0;
+        return -1;
+    }
+
+    /// <summary>Follows the frame's next path that its group entered, out through the end not yet claimed; -1 (and the next stage) when none is left.</summary>
+    private int NextThroughPaths(ref Frame frame, int solution)
+    {
+        var cell = frame.Cell;
+        var start = pathStart[cell];
+        var count = pathStart[cell + 1] - start;
+        var definition = slotPathStart[slot[cell]];
+        for (var i = frame.Index; i < count; i++)
+        {
+            ref var path = ref paths[start + i];
+            if (!(path.FromVisited || path.ToVisited) || path.Solution != solution || (path.FromVisited && path.ToVisited))
+            {
+                // Only paths this group entered are followed, through the end not yet claimed.
+                continue;
+            }
+
+            var leavesFrom = !path.FromVisited;
+            var side = leavesFrom ? pathFrom[definition + i] : pathTo[definition + i];
+            var to = Adjacent(cell, side);
+            if (to < 0)
+            {
+                // An end that leads off the board stays unclaimed.
+                continue;
+            }
+
+            if (leavesFrom)
+            {
+                path.FromVisited = true;
+            }
+            else
+            {
+                path.ToVisited = true;
+            }
+
+            if (ClaimFacing(to, Reverse(side), path.Solution, path.Token, cell))
+            {
+                if (leavesFrom)
+                {
+                    path.NeighbourFrom = to + 1;
+                }
+                else
+                {
+                    path.NeighbourTo = to + 1;
+                }
+
+                frame.Index = i + 1;
+                return to;
+            }
+        }
+
+        frame.Stage = 2;
+        frame.Index = 0;
+        return -1;
+    }
+
+    /// <summary>Claims the frame's next unclaimed wifi links until a partner takes the walk, and returns it; -1 when none is left.</summary>
+    private int NextThroughWifi(ref Frame frame, int solution, int token)
+    {
+        var cell = frame.Cell;
+        var start = wifiStart[cell];
+        var count = wifiLength[cell];
+        for (var i = frame.Index; i < count; i++)
+        {
+            ref var wifi = ref wifis[start + i];
+            if (wifi.Visited)
+            {
+                continue;
+            }
+
+            wifi.Visited = true;
+            wifi.Token = token;
+            wifi.Solution = solution;
+            if (WifiConnection(cell, wifi.Partner, solution, token))
+            {
+                frame.Index = i + 1;
+                return wifi.Partner;
+            }
+        }
+
+        frame.Index = count;
+        return -1;
     }
 
     /// <summary>Adds a cell to the group (once: membership is a mark per cell) and pushes its frame.</summary>

@@ -342,136 +342,229 @@ public sealed class LevelSearch
     private int[]? BreadthFirst<TKey>(PuzzlePart part, BigInteger space, out int bound)
         where TKey : unmanaged, IBinaryInteger<TKey>, IUnsignedNumber<TKey>
     {
-        var dims = part.Digits;
-        var weights = new TKey[dims.Length];
-        var weight = BigInteger.One;
-        for (var k = dims.Length - 1; k >= 0; k--)
-        {
-            weights[k] = TKey.CreateTruncating((UInt128)weight);
-            weight *= puzzle.Radix(dims[k]);
-        }
-
-        var digits = puzzle.StartDigits();
-        if (Solves(part, digits) && Found(0))
+        var layers = new PartLayers<TKey>(this, part, space);
+        if (Solves(part, layers.Digits) && Found(0))
         {
             bound = 0;
-            return digits;
+            return layers.Digits;
         }
 
-        var firstPlace = Array.FindIndex(dims, d => d >= puzzle.Cells.Count);
-        if (firstPlace < 0)
-        {
-            firstPlace = dims.Length;
-        }
-
-        TKey Key()
-        {
-            var key = TKey.Zero;
-            for (var k = 0; k < dims.Length; k++)
-            {
-                key += TKey.CreateTruncating(digits[dims[k]]) * weights[k];
-            }
-
-            return key;
-        }
-
-        void Decode(TKey key)
-        {
-            for (var k = 0; k < dims.Length; k++)
-            {
-                var d = key / weights[k];
-                digits[dims[k]] = int.CreateTruncating(d);
-                key -= d * weights[k];
-            }
-        }
-
-        var visited = new VisitedSet<TKey>(space);
-        var startKey = Key();
-        visited.Add(startKey);
-        var layer = new List<TKey> { startKey };
         var depth = 0;
-        while (layer.Count > 0)
+        while (layers.Any)
         {
-            var next = new List<TKey>();
-            foreach (var key in layer)
+            var reach = layers.Next(depth + 1);
+            if (reach != Reach.Open)
             {
-                Decode(key);
-                for (var k = 0; k < firstPlace; k++)
-                {
-                    var i = dims[k];
-                    var cell = puzzle.Cells[i];
-                    var state = digits[i];
-                    var forward = cell.Next[state];
-                    var backward = cell.Previous[state];
-                    for (var t = 0; t < 2; t++)
-                    {
-                        var to = t == 0 ? forward : backward;
-                        if (to < 0 || (t == 1 && backward == forward))
-                        {
-                            continue;
-                        }
-
-                        var reached = to > state ? key + TKey.CreateTruncating(to - state) * weights[k] : key - TKey.CreateTruncating(state - to) * weights[k];
-                        if (visited.Add(reached))
-                        {
-                            if (visited.Count > options.StateBudget || Halted())
-                            {
-                                bound = depth + 1;
-                                return null;
-                            }
-
-                            digits[i] = to;
-                            if (Solves(part, digits) && Found(depth + 1))
-                            {
-                                bound = depth + 1;
-                                return digits;
-                            }
-
-                            digits[i] = state;
-                            next.Add(reached);
-                        }
-                    }
-                }
-
-                for (var a = firstPlace; a < dims.Length; a++)
-                {
-                    for (var b = a + 1; b < dims.Length; b++)
-                    {
-                        var (ca, cb) = (digits[dims[a]], digits[dims[b]]);
-                        if (ca == cb)
-                        {
-                            continue;
-                        }
-
-                        var reached = key - TKey.CreateTruncating(ca) * weights[a] - TKey.CreateTruncating(cb) * weights[b] + TKey.CreateTruncating(cb) * weights[a] + TKey.CreateTruncating(ca) * weights[b];
-                        if (visited.Add(reached))
-                        {
-                            if (visited.Count > options.StateBudget || Halted())
-                            {
-                                bound = depth + 1;
-                                return null;
-                            }
-
-                            (digits[dims[a]], digits[dims[b]]) = (cb, ca);
-                            if (Solves(part, digits) && Found(depth + 1))
-                            {
-                                bound = depth + 1;
-                                return digits;
-                            }
-
-                            (digits[dims[a]], digits[dims[b]]) = (ca, cb);
-                            next.Add(reached);
-                        }
-                    }
-                }
+                bound = depth + 1;
+                return reach == Reach.Solved ? layers.Digits : null;
             }
 
-            layer = next;
             depth++;
         }
 
         bound = depth;
         return [];
+    }
+
+    /// <summary>What one layer of the breadth-first search came to.</summary>
+    private enum Reach
+    {
+        /// <summary>Every state of the layer was expanded, none solves the part.</summary>
+        Open,
+
+        /// <summary>A state solves the part; the layers' digits hold it.</summary>
+        Solved,
+
+        /// <summary>The state budget or the time ran out, or the search was cancelled.</summary>
+        Stopped,
+    }
+
+    /// <summary>
+    /// The breadth-first search of one part, layer by layer: a state is a key (the part's digits in mixed
+    /// radix, 64 bits whenever they fit), each layer holds the keys first reached at its depth, and every
+    /// new key is tested once, the rest of the level at its start.
+    /// </summary>
+    private sealed class PartLayers<TKey>
+        where TKey : unmanaged, IBinaryInteger<TKey>, IUnsignedNumber<TKey>
+    {
+        private readonly LevelSearch search;
+        private readonly PuzzlePart part;
+        private readonly int[] dims;
+        private readonly TKey[] weights;
+        private readonly int firstPlace;
+        private readonly VisitedSet<TKey> visited;
+        private List<TKey> layer;
+        private List<TKey> next = [];
+
+        public PartLayers(LevelSearch search, PuzzlePart part, BigInteger space)
+        {
+            this.search = search;
+            this.part = part;
+            dims = part.Digits;
+            var puzzle = search.puzzle;
+            weights = new TKey[dims.Length];
+            var weight = BigInteger.One;
+            for (var k = dims.Length - 1; k >= 0; k--)
+            {
+                weights[k] = TKey.CreateTruncating((UInt128)weight);
+                weight *= puzzle.Radix(dims[k]);
+            }
+
+            // Chain cells come before the movable places among the digits.
+            firstPlace = Array.FindIndex(dims, d => d >= puzzle.Cells.Count);
+            if (firstPlace < 0)
+            {
+                firstPlace = dims.Length;
+            }
+
+            Digits = puzzle.StartDigits();
+            visited = new VisitedSet<TKey>(space);
+            var startKey = Key();
+            visited.Add(startKey);
+            layer = [startKey];
+        }
+
+        /// <summary>The level's digits as the search last set them: the solved state once <see cref="Reach.Solved"/>.</summary>
+        public int[] Digits { get; }
+
+        /// <summary>Whether the last layer reached any new state.</summary>
+        public bool Any => layer.Count > 0;
+
+        /// <summary>Expands every state of the layer into the next, the states at <paramref name="depth"/>.</summary>
+        public Reach Next(int depth)
+        {
+            foreach (var key in layer)
+            {
+                Decode(key);
+                var reach = Turns(key, depth);
+                if (reach == Reach.Open)
+                {
+                    reach = Swaps(key, depth);
+                }
+
+                if (reach != Reach.Open)
+                {
+                    return reach;
+                }
+            }
+
+            (layer, next) = (next, layer);
+            next.Clear();
+            return Reach.Open;
+        }
+
+        /// <summary>One click either way on each chain cell of the part.</summary>
+        private Reach Turns(TKey key, int depth)
+        {
+            var cells = search.puzzle.Cells;
+            for (var k = 0; k < firstPlace; k++)
+            {
+                var i = dims[k];
+                var cell = cells[i];
+                var state = Digits[i];
+                var forward = cell.Next[state];
+                var backward = cell.Previous[state];
+                for (var t = 0; t < 2; t++)
+                {
+                    var to = t == 0 ? forward : backward;
+                    if (to < 0 || (t == 1 && backward == forward))
+                    {
+                        continue;
+                    }
+
+                    var reached = to > state ? key + (TKey.CreateTruncating(to - state) * weights[k]) : key - (TKey.CreateTruncating(state - to) * weights[k]);
+                    Digits[i] = to;
+                    var reach = Visit(reached, depth);
+                    if (reach == Reach.Solved)
+                    {
+                        return reach;
+                    }
+
+                    Digits[i] = state;
+                    if (reach == Reach.Stopped)
+                    {
+                        return reach;
+                    }
+                }
+            }
+
+            return Reach.Open;
+        }
+
+        /// <summary>Every swap of two movable places that hold different contents.</summary>
+        private Reach Swaps(TKey key, int depth)
+        {
+            for (var a = firstPlace; a < dims.Length; a++)
+            {
+                for (var b = a + 1; b < dims.Length; b++)
+                {
+                    var (ca, cb) = (Digits[dims[a]], Digits[dims[b]]);
+                    if (ca == cb)
+                    {
+                        continue;
+                    }
+
+                    var reached = key - (TKey.CreateTruncating(ca) * weights[a]) - (TKey.CreateTruncating(cb) * weights[b]) + (TKey.CreateTruncating(cb) * weights[a]) + (TKey.CreateTruncating(ca) * weights[b]);
+                    (Digits[dims[a]], Digits[dims[b]]) = (cb, ca);
+                    var reach = Visit(reached, depth);
+                    if (reach == Reach.Solved)
+                    {
+                        return reach;
+                    }
+
+                    (Digits[dims[a]], Digits[dims[b]]) = (ca, cb);
+                    if (reach == Reach.Stopped)
+                    {
+                        return reach;
+                    }
+                }
+            }
+
+            return Reach.Open;
+        }
+
+        /// <summary>A state reached (its digits already set): tested and kept for the next layer when it is new.</summary>
+        private Reach Visit(TKey reached, int depth)
+        {
+            if (!visited.Add(reached))
+            {
+                return Reach.Open;
+            }
+
+            if (visited.Count > search.options.StateBudget || search.Halted())
+            {
+                return Reach.Stopped;
+            }
+
+            if (search.Solves(part, Digits) && search.Found(depth))
+            {
+                return Reach.Solved;
+            }
+
+            next.Add(reached);
+            return Reach.Open;
+        }
+
+        private TKey Key()
+        {
+            var key = TKey.Zero;
+            for (var k = 0; k < dims.Length; k++)
+            {
+                key += TKey.CreateTruncating(Digits[dims[k]]) * weights[k];
+            }
+
+            return key;
+        }
+
+        private void Decode(TKey key)
+        {
+            for (var k = 0; k < dims.Length; k++)
+            {
+                var d = key / weights[k];
+                Digits[dims[k]] = int.CreateTruncating(d);
+                key -= d * weights[k];
+            }
+        }
     }
 
     private SearchOutcome DepthFirst(int lowerBound)
