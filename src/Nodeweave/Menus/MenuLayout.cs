@@ -190,6 +190,8 @@ public static class MenuLayout
         Vector(field, "Vectors/UI/field.svg", 0f, ColorType.Background);
         var outline = Vector(Rect("Outline", field, new Vector2(0.5f), new Vector2(680f, 90f), Vector2.Zero), "Vectors/UI/field-outline.svg", 0.5f);
         outline.RaycastTarget = false;
+        var fieldPlate = Vector(Rect("Plate", field, new Vector2(0.5f), new Vector2(680f, 90f), Vector2.Zero), "Vectors/UI/field.svg", PlateAlpha);
+        fieldPlate.RaycastTarget = false;
         var caption = Text(Rect("Label", field, new Vector2(0.5f), new Vector2(560f, 90f), new Vector2(-30f, 0f)), 40f);
         var arrow = Vector(Rect("Arrow", field, new Vector2(1f, 0.5f), new Vector2(44f), new Vector2(-50f, 0f)), "Vectors/UI/dropdown-arrow.svg", 1f);
         arrow.RaycastTarget = false;
@@ -208,6 +210,7 @@ public static class MenuLayout
         dropdown.Template = template;
         dropdown.ItemHeight = 70f;
         dropdown.TargetGraphic = caption;
+        dropdown.Highlight = fieldPlate;
         dropdown.OnValueChanged.AddListener(menu.DropDownSetResolution);
 
         // The opened list's copies carry the template's colour modes (the type set before they tint at enable).
@@ -230,14 +233,18 @@ public static class MenuLayout
         var fill = Rect("Fill", fillArea, new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
         FrontImage(fill);
 
+        // The handle carries a plate behind its knob that shows while the slider has the focus.
         var handle = Rect("Handle", o, new Vector2(0.5f), new Vector2(40f), Vector2.Zero);
-        Vector(handle, "Vectors/UI/handle.svg", 1f).RaycastTarget = false;
+        var plate = Vector(Rect("Plate", handle, new Vector2(0.5f), new Vector2(IconSize), Vector2.Zero), "Vectors/UI/plate.svg", PlateAlpha);
+        plate.RaycastTarget = false;
+        Vector(Rect("Knob", handle, new Vector2(0.5f), new Vector2(40f), Vector2.Zero), "Vectors/UI/handle.svg", 1f).RaycastTarget = false;
 
         var slider = o.AddComponent<Slider>();
         slider.MinValue = MenuController.SliderMinVolume;
         slider.MaxValue = MenuController.SliderMaxVolume;
         slider.FillRect = fill.GetComponent<RectTransform>();
         slider.HandleRect = handle.GetComponent<RectTransform>();
+        slider.Highlight = plate;
         slider.UpdateVisuals();
         return slider;
     }
