@@ -4,7 +4,7 @@ namespace Nodeweave.ArtTool;
 
 /// <summary>
 /// The reduce-motion toggle of the options column: a ball trailing speed lines while the game moves
-/// freely, and the same with the menu's cross beside it once motion is reduced.
+/// freely, and the same with the menu's cross beside it once motion is reduced; the timer's toggle likewise.
 /// </summary>
 internal static class MotionIcons
 {
@@ -12,7 +12,16 @@ internal static class MotionIcons
     {
         yield return ("motion-on", Moving(new IconCanvas()));
         yield return ("motion-off", Icons.Cross(Moving(new IconCanvas().Begin("translate(2 4) scale(0.78)")).End(), new Vector2(80f, 78f)));
+        yield return ("timer-on", Clock(new IconCanvas()));
+        yield return ("timer-off", Icons.Cross(Clock(new IconCanvas().Begin("translate(2 4) scale(0.78)")).End(), new Vector2(80f, 78f)));
     }
+
+    /// <summary>The timer toggle beside it: a clock face with two hands, and the same crossed out while the timer is off.</summary>
+    private static IconCanvas Clock(IconCanvas canvas) =>
+        canvas.Ring(new Vector2(50f, 54f), 34f)
+            .Line(new(50f, 54f), new(50f, 34f))
+            .Line(new(50f, 54f), new(64f, 62f))
+            .Line(new(42f, 9f), new(58f, 9f));
 
     private static IconCanvas Moving(IconCanvas canvas) =>
         canvas.Disc(new Vector2(66f, 50f), 25f)

@@ -59,7 +59,7 @@ public static class MenuLayout
         IconButton("ButtonOptions", optionsHolder, new Vector2(0.5f), Vector2.Zero, "Vectors/UI/options.svg", menu.ButtonOptions, out menu.UIButtonOptions);
 
         // The options column under it.
-        var options = Rect("PanelOptions", canvasObject, new Vector2(1f, 1f), new Vector2(140f, 694f), new Vector2(-EdgeMargin + 15f, -EdgeMargin - IconButtonSize - 12f));
+        var options = Rect("PanelOptions", canvasObject, new Vector2(1f, 1f), new Vector2(140f, 828f), new Vector2(-EdgeMargin + 15f, -EdgeMargin - IconButtonSize - 12f));
         menu.PanelOptions = options.AddComponent<PanelGroup>();
         Background(options, "panel-options", out _);
         var top = new Vector2(0.5f, 1f);
@@ -68,7 +68,9 @@ public static class MenuLayout
         menu.ButtonScreenOptions = IconButton("ButtonScreenOptions", options, top, new Vector2(0f, -348f), "Vectors/UI/screen.svg", menu.ButtonScreen, out menu.UIButtonScreenOptions);
         var motion = new ReduceMotionButton();
         IconButton("ButtonReduceMotion", options, top, new Vector2(0f, -482f), ReduceMotionButton.IconMotionOn, motion.Toggle, out motion.Icon).SceneObject.AddComponent(motion);
-        menu.ButtonExit = IconButton("ButtonExit", options, top, new Vector2(0f, -616f), "Vectors/UI/exit.svg", menu.ExitButton, out menu.UIButtonExit);
+        var timer = new TimerButton();
+        IconButton("ButtonTimer", options, top, new Vector2(0f, -616f), TimerButton.IconTimerOff, timer.Toggle, out timer.Icon).SceneObject.AddComponent(timer);
+        menu.ButtonExit = IconButton("ButtonExit", options, top, new Vector2(0f, -750f), "Vectors/UI/exit.svg", menu.ExitButton, out menu.UIButtonExit);
 
         // The version, small and faint just under the column, for a player asked which build they run.
         var version = Text(Rect("TextVersion", options, new Vector2(0.5f, 0f), new Vector2(140f, VersionTextSize * 1.5f), new Vector2(0f, -12f), new Vector2(0.5f, 1f)), VersionTextSize);

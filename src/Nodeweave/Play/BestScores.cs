@@ -31,8 +31,8 @@ public static class BestScores
     ];
 
     /// <summary>The key of a level's best: its number and the fingerprint of its level string.</summary>
-    public static string Key(int level, string content) =>
-        KeyPrefix + level.ToString(CultureInfo.InvariantCulture) + "." + Fingerprint(content);
+    public static string Key(int level, string content, string prefix = KeyPrefix) =>
+        prefix + level.ToString(CultureInfo.InvariantCulture) + "." + Fingerprint(content);
 
     /// <summary>The first 8 hex digits of the SHA-256 of the level string without spaces.</summary>
     public static string Fingerprint(string content) =>

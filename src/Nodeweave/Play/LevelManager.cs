@@ -331,7 +331,7 @@ public sealed class LevelManager : Component
             }
             else if (Daily.IsActive)
             {
-                Daily.CountSolve(LevelScore.Instance.Moves, LevelScore.Instance.Hints, null);
+                Daily.CountSolve(LevelScore.Instance.Moves, LevelScore.Instance.Hints, PlayClock.Instance.Shown);
                 GameManager.Instance.Save();
             }
         }

@@ -30,6 +30,9 @@ public sealed class PlayPanelController : Component
     /// <summary>What a solved board says; the scene sets it.</summary>
     public SolvedBanner? Banner;
 
+    /// <summary>The optional timer's clock; empty while the timer is off.</summary>
+    public TextLabel? TextClock;
+
     private MoveHistory? history;
     private LevelScore? score;
     private BoardHint? hint;
@@ -62,6 +65,10 @@ public sealed class PlayPanelController : Component
 
         return line;
     }
+
+    /// <summary>The timer's line: "1:05", with the level's best time when it has one ("1:05 · best 0:58").</summary>
+    public static string ClockLine(TimeSpan time, TimeSpan? best) =>
+        best is { } b ? DailyPuzzle.Clock(time) + " \u00b7 best " + DailyPuzzle.Clock(b) : DailyPuzzle.Clock(time);
 
     public void OnButtonUndo()
     {
@@ -140,6 +147,15 @@ public sealed class PlayPanelController : Component
             ButtonCopyResult.SceneObject.SetActive(result is not null);
             scoreChanged = true;
             copyShown = false;
+        }
+
+        if (TextClock is not null)
+        {
+            var clock = inPlay && PlayClock.Instance.Shown is { } time ? ClockLine(time, LevelManager.Instance.IsGenerated ? null : BestTimes.Get(LevelManager.Instance.CurrentLevelIndex)) : "";
+            if (TextClock.Text != clock)
+            {
+                TextClock.Text = clock;
+            }
         }
 
         if (scoreChanged && score is not null && !copyShown)

@@ -53,6 +53,7 @@ public static class GameScene
         var play = new SceneObject("Play");
         play.AddComponent<MoveHistory>();
         play.AddComponent<LevelScore>();
+        play.AddComponent<PlayClock>();
         play.AddComponent<PlayShortcuts>();
         play.AddComponent<BoardCursor>();
         play.AddComponent<HintPulse>();

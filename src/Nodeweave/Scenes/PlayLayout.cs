@@ -32,6 +32,9 @@ public static class PlayLayout
 
     public const float BannerLineHeight = 56f;
 
+    /// <summary>Room for "12:34 · best 10:02" at the score line's size.</summary>
+    public const float ClockWidth = 300f;
+
     public static PlayPanelController Build()
     {
         var canvasObject = new SceneObject("PlayCanvas");
@@ -63,6 +66,11 @@ public static class PlayLayout
         (banner.Prompt, banner.PromptGroup) = BannerText("TextGoOn", panelObject, MenuLayout.EdgeMargin + (ScoreLineHeight / 2f), ScoreFontSize, ScoreLineHeight);
         panelObject.AddComponent(banner);
         controller.Banner = banner;
+
+        // The optional timer: quiet, in the top left corner, where nothing else sits.
+        var clock = MenuLayout.Rect("TextClock", panelObject, new Vector2(0f, 1f), new Vector2(ClockWidth, MenuLayout.IconButtonSize), new Vector2(MenuLayout.EdgeMargin + (ClockWidth / 2f), -MenuLayout.EdgeMargin - (MenuLayout.IconButtonSize / 2f)), new Vector2(0.5f));
+        controller.TextClock = MenuLayout.Text(clock, ScoreFontSize);
+        controller.TextClock.Color = controller.TextClock.Color.WithAlpha(ScoreAlpha);
 
         panelObject.AddComponent(controller);
         return controller;

@@ -120,6 +120,7 @@ public sealed class DailyTests : IDisposable
         var moves = w.SolveInto(level.Solved);
         Assert.True(w.World.Solver.isValidSolution);
         Assert.Equal(DailyPuzzle.ResultLine(Monday, moves, level.Minimum, 0), w.Levels.Daily.Result);
+        Assert.Null(BestTimes.Get(2));
         Assert.Equal(1, DailyStreak.Current(Monday));
         Assert.Equal((2, 3), w.Saved());
         Assert.Equal("2027-01-04", PreferenceFile.GetString(DailyStreak.SolvedKey, ""));
@@ -132,6 +133,26 @@ public sealed class DailyTests : IDisposable
         Assert.False(w.Levels.Daily.IsActive);
         Assert.Equal(ProgressionWorld.OneClickLevel, w.World.Ids());
         Assert.Equal((2, 3), (w.Levels.CurrentLevelIndex, w.Levels.MaxUnlockedLevelIndex));
+    }
+
+    [Fact]
+    public void With_the_timer_on_the_result_line_carries_the_time_played()
+    {
+        w.World.Catalog.cells = definitions;
+        var clock = new SceneObject("Play").AddComponent<PlayClock>();
+        clock.IsOn = true;
+        // The score the scene holds beside the clock, which counts the moves from the load on.
+        _ = LevelScore.Instance;
+        w.Start();
+        w.Levels.LoadDaily(Monday);
+        w.World.Step(6f);
+        var start = clock.Seconds;
+
+        var moves = w.SolveInto(w.Levels.Daily.Current!.Solved);
+
+        Assert.Equal(DailyPuzzle.ResultLine(Monday, moves, w.Levels.Daily.Current.Minimum, 0, TimeSpan.FromSeconds(clock.Seconds)), w.Levels.Daily.Result);
+        Assert.EndsWith(" \u00b7 " + DailyPuzzle.Clock(TimeSpan.FromSeconds(clock.Seconds)), w.Levels.Daily.Result, StringComparison.Ordinal);
+        Assert.InRange(clock.Seconds - start, (moves * 0.5) - 0.6, moves * 0.5);
     }
 
     /// <summary>The level tool run as a process of its own, as a second player's machine would make the board.</summary>

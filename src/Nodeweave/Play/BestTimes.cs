@@ -1,0 +1,51 @@
+using Nodeweave.Platform;
+
+namespace Nodeweave.Play;
+
+/// <summary>
+/// The player's best time per catalog level with the timer on, in whole seconds, kept in the save file as
+/// ints named "BestTime", the level number, a dot and the fingerprint of its content ("BestTime13.1a2b3c4d"),
+/// as the bests of moves are. A value that is no time (zero or less) is dropped alone with one line.
+/// </summary>
+public static class BestTimes
+{
+    public const string KeyPrefix = "BestTime";
+
+    /// <summary>The best time of a level, or none if it was never solved with the timer on.</summary>
+    public static TimeSpan? Get(int level)
+    {
+        if (KeyOf(level) is not { } key || !PreferenceFile.HasKey(key))
+        {
+            return null;
+        }
+
+        var seconds = PreferenceFile.GetInt(key, 0);
+        if (seconds > 0)
+        {
+            return TimeSpan.FromSeconds(seconds);
+        }
+
+        Log.Warning($"Save file record dropped, the others are kept: \"{key}\" is not a time: {seconds}");
+        PreferenceFile.DeleteKey(key);
+        return null;
+    }
+
+    /// <summary>Keeps a time (in whole seconds as the clock shows them, at least one) when it beats the best so far.</summary>
+    public static bool Record(int level, double seconds)
+    {
+        var whole = (int)Math.Clamp(Math.Floor(seconds), 1, int.MaxValue);
+        if (KeyOf(level) is not { } key || Get(level) is { } best && best.TotalSeconds <= whole)
+        {
+            return false;
+        }
+
+        PreferenceFile.SetInt(key, whole);
+        return true;
+    }
+
+    private static string? KeyOf(int level)
+    {
+        var levels = LevelManager.Instance.Levels;
+        return level >= 1 && level < levels.Count ? BestScores.Key(level, levels[level], KeyPrefix) : null;
+    }
+}
