@@ -25,5 +25,5 @@ run --data-dir "$work/day" --frames 40 --click 1225,55@10 --click 1225,153@14
 for mode in night day; do
   mkdir -p "$work/$mode"
   # shellcheck disable=SC2086
-  run --data-dir "$work/$mode" --daily 2027-01-04 $clicks --frames 170 --screenshot docs/daily-solved-$mode.png
+  run --data-dir "$work/$mode" --daily 2027-01-04 $clicks --click 935,55@150 --frames 170 --screenshot docs/daily-solved-$mode.png
 done

@@ -23,6 +23,12 @@ public sealed class DailyPlay
     /// <summary>The line to share once the board is solved; null until then.</summary>
     public string? Result { get; private set; }
 
+    /// <summary>The result line as the solved board shows it: said to be copied once it was; null until the solve.</summary>
+    public string? ResultShown => Result is { } line ? Copied ? "Copied: " + line : line : null;
+
+    /// <summary>Whether the player copied this solve's result line.</summary>
+    public bool Copied { get; set; }
+
     /// <summary>Raised once a board is counted solved.</summary>
     public event Action? Solved;
 
@@ -54,6 +60,7 @@ public sealed class DailyPlay
         Date = date;
         Current = level;
         Result = null;
+        Copied = false;
         return level;
     }
 

@@ -38,9 +38,6 @@ public sealed class PlayPanelController : Component
     private BoardHint? hint;
     private bool scoreChanged = true;
 
-    /// <summary>The score line says the result was copied until the score changes again.</summary>
-    private bool copyShown;
-
     /// <summary>
     /// The line for a level: "moves 3 · best 5 · min 4 moves · hints 1", leaving out what is not known or not
     /// used. A swap is one move (two presses), so a level with movable cells says so beside its minimum.
@@ -97,9 +94,11 @@ public sealed class PlayPanelController : Component
         }
 
         Feedback(ButtonCopyResult);
-        var copied = Clipboard.Current.SetText(result);
-        TextScore.Text = copied ? "copied: " + result : "the clipboard took nothing; the line is: " + result;
-        copyShown = true;
+        LevelManager.Instance.Daily.Copied = Clipboard.Current.SetText(result);
+        if (!LevelManager.Instance.Daily.Copied)
+        {
+            Log.Warning("The clipboard did not take the daily's result line: " + result);
+        }
     }
 
     protected internal override void Start()
@@ -146,7 +145,6 @@ public sealed class PlayPanelController : Component
         {
             ButtonCopyResult.SceneObject.SetActive(result is not null);
             scoreChanged = true;
-            copyShown = false;
         }
 
         if (TextClock is not null)
@@ -158,7 +156,7 @@ public sealed class PlayPanelController : Component
             }
         }
 
-        if (scoreChanged && score is not null && !copyShown)
+        if (scoreChanged && score is not null)
         {
             scoreChanged = false;
             // A solved daily shows the line a player shares, beside the button that copies it.

@@ -59,9 +59,10 @@ public sealed class SolvedBanner : Component
         var note = GameManager.Instance.GameState == GameStateEnum.Game && !LevelManager.Instance.IsMovingOn && Card?.IsShown != true
             ? LevelScore.Instance.Solve
             : null;
-        if (note is { } solve && Line.Text != SolvedText(solve))
+        // A solved daily says the line the player shares (the button beside the hint copies it).
+        if (note is { } solve && (LevelManager.Instance.Daily.ResultShown ?? SolvedText(solve)) is var text && Line.Text != text)
         {
-            Line.Text = SolvedText(solve);
+            Line.Text = text;
         }
 
         var prompt = Cursor?.Shown == true ? controllerLast ? ControllerPrompt : KeyPrompt : ClickPrompt;
