@@ -220,17 +220,6 @@ public sealed partial class MenuController
         PanelLevelInfo.TweenAlpha(1f, duration);
     }
 
-    /// <summary>Fades the level info out; once gone (and the menu still closed) its buttons let presses through to the board.</summary>
-    private void HideLevelInfo(float duration) =>
-        PanelLevelInfo.TweenAlpha(0f, duration).OnComplete(() =>
-        {
-            if (!PanelOptions.Interactable)
-            {
-                PanelLevelInfo.Interactable = false;
-                PanelLevelInfo.BlocksRaycasts = false;
-            }
-        });
-
     /// <summary>The level info takes presses while the menu is open or the panel is on screen.</summary>
     private bool LevelMovesTakePresses() => PanelOptions.Interactable || PanelLevelInfo.Alpha > 0f;
 }

@@ -291,6 +291,9 @@ public sealed partial class MenuController : Component
         HidePanel(PanelLevelSelection, true);
         HidePanel(PanelScreenOptions, true);
         HidePanel(PanelSoundOptions, true);
+
+        // The level in play is always on screen, and pressing it opens the level grid.
+        ShowLevelInfo(0f);
     }
 
     protected internal override void Update()
@@ -413,7 +416,6 @@ public sealed partial class MenuController : Component
         PanelOptions.BlocksRaycasts = false;
         GameManager.Instance.IsMenuOpen = false;
         PanelOptions.TweenAlpha(0f, instant ? 0f : MotionSettings.Time(PanelFadeTime));
-        HideLevelInfo(MotionSettings.Time(PanelFadeTime));
         ToggleTexts(false);
         UIResolutionDropdown.Hide();
         HidePanel(PanelLevelSelection, false);
@@ -422,9 +424,9 @@ public sealed partial class MenuController : Component
         GameManager.Instance.Save();
     }
 
+    /// <summary>The menu's texts come and go with it; the level number stays in the top bar in play.</summary>
     private void ToggleTexts(bool val)
     {
-        TextCurrentLevel.SceneObject.SetActive(val);
         foreach (var level in levels)
         {
             level.SceneObject.SetActive(val);

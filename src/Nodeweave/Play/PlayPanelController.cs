@@ -1,9 +1,11 @@
 using System.Globalization;
 using Nodeweave.Audio;
 using Nodeweave.Board;
+using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Solver;
 
 namespace Nodeweave.Play;
 
@@ -39,12 +41,17 @@ public sealed class PlayPanelController : Component
     private bool scoreChanged = true;
 
     /// <summary>
-    /// The line for a level: "moves 3 · best 5 · min 4 moves · hints 1", leaving out what is not known or not
+    /// The line for a level: "moves 3 · joined 2 of 4 · best 5 · min 4 moves · hints 1", leaving out what is not known or not
     /// used. A swap is one move (two presses), so a level with movable cells says so beside its minimum.
     /// </summary>
-    public static string ScoreLine(int moves, int? best, int? minimum, int hints, bool swaps = false)
+    public static string ScoreLine(int moves, int? best, int? minimum, int hints, bool swaps = false, int joined = 0, int origins = 0)
     {
         var line = string.Create(CultureInfo.InvariantCulture, $"moves {moves}");
+        if (origins > 0)
+        {
+            line += string.Create(CultureInfo.InvariantCulture, $" \u00b7 joined {joined} of {origins}");
+        }
+
         if (best is { } b)
         {
             line += string.Create(CultureInfo.InvariantCulture, $" \u00b7 best {b}");
@@ -107,6 +114,7 @@ public sealed class PlayPanelController : Component
         score = LevelScore.Instance;
         hint = history.GetComponent<BoardHint>();
         score.Changed += OnScoreChanged;
+        EventManager.OnGameGridSolverFinished += OnGameGridSolverFinished;
         if (hint is not null)
         {
             hint.Said += OnHintSaid;
@@ -119,6 +127,8 @@ public sealed class PlayPanelController : Component
         {
             score.Changed -= OnScoreChanged;
         }
+
+        EventManager.OnGameGridSolverFinished -= OnGameGridSolverFinished;
 
         if (hint is not null)
         {
@@ -160,12 +170,29 @@ public sealed class PlayPanelController : Component
         {
             scoreChanged = false;
             // A solved daily shows the line a player shares, beside the button that copies it.
-            var text = result ?? ScoreLine(score.Moves, score.Best, score.Minimum, score.Hints, HasMovableCells());
+            var text = result ?? ScoreLine(score.Moves, score.Best, score.Minimum, score.Hints, HasMovableCells(), Joined(out var origins), origins);
             if (TextScore.Text != text)
             {
                 TextScore.Text = text;
             }
         }
+    }
+
+    /// <summary>Origins joined to their partners by the last evaluation, of all the board's origins.</summary>
+    private static int Joined(out int origins)
+    {
+        var all = GameGridSolver.Instance.OriginNodes;
+        origins = all.Count;
+        var joined = 0;
+        foreach (var origin in all)
+        {
+            if (origin.isConnected)
+            {
+                joined++;
+            }
+        }
+
+        return joined;
     }
 
     private static bool HasMovableCells()
@@ -204,6 +231,9 @@ public sealed class PlayPanelController : Component
     }
 
     private void OnScoreChanged() => scoreChanged = true;
+
+    // A swap is judged at its end, after its move was counted: the joined origins are counted again then.
+    private void OnGameGridSolverFinished(bool allOriginNodesConnected) => scoreChanged = true;
 
     /// <summary>A hint's words take the score line until the score changes.</summary>
     private void OnHintSaid(string words)

@@ -36,7 +36,9 @@ public sealed class MenuTests : IDisposable
         Assert.Equal((false, false), (Menu.PanelOptions.Interactable, Menu.PanelOptions.BlocksRaycasts));
         w.Frame();
         Assert.Equal((0f, 0f, 1f), (Menu.PanelOptions.Alpha, Menu.PanelLevelSelection.Alpha, Menu.PanelUIButtonOptions.Alpha));
-        Assert.False(Menu.TextCurrentLevel.SceneObject.ActiveSelf);
+        // The level in play stays in the top bar.
+        Assert.Equal(1f, Menu.PanelLevelInfo.Alpha);
+        Assert.True(Menu.TextCurrentLevel.SceneObject.ActiveSelf);
         Assert.All(Menu.Levels, b => Assert.False(b.SceneObject.ActiveSelf));
     }
 
@@ -62,8 +64,8 @@ public sealed class MenuTests : IDisposable
         w.Click(Menu.UIButtonOptions);
         Assert.False(w.SavedNight());
         w.Step(Half);
-        Assert.Equal((0f, 0f, 1f), (Menu.PanelOptions.Alpha, Menu.PanelLevelInfo.Alpha, Menu.PanelUIButtonOptions.Alpha));
-        Assert.False(Menu.TextCurrentLevel.SceneObject.ActiveSelf);
+        Assert.Equal((0f, 1f, 1f), (Menu.PanelOptions.Alpha, Menu.PanelLevelInfo.Alpha, Menu.PanelUIButtonOptions.Alpha));
+        Assert.True(Menu.TextCurrentLevel.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -301,13 +303,13 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void A_load_that_cuts_the_level_info_fade_leaves_it_shown_whole()
+    public void The_level_info_stays_whole_through_the_menu_opening_and_a_load()
     {
         Restart(saved: (2, 3));
         w.Start();
         w.Click(Menu.UIButtonOptions);
         w.Step(0.1f);
-        Assert.InRange(Menu.PanelLevelInfo.Alpha, 0.01f, 0.99f);
+        Assert.Equal(1f, Menu.PanelLevelInfo.Alpha);
 
         w.Click(Menu.UIButtonNext);
         w.Step(Half);
@@ -316,20 +318,19 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void The_moves_take_no_presses_while_the_menu_is_closed_and_the_level_info_hidden()
+    public void In_play_the_level_number_is_on_screen_and_a_press_on_it_opens_the_level_grid()
     {
         Restart(saved: (2, 3));
         w.Start();
         w.Step(Half);
+        Assert.Equal(("2", true, true), (Menu.TextCurrentLevel.Text, Menu.TextCurrentLevel.SceneObject.ActiveInHierarchy, Menu.PanelLevelInfo.BlocksRaycasts));
 
-        Menu.ButtonNextLevel();
-        Menu.ButtonPreviousLevel();
-        Menu.ButtonCurrentLevel();
+        w.Click(Menu.TextCurrentLevel);
+        w.Step(Half);
 
+        Assert.True(Menu.PanelOptions.Interactable);
+        Assert.True(Menu.PanelLevelSelection.Interactable);
         Assert.Equal(2, w.Levels.CurrentLevelIndex);
-        Assert.False(Menu.PanelLevelSelection.Interactable);
-        Assert.False(Menu.PanelLevelInfo.BlocksRaycasts);
-        Assert.Empty(w.World.Sounds());
     }
 
     [Fact]

@@ -48,8 +48,11 @@ public sealed class MenuKeysTests : IDisposable
     [Fact]
     public void Tab_moves_the_focus_over_the_menus_buttons_round_the_end_and_Enter_presses_so_the_keyboard_opens_the_menu()
     {
+        // In play the bar's controls are the level number and the options.
         Tap(Key.Tab);
         Assert.Equal("ButtonOptions", focus.Focused?.SceneObject.Name);
+        Tap(Key.Tab);
+        Assert.Equal("TextCurrentLevel", focus.Focused?.SceneObject.Name);
         Tap(Key.Tab);
         Assert.Equal("ButtonOptions", focus.Focused?.SceneObject.Name);
 

@@ -53,12 +53,14 @@ public sealed class SolvedBannerTests : IDisposable
 
         Assert.Equal((0f, 0f), (banner.LineGroup.Alpha, banner.PromptGroup.Alpha));
         Assert.True(panel.TextScore.SceneObject.ActiveSelf);
+        Assert.Equal("moves 0 \u00b7 joined 0 of 2", panel.TextScore.Text);
 
         w.Solve();
         w.World.Step(SolvedBanner.ShowTime + 0.1f);
         Assert.Equal(line, banner.Line.Text);
         Assert.Equal(1f, banner.LineGroup.Alpha);
         Assert.False(panel.TextScore.SceneObject.ActiveSelf);
+        Assert.Contains("joined 2 of 2", panel.TextScore.Text, StringComparison.Ordinal);
         Assert.Equal(0f, banner.PromptGroup.Alpha);
 
         // The zoom lasts a second before a press leads on; the prompt comes then.
