@@ -1,4 +1,5 @@
 using Nodeweave.Flow;
+using Nodeweave.Menus;
 using Nodeweave.Platform;
 
 namespace Nodeweave.Desktop.Tests;
@@ -6,7 +7,7 @@ namespace Nodeweave.Desktop.Tests;
 /// <summary>
 /// The real game played with a game controller alone: SDL's virtual joystick, attached inside the game's
 /// process, solves levels 1 to 3 through MonoGame's game pad, is pulled out and plugged in again, then
-/// opens the options, switches night mode and closes them. The save file tells what was played.
+/// opens the options, switches night mode, turns the music down and closes them. The save file tells what was played.
 /// </summary>
 public sealed class ControllerHostTests : IDisposable
 {
@@ -26,8 +27,13 @@ public sealed class ControllerHostTests : IDisposable
         // Out and in again between levels.
         "Unplug@330", "Plug@340",
 
-        // The options: the focus goes over the options button, then night mode; B closes them, which saves.
-        "Start@360", "Down@375", "Down@380", "A@385", "B@415",
+        // The options: the focus goes over the options button, then night mode.
+        "Start@360", "Down@375", "Down@380", "A@385",
+
+        // The sound panel, then past the screen, motion and exit buttons, the previous level, the level number
+        // and the panel's close button to the music slider, two steps down; B closes the panel, then the options, which saves.
+        "Down@410", "A@415", "Down@430", "Down@435", "Down@440", "Down@445", "Down@450", "Down@455", "Down@460",
+        "Left@465", "Left@470", "B@480", "B@490",
     ];
 
     private readonly TempFolder folder = new();
@@ -39,7 +45,7 @@ public sealed class ControllerHostTests : IDisposable
     {
         var data = folder.File("data");
         var run = HostProcess.Run(
-            ["--windowed", "--size", "640x360", "--data-dir", data, "--fixed-step", "0.1", "--frames", "440", "--verbose"],
+            ["--windowed", "--size", "640x360", "--data-dir", data, "--fixed-step", "0.1", "--frames", "520", "--verbose"],
             new Dictionary<string, string> { [VirtualController.Variable] = string.Join(',', Script) });
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -49,8 +55,11 @@ public sealed class ControllerHostTests : IDisposable
         var saved = SaveFile.Read(data, () => (
             Current: PreferenceFile.GetInt(GameManager.CURRENT_LEVEL, -1),
             Highest: PreferenceFile.GetInt(GameManager.MAX_UNLOCKED_LEVEL, -1),
-            Night: PreferenceFile.GetBool(GameManager.NIGHT_MODE_ON, true)));
-        Assert.Equal((4, 4, false), saved);
+            Night: PreferenceFile.GetBool(GameManager.NIGHT_MODE_ON, true),
+            Music: PreferenceFile.GetFloat(GameManager.VOLUME_MUSIC, float.NaN)));
+        Assert.Equal((4, 4, false), (saved.Current, saved.Highest, saved.Night));
+        var step = ControllerPlay.SliderStep * (MenuController.SliderMaxVolume - MenuController.SliderMinVolume);
+        Assert.Equal(MenuController.SliderMaxVolume - (2 * step), saved.Music, 2);
     }
 
     [Theory]
