@@ -27,13 +27,9 @@ public sealed class ControllerHostTests : IDisposable
         // Out and in again between levels.
         "Unplug@330", "Plug@340",
 
-        // The options: the focus goes over the options button, then night mode.
-        "Start@360", "Down@375", "Down@380", "A@385",
-
-        // The sound panel, then past the screen, motion and exit buttons, the previous level, the level number
-        // and the panel's close button to the music slider, two steps down; B closes the panel, then the options, which saves.
-        "Down@410", "A@415", "Down@430", "Down@435", "Down@440", "Down@445", "Down@450", "Down@455", "Down@460",
-        "Left@465", "Left@470", "B@480", "B@490",
+        // The options open with night mode in focus; the next control is the sound panel, which opens with
+        // its music slider in focus: two steps down. B closes the panel, then the options, which saves.
+        "Start@360", "A@375", "Down@400", "A@405", "Left@420", "Left@425", "B@435", "B@445",
     ];
 
     private readonly TempFolder folder = new();
@@ -45,7 +41,7 @@ public sealed class ControllerHostTests : IDisposable
     {
         var data = folder.File("data");
         var run = HostProcess.Run(
-            ["--windowed", "--size", "640x360", "--data-dir", data, "--fixed-step", "0.1", "--frames", "520", "--verbose"],
+            ["--windowed", "--size", "640x360", "--data-dir", data, "--fixed-step", "0.1", "--frames", "470", "--verbose"],
             new Dictionary<string, string> { [VirtualController.Variable] = string.Join(',', Script) });
 
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -58,6 +58,7 @@ public sealed class ControllerPlay : Component
         if (action == ControllerAction.Options && !blocked)
         {
             Menu.ButtonOptions();
+            FocusFirstIn(Menu.PanelOptions);
         }
         else if (action == ControllerAction.Levels && !blocked)
         {
@@ -144,7 +145,11 @@ public sealed class ControllerPlay : Component
         switch (action)
         {
             case ControllerAction.Press when focused is Button button:
+                var (sound, screen) = (menu.PanelSoundOptions.Interactable, menu.PanelScreenOptions.Interactable);
                 button.Press();
+                FocusFirstIn(menu.PanelSoundOptions.Interactable && !sound ? menu.PanelSoundOptions
+                    : menu.PanelScreenOptions.Interactable && !screen ? menu.PanelScreenOptions
+                    : null);
                 break;
             case ControllerAction.Press when focused is Dropdown list:
                 list.Show();
@@ -154,6 +159,27 @@ public sealed class ControllerPlay : Component
             case ControllerAction.Back:
                 menu.StepBack();
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A panel the controller just opened has the focus on its first control (its close button left to
+    /// B), so the player starts inside it; the order from there is Tab's.
+    /// </summary>
+    private void FocusFirstIn(PanelGroup? panel)
+    {
+        if (Focus is null || panel is not { Interactable: true })
+        {
+            return;
+        }
+
+        foreach (var control in panel.SceneObject.GetComponentsInChildren<Selectable>())
+        {
+            if (control.SceneObject.Name != MenuLayout.CloseButtonName && control is not DropdownItem && control.IsInteractable())
+            {
+                Focus.FocusOn(control);
+                return;
+            }
         }
     }
 

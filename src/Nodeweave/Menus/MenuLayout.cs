@@ -33,6 +33,9 @@ public static class MenuLayout
     /// <summary>How strongly a plate shows behind a control under the mouse.</summary>
     public const float PlateAlpha = 0.16f;
 
+    /// <summary>The name of a sub-panel's close button.</summary>
+    public const string CloseButtonName = "ButtonClose";
+
     public const float PanelBackgroundAlpha = 1f;
     public const float VersionTextSize = 26f;
     public const float VersionTextAlpha = 0.5f;
@@ -269,7 +272,7 @@ public static class MenuLayout
     private static void CloseButton(SceneObject panel, MenuController menu)
     {
         VectorImage? icon = null;
-        var button = IconButton("ButtonClose", panel, new Vector2(1f, 1f), new Vector2(-CloseButtonInset), "Vectors/UI/close.svg", () => menu.ButtonCloseSubPanel(icon!), out icon);
+        var button = IconButton(CloseButtonName, panel, new Vector2(1f, 1f), new Vector2(-CloseButtonInset), "Vectors/UI/close.svg", () => menu.ButtonCloseSubPanel(icon!), out icon);
         button.Transform.LocalScale = new Vector3(CloseButtonScale, CloseButtonScale, 1f);
     }
 

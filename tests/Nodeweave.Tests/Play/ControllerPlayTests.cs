@@ -109,9 +109,11 @@ public sealed class ControllerPlayTests : IDisposable
     public void Start_opens_the_options_the_d_pad_moves_the_focus_left_and_right_move_a_slider_A_presses_and_B_steps_back()
     {
         Start();
+        // Opened by the controller, the options and each sub-panel start with the focus on their first control.
         Press(ControllerButtons.Start);
         w.World.Step(1f);
         Assert.True(menu.PanelOptions.Interactable);
+        Assert.Equal("ButtonNightMode", focus.Focused?.SceneObject.Name);
 
         Press(ControllerButtons.DPadDown);
         var first = focus.Focused;
@@ -125,7 +127,7 @@ public sealed class ControllerPlayTests : IDisposable
         Press(ControllerButtons.A);
         w.World.Step(1f);
         Assert.True(menu.PanelSoundOptions.Interactable);
-        StepTo("SliderMusic");
+        Assert.Equal("SliderMusic", focus.Focused?.SceneObject.Name);
         var volume = menu.SliderMusic.NormalizedValue;
         Press(ControllerButtons.DPadLeft);
         Assert.Equal(volume - ControllerPlay.SliderStep, menu.SliderMusic.NormalizedValue, 3);
