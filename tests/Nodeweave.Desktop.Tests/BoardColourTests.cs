@@ -22,6 +22,19 @@ public sealed class BoardColourTests : IDisposable
 
     private string DataFolder => folder.File("data");
 
+    [Fact]
+    public void Level_1_is_drawn_at_a_comfortable_size_over_more_than_half_the_windows_width()
+    {
+        var image = SettledBoard.Shoot(folder, DataFolder, Width, Height);
+        var back = SettledBoard.Bytes(Constants.COLOR_BLACK);
+        var middle = Height / 2;
+        var drawn = Enumerable.Range(0, Width).Where(x => SettledBoard.Distance(image[x, middle], back) > 60).ToList();
+
+        // From the outer edge of one origin's ring to the other's.
+        var share = (drawn[^1] - drawn[0] + 1) / (float)Width;
+        Assert.True(share >= 0.55f, $"level 1 covers {share:P1} of the window's width");
+    }
+
     // Level 1 is "5,1,10,70,1071,70,12": origin, straight, a rotate cell standing vertical, straight, origin.
     [Theory]
     [InlineData("fresh", null)]

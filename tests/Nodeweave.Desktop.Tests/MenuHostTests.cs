@@ -33,9 +33,9 @@ public sealed class MenuHostTests(MenuRuns runs) : IClassFixture<MenuRuns>
         var night = runs.Shot("closed");
         var day = runs.Shot("night");
 
-        // Left of the board, in the middle height: the background.
-        Assert.True(night[300, 360].R < 20, $"night background {night[300, 360]}");
-        Assert.True(day[300, 360].R > 230, $"day background {day[300, 360]}");
+        // Above the board, between it and the top bar: the background.
+        Assert.True(night[640, 200].R < 20, $"night background {night[640, 200]}");
+        Assert.True(day[640, 200].R > 230, $"day background {day[640, 200]}");
 
         // The menu's icons take the day's front colour: the sun that now shows on the night-mode button.
         var sun = day[(int)MenuRuns.NightModeButton.X, (int)MenuRuns.NightModeButton.Y];

@@ -13,11 +13,11 @@ namespace Nodeweave.Board;
 /// </summary>
 public sealed class BoardCamera : Component
 {
-    /// <summary>The most of the window's limiting side a zoomed board covers.</summary>
-    public float FillShare = 0.7f;
+    /// <summary>The most of the window's limiting side a zoomed board covers: a small board comes up to a comfortable size.</summary>
+    public float FillShare = 0.64f;
 
-    /// <summary>The largest cell, as a share of the window's short side.</summary>
-    public float CellShareOfShortSide = 1f / 6f;
+    /// <summary>The largest cell, as a share of the window's short side: level 1's five cells still reach the fill share on a wide window.</summary>
+    public float CellShareOfShortSide = 0.24f;
 
     /// <summary>Canvas units on the short side when the view has no canvas above it.</summary>
     public const float DefaultShortSide = 1080f;

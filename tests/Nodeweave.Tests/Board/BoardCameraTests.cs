@@ -27,7 +27,7 @@ public sealed class BoardCameraTests
 
     [Theory]
     [MemberData(nameof(BoardsAndWindows))]
-    public void The_board_fills_the_window_up_to_its_share_with_cells_no_larger_than_a_sixth_of_the_short_side(int width, int height, int screenWidth, int screenHeight)
+    public void The_board_fills_the_window_up_to_its_share_with_cells_no_larger_than_their_share_of_the_short_side(int width, int height, int screenWidth, int screenHeight)
     {
         var (world, camera, window) = Build(screenWidth, screenHeight);
         world.Load(Board(width, height));
@@ -44,7 +44,7 @@ public sealed class BoardCameraTests
         Assert.True(min.Y >= (-window.Y / 2f) + margin.Y && max.Y <= (window.Y / 2f) - margin.Y, $"y {min.Y}..{max.Y} of {window.Y}");
         Assert.Equal(Vector2.Zero, Round((min + max) / 2f));
 
-        Assert.True(cell <= shortSide / 6f + 0.01f || camera.Zoom == 1f, $"cell {cell} of {shortSide}");
+        Assert.True(cell <= shortSide * camera.CellShareOfShortSide + 0.01f || camera.Zoom == 1f, $"cell {cell} of {shortSide}");
         if (width == 16 && height == 8)
         {
             // The largest boards are laid out to fill more than the share already: left as they are.
@@ -53,9 +53,9 @@ public sealed class BoardCameraTests
 
         // Zoomed until the board reaches its share or its cells their limit; a board laid out beyond both is left alone.
         var reachedShare = covered >= camera.FillShare - 0.01f;
-        var reachedCellLimit = cell >= (shortSide / 6f) - 0.01f;
+        var reachedCellLimit = cell >= (shortSide * camera.CellShareOfShortSide) - 0.01f;
         Assert.True(reachedShare || reachedCellLimit, $"covers {covered:P0} with cells of {cell} units");
-        Assert.True(camera.Zoom == 1f || MathF.Abs(covered - camera.FillShare) < 0.01f || MathF.Abs(cell - (shortSide / 6f)) < 0.01f, $"zoomed past its limits: {covered:P0}, cells of {cell} units");
+        Assert.True(camera.Zoom == 1f || MathF.Abs(covered - camera.FillShare) < 0.01f || MathF.Abs(cell - (shortSide * camera.CellShareOfShortSide)) < 0.01f, $"zoomed past its limits: {covered:P0}, cells of {cell} units");
     }
 
     [Theory]
