@@ -39,6 +39,12 @@ public sealed class NodeGame : NodeBase
 
     public const float SolvedDimTime = 0.33f;
 
+    /// <summary>The selected movable cell's ring, at full strength: it cannot be missed.</summary>
+    public const float SelectedRingAlpha = 1f;
+
+    /// <summary>The ring of each cell the selected one could swap with.</summary>
+    public const float SwapTargetRingAlpha = 0.4f;
+
     /// <summary>Strength of the lines of a cell in no joined group: a softer tone of the front colour, so joined lines stand out.</summary>
     public const float UnlitStrength = 0.5f;
 
@@ -567,7 +573,7 @@ public sealed class NodeGame : NodeBase
             Selected = true;
             // A ring round the cell, not a fill behind it: the cell's lines keep their full contrast.
             SetDrawing(ref selectedDrawing, SelectedRingAsset, "SelectedImage", SelectedImageSortingOrder);
-            SetAlpha(ref selectedDrawing, Constants.NODE_SELECTED_IMAGE_ORIGIN_ALPHA);
+            SetAlpha(ref selectedDrawing, SelectedRingAlpha);
             StartNodeButtonImageScaleYoyoAnimation();
             PlayAtCell(SFX.NodeMoveSelection);
             EventManager.OnMovableNodeSelected?.Invoke();
@@ -612,7 +618,9 @@ public sealed class NodeGame : NodeBase
                 SetAlpha(ref selectedDrawing, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA * 0.5f);
                 break;
             case NodeType.Move:
-                SetAlpha(ref selectedDrawing, Constants.NODE_SELECTED_IMAGE_DESTINATION_ALPHA);
+                // The cells it could swap with, ringed more faintly than the selected one.
+                SetDrawing(ref selectedDrawing, SelectedRingAsset, "SelectedImage", SelectedImageSortingOrder);
+                SetAlpha(ref selectedDrawing, SwapTargetRingAlpha);
                 break;
         }
     }
@@ -645,6 +653,7 @@ public sealed class NodeGame : NodeBase
                 SetAlpha(ref selectedDrawing, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA);
                 break;
             case NodeType.Move:
+                SetDrawing(ref selectedDrawing, _nodeScriptable?.SVGAssetNodeSelected, "SelectedImage", SelectedImageSortingOrder);
                 SetAlpha(ref selectedDrawing, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA);
                 break;
         }

@@ -9,18 +9,19 @@ using Nodeweave.UI;
 namespace Nodeweave.PlayerInput;
 
 /// <summary>
-/// With a mouse, the cell under the pointer shows a faint highlight when a press would act on it: a rotate,
-/// cycle or move cell of a board in play. One highlight drawing moves from cell to cell (it sits under the
-/// cell's lines, beside its own highlight, so the selection looks are left alone) and goes with its cell
+/// With a mouse, the cell under the pointer shows a ring when a press would act on it: a rotate, cycle or
+/// move cell of a board in play. A ring, not a fill, so it stands out at 3:1 from the cell's own plate
+/// without dimming the lines. One ring moves from cell to cell (it sits under the cell's lines, beside its
+/// own highlight, so the selection looks are left alone) and goes with its cell
 /// when the board is rebuilt; a later hover makes a new one. Nothing shows over the menus, behind a fade,
 /// on a solved board or while fingers are down.
 /// </summary>
 public sealed class CellHover : Component
 {
-    public const string HighlightAsset = "Vectors/selected.svg";
+    public const string HighlightAsset = NodeGame.SelectionRingAsset;
 
-    /// <summary>Added to the cell's own faint highlight: enough to see, never enough to dim the lines above it.</summary>
-    public const float HoverAlpha = 0.12f;
+    /// <summary>Half way to the selection's ring: at least 3:1 against the cell's plate in both modes, and still told apart from a selection.</summary>
+    public const float HoverAlpha = 0.55f;
 
     /// <summary>The scene's UI event system; the current one when the scene sets none.</summary>
     public EventSystem? EventSystem;

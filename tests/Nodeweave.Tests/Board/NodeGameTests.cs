@@ -38,6 +38,23 @@ public sealed class NodeGameTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Hover_selection_and_swap_targets_stand_out_from_the_cells_plate_in_both_modes(bool night)
+    {
+        var (front, back) = night ? (Constants.COLOR_WHITE, Constants.COLOR_BLACK) : (Constants.COLOR_BLACK, Constants.COLOR_WHITE);
+        Color Over(Color under, float alpha) => new(under.R + ((front.R - under.R) * alpha), under.G + ((front.G - under.G) * alpha), under.B + ((front.B - under.B) * alpha), 1f);
+        var plate = Over(back, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA);
+
+        var hover = Contrast.Ratio(plate, Over(plate, Nodeweave.PlayerInput.CellHover.HoverAlpha));
+        var target = Contrast.Ratio(plate, Over(plate, NodeGame.SwapTargetRingAlpha));
+        var selected = Contrast.Ratio(plate, Over(plate, NodeGame.SelectedRingAlpha));
+
+        Assert.True(hover >= 3.0, $"hover {hover:F2}:1");
+        Assert.True(target >= 1.8 && target < hover && hover < selected, $"swap target {target:F2}:1, hover {hover:F2}:1, selected {selected:F2}:1");
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Joined_lines_are_drawn_at_full_strength_and_the_rest_softer_and_a_broken_group_dims_with_a_fade(bool reduceMotion)
@@ -228,8 +245,8 @@ public sealed class NodeGameTests
         Assert.True(a.Selected);
         Assert.Equal(["MovableNodeSelected"], world.Events.Only("MovableNodeSelected", "UnselectAllMovableNodes", "NodeGameChanged"));
         Assert.Equal([SFX.NodeMoveSelection], world.SoundsAt(a));
-        Assert.Equal(Constants.NODE_SELECTED_IMAGE_ORIGIN_ALPHA, a.SelectedImageSVGRenderer!.Color.A);
-        Assert.Equal(Constants.NODE_SELECTED_IMAGE_DESTINATION_ALPHA, b.SelectedImageSVGRenderer!.Color.A);
+        Assert.Equal(NodeGame.SelectedRingAlpha, a.SelectedImageSVGRenderer!.Color.A);
+        Assert.Equal((a.SelectedRingAsset, NodeGame.SwapTargetRingAlpha), (b.SelectedImageSVGRenderer!.Asset, b.SelectedImageSVGRenderer.Color.A));
         Assert.Equal((0.25f, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA * 0.5f), (rotate.ButtonImageSVGRenderer!.Color.A, rotate.SelectedImageSVGRenderer!.Color.A));
         Assert.Equal(Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA, normal.SelectedImageSVGRenderer!.Color.A);
         world.Step(0.75f);
@@ -299,7 +316,7 @@ public sealed class NodeGameTests
         world.Step(TestWorld.SettleTime); // the new board begins to show through the fade
         world.Click(0, 1);
         Assert.Same(world.Cell(0, 1), NodeGame.SelectedNode);
-        Assert.Equal(Constants.NODE_SELECTED_IMAGE_DESTINATION_ALPHA, world.Cell(0, 0).SelectedImageSVGRenderer!.Color.A);
+        Assert.Equal(NodeGame.SwapTargetRingAlpha, world.Cell(0, 0).SelectedImageSVGRenderer!.Color.A);
     }
 
     [Fact]
@@ -313,12 +330,13 @@ public sealed class NodeGameTests
 
         world.Click(0, 0);
         Assert.Equal((Constants.COLOR_WHITE, Constants.COLOR_WHITE), (a.NodeImageSVGRenderer!.Color, a.ConnectedImageSVGRenderer!.Color));
-        Assert.Equal((a.SelectedRingAsset, Constants.NODE_SELECTED_IMAGE_ORIGIN_ALPHA), (a.SelectedImageSVGRenderer.Asset, a.SelectedImageSVGRenderer.Color.A));
-        Assert.Equal(Constants.NODE_SELECTED_IMAGE_DESTINATION_ALPHA, world.Cell(0, 1).SelectedImageSVGRenderer!.Color.A);
-        Assert.Equal(tile, world.Cell(0, 1).SelectedImageSVGRenderer!.Asset);
+        Assert.Equal((a.SelectedRingAsset, NodeGame.SelectedRingAlpha), (a.SelectedImageSVGRenderer.Asset, a.SelectedImageSVGRenderer.Color.A));
+        // The cell it could swap with is ringed too, more faintly.
+        Assert.Equal((a.SelectedRingAsset, NodeGame.SwapTargetRingAlpha), (world.Cell(0, 1).SelectedImageSVGRenderer!.Asset, world.Cell(0, 1).SelectedImageSVGRenderer!.Color.A));
 
         world.Click(0, 0);
         Assert.Equal((tile, Constants.NODE_SELECTED_IMAGE_DEFAULT_ALPHA), (a.SelectedImageSVGRenderer.Asset, a.SelectedImageSVGRenderer.Color.A));
+        Assert.Equal(tile, world.Cell(0, 1).SelectedImageSVGRenderer!.Asset);
 
         // A day/night switch re-tints every drawing of the board.
         ColorManager.Instance.SwitchColorMode();
