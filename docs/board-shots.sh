@@ -1,5 +1,5 @@
 #!/bin/sh
-# Takes the board's pictures in docs/: level 1, a middle level (26), one of the largest (41, 16 x 8) and the
+# Takes the board's pictures in docs/: level 1 (and solved, with its prompt), a middle level (26), one of the largest (41, 16 x 8) and the
 # ending card over the last level (47, 16 x 8, solved by its shortest clicks), at night and by day, at
 # 1280 x 720.
 # Run from the repository root after a build:
@@ -32,6 +32,10 @@ for mode in night day; do
     cp -r "$work/$mode" "$work/$mode-$level"
     run --data-dir "$work/$mode-$level" --level $level --frames 35 --screenshot docs/level-$level-$mode.png
   done
+
+  # Level 1 solved by its one turn (its middle cell at the window's centre), once the zoom is over and the prompt shows.
+  cp -r "$work/$mode" "$work/$mode-solved"
+  run --data-dir "$work/$mode-solved" --level 1 --frames 40 --click 640,360@30 --screenshot docs/solved-1-$mode.png
 
   # The first fade takes 25 frames; then a click every second frame, and the card shows after the last.
   clicks=""
