@@ -26,7 +26,8 @@ public static class PlayLayout
 
     public const float ScoreLineHeight = 44f;
 
-    public const float ScoreAlpha = 0.55f;
+    /// <summary>Quiet, yet at least 4.5:1 against the background in both modes (5.5:1 by day, 8:1 at night).</summary>
+    public const float ScoreAlpha = 0.65f;
 
     public const float BannerFontSize = 40f;
 

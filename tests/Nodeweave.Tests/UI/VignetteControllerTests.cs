@@ -30,6 +30,27 @@ public sealed class VignetteControllerTests
     }
 
     [Fact]
+    public void By_day_the_corners_keep_three_quarters_of_the_centres_luminance_and_the_night_is_as_it_was()
+    {
+        var world = new TestWorld(startUp: false);
+        var holder = new SceneObject("Vignette");
+        holder.AddComponent<Vignette>();
+        var controller = holder.AddComponent<VignetteController>();
+        var group = holder.GetComponent<PanelGroup>()!;
+        var colours = ColorManager.Instance;
+
+        colours.SetColorMode(true, false);
+        world.Frame();
+        Assert.Equal((1f, false), (group.Alpha, group.BlocksRaycasts));
+
+        colours.SetColorMode(false, false);
+        world.Frame();
+        var corner = Contrast.Darkened(colours.BackColor, Vignette.PeakDarkness(controller.VignettePower) * group.Alpha);
+        var share = Contrast.Luminance(corner) / Contrast.Luminance(colours.BackColor);
+        Assert.True(share >= 0.75, $"the day's corners keep {share:P0} of the centre's luminance");
+    }
+
+    [Fact]
     public void The_zoom_out_strength_is_reached_in_the_given_time()
     {
         var world = new TestWorld(startUp: false);
