@@ -173,6 +173,21 @@ public sealed class EndlessSaveTests : IDisposable
         Assert.Equal(boardKept, levels.Endless.Current!.Level == good.Level);
     }
 
+    [Theory]
+    [InlineData(EndlessSave.LevelKey)]
+    [InlineData(EndlessSave.SizeKey)]
+    [InlineData(EndlessSave.SeedKey)]
+    [InlineData(EndlessSave.OnKey)]
+    [InlineData(EndlessSave.DepthKey)]
+    public void Any_one_of_the_endless_keys_marks_a_save_that_has_seen_endless(string key)
+    {
+        Assert.False(EndlessSave.Any());
+
+        PreferenceFile.SetString(key, "");
+
+        Assert.True(EndlessSave.Any());
+    }
+
     [Fact]
     public void An_older_save_without_the_endless_keys_starts_as_before_and_gains_none_until_endless_is_played()
     {
