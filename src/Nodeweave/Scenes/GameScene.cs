@@ -104,6 +104,7 @@ public static class GameScene
         var cursor = play.GetComponent<BoardCursor>()!;
         cursor.EnterTaken = () => focus.HasFocus;
         (banner.Cursor, banner.Card) = (cursor, ending);
+        play.AddComponent<Tooltips>();
         var controller = play.AddComponent<ControllerPlay>();
         (controller.Menu, controller.Cursor, controller.Focus, controller.Hint) = (menu, cursor, focus, play.GetComponent<BoardHint>());
         if (GameStartup.Options.DeveloperMode)

@@ -1,0 +1,36 @@
+using Nodeweave.Menus;
+using Nodeweave.Platform;
+
+namespace Nodeweave.Tests.Menus;
+
+/// <summary>The icon buttons' names under the pointer, on the game's own menu.</summary>
+[Collection("Engine")]
+public sealed class TooltipTests : IDisposable
+{
+    private readonly MenuWorld w = new();
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void The_button_under_the_pointer_is_named_beside_the_right_edge_and_the_name_goes_with_the_pointer()
+    {
+        var tips = new SceneObject("Tips").AddComponent<Tooltips>();
+        w.Start();
+        w.Step(6f);
+
+        Input.SetMousePosition(MenuWorld.CentreOf(w.Menu.UIButtonOptions));
+        w.Frame();
+        w.Frame();
+        Assert.Equal(("ButtonOptions", "Options"), (tips.Shown?.SceneObject.Name, tips.Text));
+        var label = tips.Shown!.SceneObject.Find("Tooltip")!.GetComponent<TextLabel>()!;
+        Assert.True(label.SceneObject.ActiveInHierarchy);
+        Assert.Equal(TextAlignment.Right, label.Alignment);
+        Assert.True(MenuWorld.CentreOf(label).X < MenuWorld.CentreOf(w.Menu.UIButtonOptions).X, "named to the left of the button at the right edge");
+
+        Input.SetMousePosition(new System.Numerics.Vector2(300f, 500f));
+        w.Frame();
+        w.Frame();
+        Assert.Null(tips.Shown);
+        Assert.False(label.SceneObject.ActiveInHierarchy);
+    }
+}
