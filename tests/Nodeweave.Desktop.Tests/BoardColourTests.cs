@@ -1,6 +1,8 @@
 using Nodeweave.Flow;
+using Nodeweave.Menus;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Scenes;
 
 namespace Nodeweave.Desktop.Tests;
 
@@ -21,6 +23,45 @@ public sealed class BoardColourTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     private string DataFolder => folder.File("data");
+
+    [Theory]
+    [InlineData(true, 1280, 720)]
+    [InlineData(false, 1280, 720)]
+    [InlineData(true, 800, 600)]
+    [InlineData(false, 800, 600)]
+    public void The_score_line_and_the_options_icon_keep_4_5_to_1_against_what_lies_under_them(bool night, int width, int height)
+    {
+        SaveFile.Write(DataFolder, () => PreferenceFile.SetBool(GameManager.NIGHT_MODE_ON, night));
+        var image = SettledBoard.Shoot(folder, DataFolder, width, height);
+        var unit = Math.Min(width, height) / SettledBoard.CanvasShortSide;
+
+        // The lightest and darkest pixels of each: the text or icon and the ground it is drawn on.
+        double Spread(int x0, int y0, int w, int h)
+        {
+            var (lo, hi) = (double.MaxValue, double.MinValue);
+            for (var y = y0; y < y0 + h; y++)
+            {
+                for (var x = x0; x < x0 + w; x++)
+                {
+                    var p = image[x, y];
+                    var l = (0.2126 * Linear(p.R)) + (0.7152 * Linear(p.G)) + (0.0722 * Linear(p.B));
+                    (lo, hi) = (Math.Min(lo, l), Math.Max(hi, l));
+                }
+            }
+
+            return (hi + 0.05) / (lo + 0.05);
+        }
+
+        static double Linear(byte channel) => channel / 255.0 <= 0.04045 ? channel / 255.0 / 12.92 : Math.Pow(((channel / 255.0) + 0.055) / 1.055, 2.4);
+
+        var margin = (int)(MenuLayout.EdgeMargin * unit);
+        var line = Spread((width / 2) - (int)(150 * unit), height - margin - (int)(PlayLayout.ScoreLineHeight * unit), (int)(300 * unit), (int)(PlayLayout.ScoreLineHeight * unit));
+        var icon = (int)(MenuLayout.IconSize * unit);
+        var centre = (X: width - margin - (int)(MenuLayout.IconButtonSize * unit / 2f), Y: margin + (int)(MenuLayout.IconButtonSize * unit / 2f));
+        var options = Spread(centre.X - (icon / 2), centre.Y - (icon / 2), icon, icon);
+
+        Assert.True(line >= 4.5 && options >= 4.5, $"score line {line:F1}:1, options icon {options:F1}:1");
+    }
 
     [Fact]
     public void Level_1_is_drawn_at_a_comfortable_size_over_more_than_half_the_windows_width()
