@@ -357,8 +357,9 @@ internal sealed class LineRules
             return true;
         }
 
-        line = BitOperations.PopCount((ulong)allowed[d]) == 1 ? valueLines[d][BitOperations.TrailingZeroCount(allowed[d])] : default;
-        return BitOperations.PopCount((ulong)allowed[d]) == 1;
+        var settled = BitOperations.PopCount((ulong)allowed[d]) == 1;
+        line = settled ? valueLines[d][BitOperations.TrailingZeroCount(allowed[d])] : default;
+        return settled;
     }
 
     private Line LineAt(long[] allowed, int cell) => Settled(allowed, cell, out var line) ? line : default;
