@@ -81,9 +81,6 @@ public sealed partial class MenuController : Component
     /// <summary>The window size the list was made for, at its top.</summary>
     private Resolution listedSize;
 
-    /// <summary>The distinct screen sizes the dropdown offers, in its order.</summary>
-    public IReadOnlyList<Resolution> Resolutions => resolutions;
-
     /// <summary>The level buttons in level order.</summary>
     public IReadOnlyList<LevelButton> Levels => levels;
 
