@@ -36,7 +36,6 @@ public sealed class SolvedBanner : Component
 
     public EndingCard? Card;
 
-    private bool controllerLast;
     private bool lineShown;
     private bool promptShown;
 
@@ -55,7 +54,6 @@ public sealed class SolvedBanner : Component
 
     protected internal override void Update()
     {
-        NoteInput();
         var note = GameManager.Instance.GameState == GameStateEnum.Game && !LevelManager.Instance.IsMovingOn && Card?.IsShown != true
             ? LevelScore.Instance.Solve
             : null;
@@ -65,7 +63,7 @@ public sealed class SolvedBanner : Component
             Line.Text = text;
         }
 
-        var prompt = Cursor?.Shown == true ? controllerLast ? ControllerPrompt : KeyPrompt : ClickPrompt;
+        var prompt = Cursor?.Shown == true ? Input.LastFromController ? ControllerPrompt : KeyPrompt : ClickPrompt;
         if (Prompt.Text != prompt)
         {
             Prompt.Text = prompt;
@@ -76,20 +74,6 @@ public sealed class SolvedBanner : Component
         if (ScoreLine is not null && ScoreLine.SceneObject.ActiveSelf == lineShown)
         {
             ScoreLine.SceneObject.SetActive(!lineShown);
-        }
-    }
-
-    /// <summary>The keyboard and the controller both move the board's cursor; the one used last names the key.</summary>
-    private void NoteInput()
-    {
-        if (Input.Controller.Connected && Input.Controller != Input.PreviousController)
-        {
-            controllerLast = true;
-        }
-        else if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Right)
-            || Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Down))
-        {
-            controllerLast = false;
         }
     }
 
