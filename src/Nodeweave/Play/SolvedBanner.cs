@@ -39,6 +39,9 @@ public sealed class SolvedBanner : Component
     private bool lineShown;
     private bool promptShown;
 
+    // What the line was written for, so a steady frame builds no text.
+    private (LevelScore.SolveNote Note, string? Result, bool Copied)? lineFor;
+
     /// <summary>"Solved in 12 moves", then " · fewest" for a solve in the level's fewest moves, or " · best" for one better than the best before.</summary>
     public static string SolvedText(LevelScore.SolveNote note)
     {
@@ -49,6 +52,7 @@ public sealed class SolvedBanner : Component
     protected internal override void OnEnable()
     {
         lineShown = promptShown = false;
+        lineFor = null;
         LineGroup.Alpha = PromptGroup.Alpha = 0f;
     }
 
@@ -58,9 +62,15 @@ public sealed class SolvedBanner : Component
             ? LevelScore.Instance.Solve
             : null;
         // A solved daily says the line the player shares (the button beside the hint copies it).
-        if (note is { } solve && (LevelManager.Instance.Daily.ResultShown ?? SolvedText(solve)) is var text && Line.Text != text)
+        var daily = LevelManager.Instance.Daily;
+        if (note is { } solve && (solve, daily.Result, daily.Copied) is var source && source != lineFor)
         {
-            Line.Text = text;
+            lineFor = source;
+            var text = daily.ResultShown ?? SolvedText(solve);
+            if (Line.Text != text)
+            {
+                Line.Text = text;
+            }
         }
 
         var prompt = Cursor?.Shown == true ? Input.LastFromController ? ControllerPrompt : KeyPrompt : ClickPrompt;
