@@ -40,6 +40,10 @@ public sealed class PlayPanelController : Component
     private BoardHint? hint;
     private bool scoreChanged = true;
 
+    // What the timer's line was written for; a solve may set a new best time.
+    private (long? Seconds, int Level, bool Generated)? clockFor;
+    private bool clockChanged = true;
+
     /// <summary>
     /// The line for a level: "moves 3 · joined 2 of 4 · best 5 · min 4 moves · hints 1", leaving out what is not known or not
     /// used. A swap is one move (two presses), so a level with movable cells says so beside its minimum.
@@ -157,13 +161,9 @@ public sealed class PlayPanelController : Component
             scoreChanged = true;
         }
 
-        if (TextClock is not null)
+        if (TextClock is { } clockLabel)
         {
-            var clock = inPlay && PlayClock.Instance.Shown is { } time ? ClockLine(time, LevelManager.Instance.IsGenerated ? null : BestTimes.Get(LevelManager.Instance.CurrentLevelIndex)) : "";
-            if (TextClock.Text != clock)
-            {
-                TextClock.Text = clock;
-            }
+            ShowClock(clockLabel, inPlay);
         }
 
         if (scoreChanged && score is not null)
@@ -175,6 +175,26 @@ public sealed class PlayPanelController : Component
             {
                 TextScore.Text = text;
             }
+        }
+    }
+
+    /// <summary>The timer's line, written again only when the second shown, the level or its best time may have changed.</summary>
+    private void ShowClock(TextLabel label, bool inPlay)
+    {
+        var levels = LevelManager.Instance;
+        long? shown = inPlay && PlayClock.Instance.Shown is { } time ? (long)Math.Floor(time.TotalSeconds) : null;
+        var source = (shown, levels.CurrentLevelIndex, levels.IsGenerated);
+        if (!clockChanged && source == clockFor)
+        {
+            return;
+        }
+
+        clockChanged = false;
+        clockFor = source;
+        var clock = shown is { } seconds ? ClockLine(TimeSpan.FromSeconds(seconds), levels.IsGenerated ? null : BestTimes.Get(levels.CurrentLevelIndex)) : "";
+        if (label.Text != clock)
+        {
+            label.Text = clock;
         }
     }
 
@@ -233,7 +253,7 @@ public sealed class PlayPanelController : Component
     private void OnScoreChanged() => scoreChanged = true;
 
     // A swap is judged at its end, after its move was counted: the joined origins are counted again then.
-    private void OnGameGridSolverFinished(bool allOriginNodesConnected) => scoreChanged = true;
+    private void OnGameGridSolverFinished(bool allOriginNodesConnected) => scoreChanged = clockChanged = true;
 
     /// <summary>A hint's words take the score line until the score changes.</summary>
     private void OnHintSaid(string words)
