@@ -21,6 +21,8 @@ internal sealed class VirtualController
     private const int AxisLeftX = 0;
     private const int AxisLeftY = 1;
 
+    private static readonly int[] StickAxes = [AxisLeftX, AxisLeftY];
+
     private static readonly Dictionary<string, int> ButtonNumbers = new(StringComparer.OrdinalIgnoreCase)
     {
         ["A"] = 0,
@@ -127,7 +129,7 @@ internal sealed class VirtualController
             _ = SdlNative.SDL_JoystickSetVirtualButton(joystick, number, Held(name) ? (byte)1 : (byte)0);
         }
 
-        foreach (var axis in new[] { AxisLeftX, AxisLeftY })
+        foreach (var axis in StickAxes)
         {
             short value = 0;
             foreach (var (name, push) in StickPushes)
