@@ -95,7 +95,8 @@ public static class DataFile
         (moveOver ?? MoveOver)(temporaryPath, path);
     }
 
-    private static void MoveOver(string from, string to) => File.Move(from, to, overwrite: true);
+    /// <summary>Renames <paramref name="from"/> over <paramref name="to"/>, replacing what is there.</summary>
+    internal static void MoveOver(string from, string to) => File.Move(from, to, overwrite: true);
 
     /// <summary>What a file of this mode is, when it is not a regular file.</summary>
     private static string? KindOf(int mode) => (mode & 0xF000) switch

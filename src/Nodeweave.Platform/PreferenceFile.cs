@@ -89,7 +89,7 @@ public static class PreferenceFile
     internal static Func<string, byte[]> ReadFile { get; set; } = ReadSaveFile;
 
     /// <summary>Puts the written temporary file in place of the save file; a test replaces it to interrupt a save.</summary>
-    internal static Action<string, string> ReplaceFile { get; set; } = MoveOver;
+    internal static Action<string, string> ReplaceFile { get; set; } = DataFile.MoveOver;
 
     /// <summary>Makes the rename itself durable; a test replaces it to see that it runs.</summary>
     internal static Action<string> FlushFolder { get; set; } = FolderFlush.Flush;
@@ -196,7 +196,7 @@ public static class PreferenceFile
         onDisk = null;
         changed = false;
         ReadFile = ReadSaveFile;
-        ReplaceFile = MoveOver;
+        ReplaceFile = DataFile.MoveOver;
         FlushFolder = FolderFlush.Flush;
     }
 
@@ -443,8 +443,6 @@ public static class PreferenceFile
             return null;
         }
     }
-
-    private static void MoveOver(string from, string to) => File.Move(from, to, overwrite: true);
 
     /// <summary>Whether a save may be created at the path: nothing is there, or a link to nothing. A folder there is refused when read.</summary>
     private static bool NothingAt(string path) => !File.Exists(path) && !Directory.Exists(path);
