@@ -22,7 +22,7 @@ internal static class Program
 
         if (options.Version)
         {
-            Console.WriteLine($"Nodeweave {Application.Version}");
+            HostLog.Out($"Nodeweave {Application.Version}");
             return 0;
         }
 
