@@ -2,6 +2,7 @@ using Nodeweave.Board;
 using Nodeweave.Flow;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Puzzle;
 using Nodeweave.Solver;
 
 namespace Nodeweave.Benchmarks;
@@ -30,6 +31,13 @@ internal static class BenchWorld
         grid.PanelGridGame = new SceneObject("PanelGridGame");
         grid.PanelGridGameRect = grid.PanelGridGame.AddComponent<RectTransform>();
         return grid;
+    }
+
+    /// <summary>A fresh engine in the editor's state and the shipped node catalog as the puzzle model reads it.</summary>
+    public static PuzzleCatalog Catalog()
+    {
+        Create(GameStateEnum.Editor);
+        return new PuzzleCatalog(Resources.LoadAll<NodeScriptableObject>("ScriptableObjects/"));
     }
 
     /// <summary>Loads a level and checks that the board took it.</summary>

@@ -20,8 +20,7 @@ public static class EndlessSurvey
     public static void Run(string[] args)
     {
         var seeds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100;
-        BenchWorld.Create(Flow.GameStateEnum.Editor);
-        var catalog = new PuzzleCatalog(Resources.LoadAll<NodeScriptableObject>("ScriptableObjects/"));
+        var catalog = BenchWorld.Catalog();
         var generator = new LevelGenerator(catalog);
         Console.WriteLine("size    depth       boards  broken  ms median  ms max  first  rounds  lean  moves");
         foreach (var size in Enum.GetValues<EndlessSize>())

@@ -19,8 +19,7 @@ public class GeneratorBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        BenchWorld.Create(Flow.GameStateEnum.Editor);
-        generator = new LevelGenerator(new PuzzleCatalog(Resources.LoadAll<NodeScriptableObject>("ScriptableObjects/")));
+        generator = new LevelGenerator(BenchWorld.Catalog());
     }
 
     [Benchmark]

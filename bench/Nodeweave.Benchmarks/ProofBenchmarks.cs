@@ -23,7 +23,7 @@ public class CatalogProofBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        catalog = ProofBoards.Catalog();
+        catalog = BenchWorld.Catalog();
         level = LevelPuzzle.Build(ProofBoards.Levels()[Level], catalog.Definition);
     }
 
@@ -47,7 +47,7 @@ public class ScrambleProofBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        catalog = ProofBoards.Catalog();
+        catalog = BenchWorld.Catalog();
         var random = new Random(7);
         var large = ProofBoards.Levels().Where(l => l.StartsWith("16,8,", StringComparison.Ordinal)).Select(l => LevelPuzzle.Build(l, catalog.Definition)).ToList();
         scrambles = [.. Enumerable.Range(0, Scrambles).Select(n => Scramble(large[n % large.Count], random))];
@@ -99,15 +99,9 @@ public class ScrambleProofBenchmarks
     }
 }
 
-/// <summary>The catalog and its levels, and a proof that throws when the search does not prove the fewest clicks.</summary>
+/// <summary>The catalog's levels, and a proof that throws when the search does not prove the fewest clicks.</summary>
 internal static class ProofBoards
 {
-    public static PuzzleCatalog Catalog()
-    {
-        BenchWorld.Create(Flow.GameStateEnum.Editor);
-        return new PuzzleCatalog(Resources.LoadAll<NodeScriptableObject>("ScriptableObjects/"));
-    }
-
     public static List<string> Levels() =>
         [.. Resources.LoadAll<LevelCatalogScriptableObject>("ScriptableObjects/").SelectMany(c => c.Levels).Select(l => l.Replace(" ", "", StringComparison.Ordinal))];
 
@@ -136,7 +130,7 @@ public class EditorBoardProofBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        catalog = ProofBoards.Catalog();
+        catalog = BenchWorld.Catalog();
         var unproven = 0;
         var slowest = TimeSpan.Zero;
         for (var n = 0; n < Boards; n++)

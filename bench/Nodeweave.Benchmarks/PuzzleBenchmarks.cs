@@ -19,8 +19,7 @@ public class PuzzleBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        BenchWorld.Create(Flow.GameStateEnum.Editor);
-        evaluator = new BoardEvaluator(new PuzzleCatalog(Resources.LoadAll<NodeScriptableObject>("ScriptableObjects/")));
+        evaluator = new BoardEvaluator(BenchWorld.Catalog());
         showcase = BoardState.Parse(Constants.LEVELS[13]);
         line = BoardState.Parse(BenchBoards.Serpentine(16, 8));
         if (!evaluator.Evaluate(line))
