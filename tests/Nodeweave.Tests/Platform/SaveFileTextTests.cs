@@ -8,27 +8,21 @@ public sealed class SaveFileTextTests : IDisposable
 {
     private const string TestWord = "KNOTS AND THREADS MAKE A TEST BOARD";
 
-    private readonly string root = Path.Combine(Path.GetTempPath(), "nodeweave-save-text-" + Guid.NewGuid().ToString("N"));
+    private readonly TempSaveFolder folder = new();
 
     public SaveFileTextTests()
     {
         Log.Clear();
         Environment.SetEnvironmentVariable(PreferenceFile.CodeWordVariable, null);
-        PreferenceFile.Reset();
         PreferenceFile.CodeWord = TestWord;
-        PreferenceFile.Folder = Path.Combine(root, "data");
     }
 
-    private static string SavePath => Path.Combine(PreferenceFile.Folder, PreferenceFile.FileName);
+    private string SavePath => folder.SaveFile;
 
     public void Dispose()
     {
-        PreferenceFile.Reset();
+        folder.Dispose();
         PreferenceFile.CodeWord = null;
-        if (Directory.Exists(root))
-        {
-            Directory.Delete(root, recursive: true);
-        }
     }
 
     [Fact]
@@ -135,5 +129,5 @@ public sealed class SaveFileTextTests : IDisposable
             Log.Lines);
     }
 
-    private static string Text() => SaveFileFormat.Scramble(File.ReadAllText(SavePath), TestWord);
+    private string Text() => SaveFileFormat.Scramble(File.ReadAllText(SavePath), TestWord);
 }
