@@ -7,9 +7,11 @@ namespace BareWindow;
 internal sealed class BareWindow : Game
 {
     private readonly GraphicsDeviceManager graphics;
+    private readonly bool report;
 
-    public BareWindow()
+    public BareWindow(bool report)
     {
+        this.report = report;
         graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -29,6 +31,13 @@ internal sealed class BareWindow : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        if (report)
+        {
+            // Read after the present, so the figure holds all of the frame and none of the console's start-up.
+            var presented = (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+            Console.WriteLine(FormattableString.Invariant($"Bare window first drawn at Unix time {presented:0.0000}"));
+        }
+
         Exit();
     }
 }

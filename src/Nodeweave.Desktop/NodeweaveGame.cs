@@ -47,6 +47,7 @@ internal sealed class NodeweaveGame : Game
     private int drawnSamples = -1;
     private bool shutDown;
     private bool gameSceneReported;
+    private bool firstBoardReportDue;
     private bool samplesProbeDue;
     private bool presentFinishesDrawing;
 
@@ -139,7 +140,7 @@ internal sealed class NodeweaveGame : Game
         StartGame();
     }
 
-    /// <summary>Notes the first frame of the game scene; with --dev or --verbose, logs how long the run took to reach it (start-up is watched against a budget).</summary>
+    /// <summary>Notes the first frame of the game scene; with --dev or --verbose, its present is logged (start-up is watched against a budget).</summary>
     private void ReportGameSceneStart()
     {
         if (gameSceneReported || !GameStartup.GameSceneLoaded)
@@ -152,13 +153,17 @@ internal sealed class NodeweaveGame : Game
         // Read ahead only now: on the way here the drawing thread serves the loading screen and the board first
         // (from the disk cache when it can), and a drawing no node names is read, if ever, when it is first drawn.
         sceneRenderer!.Prewarm(GameStartup.UsedDrawings());
-        if (!(options.Dev || options.Verbose))
-        {
-            return;
-        }
+        firstBoardReportDue = options.Dev || options.Verbose;
+    }
 
-        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        Log.Info($"Game scene first drawn {since.TotalMilliseconds:0} ms after start (frame {framesDrawn}).");
+    /// <summary>Logs how long the run took to present the game scene's first frame (with its Unix time, for the start-up bench).</summary>
+    private void ReportFirstBoard()
+    {
+        firstBoardReportDue = false;
+        var now = DateTime.UtcNow;
+        var since = now - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        var unix = (now - DateTime.UnixEpoch).TotalSeconds;
+        Log.Info(FormattableString.Invariant($"Game scene first drawn {since.TotalMilliseconds:0} ms after start (frame {framesDrawn}, Unix time {unix:0.0000})."));
     }
 
     /// <summary>
@@ -262,6 +267,10 @@ internal sealed class NodeweaveGame : Game
             // A software renderer finishes the picture in the present, so it counts there; a GPU's present mostly
             // waits for the display's refresh, which says nothing of what the picture cost.
             DrawnFrames.Report(((presentFinishesDrawing ? lastPresent : before) - frameStart).TotalSeconds);
+            if (firstBoardReportDue)
+            {
+                ReportFirstBoard();
+            }
         }
         else
         {
