@@ -12,7 +12,7 @@ run() { "$game" --windowed --size 1280x720 --fixed-step 0.05 "$@" > /dev/null; }
 # Window pixels of the controls at 1280 x 720.
 options=1225,55
 night=1225,153
-timer=1225,510
+timer=1225,541
 
 run --data-dir "$work/day" --frames 40 --click $options@10 --click $night@14
 for mode in night day; do

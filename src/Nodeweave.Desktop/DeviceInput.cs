@@ -26,14 +26,26 @@ internal sealed class DeviceInput(PressCounter presses, IReadOnlyList<ScriptedCl
         buttonsHeld[1] = mouse.RightButton == ButtonState.Pressed;
         buttonsHeld[2] = mouse.MiddleButton == ButtonState.Pressed;
         Input.MouseFromTouch = presses.LastPressFromTouch;
-        if (ScriptedClickNow() is { } click)
+        var (click, pointer) = ScriptedPointerNow();
+        if (click is not null || pointer is not null)
+        {
+            // A scripted pointer holds the pointer from its frame on; a scripted click moves it for good too.
+            var at = (click ?? pointer)!.Value;
+            Input.SetMousePosition(new NumericsVector2(at.X, screenHeight - at.Y));
+        }
+
+        if (click is not null)
         {
             // Held in its frame, released in the next; the pointer stays where it clicked. The window's
             // own clicks wait until it is done.
-            Input.SetMousePosition(new NumericsVector2(click.X, screenHeight - click.Y));
-            Input.SetMouseButton(0, !click.Right && !click.Middle && click.Frame == frame);
-            Input.SetMouseButton(1, click.Right && click.Frame == frame);
-            Input.SetMouseButton(2, click.Middle && click.Frame == frame);
+            var c = click.Value;
+            Input.SetMouseButton(0, !c.Right && !c.Middle && c.Frame == frame);
+            Input.SetMouseButton(1, c.Right && c.Frame == frame);
+            Input.SetMouseButton(2, c.Middle && c.Frame == frame);
+            presses.Queue.DeliverTyping();
+        }
+        else if (pointer is not null)
+        {
             presses.Queue.DeliverTyping();
         }
         else
@@ -74,18 +86,26 @@ internal sealed class DeviceInput(PressCounter presses, IReadOnlyList<ScriptedCl
         }
     }
 
-    private ScriptedClick? ScriptedClickNow()
+    /// <summary>The scripted click of this frame or the last, and the scripted pointer, which stays from its frame on, if any.</summary>
+    private (ScriptedClick? Click, ScriptedClick? Pointer) ScriptedPointerNow()
     {
-        ScriptedClick? now = null;
+        ScriptedClick? click = null, pointer = null;
         for (var i = 0; i < (clicks?.Count ?? 0); i++)
         {
-            var click = clicks![i];
-            if (click.Frame == frame || click.Frame + 1 == frame)
+            var c = clicks![i];
+            if (c.MoveOnly)
             {
-                now = click;
+                if (c.Frame <= frame && (pointer is null || pointer.Value.Frame <= c.Frame))
+                {
+                    pointer = c;
+                }
+            }
+            else if (c.Frame == frame || c.Frame + 1 == frame)
+            {
+                click = c;
             }
         }
 
-        return now;
+        return (click, pointer);
     }
 }

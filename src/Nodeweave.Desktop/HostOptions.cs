@@ -19,6 +19,7 @@ public sealed record HostOptions
           --click X,Y@F       click the left button at window pixel X,Y (from the top left) in frame F; repeatable
           --right-click X,Y@F the same with the right button (turns a cell back); repeatable
           --middle-click X,Y@F the same with the middle button (marks a cell as settled); repeatable
+          --point X,Y@F       move the pointer to window pixel X,Y in frame F and leave it there (a hover); repeatable
           --dev               make the developer panel available
           --editor            with --dev: open the level editor at start
           --verbose           log start-up timings
@@ -110,7 +111,7 @@ public sealed record HostOptions
                 case "--version" when inlineValue == null:
                     result = result with { Version = true };
                     continue;
-                case "--size" or "--data-dir" or "--frames" or "--screenshot" or "--level" or "--daily" or "--fixed-step" or "--click" or "--right-click" or "--middle-click":
+                case "--size" or "--data-dir" or "--frames" or "--screenshot" or "--level" or "--daily" or "--fixed-step" or "--click" or "--right-click" or "--middle-click" or "--point":
                     break;
                 default:
                     error = $"unknown option \"{args[i]}\"";
@@ -156,6 +157,9 @@ public sealed record HostOptions
                     break;
                 case "--middle-click" when ScriptedClick.TryParse(value, out var middleClick):
                     result = result with { Clicks = [.. result.Clicks, middleClick with { Middle = true }] };
+                    break;
+                case "--point" when ScriptedClick.TryParse(value, out var point):
+                    result = result with { Clicks = [.. result.Clicks, point with { MoveOnly = true }] };
                     break;
                 default:
                     error = $"bad value \"{value}\" for {flag}";

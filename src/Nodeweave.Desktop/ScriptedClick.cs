@@ -6,9 +6,10 @@ namespace Nodeweave.Desktop;
 /// A click the command line asks for (<c>--click X,Y@F</c> with the left button, <c>--right-click X,Y@F</c>
 /// with the right one, which turns a cell back, <c>--middle-click X,Y@F</c> with the middle one, which marks a
 /// cell): pressed at window pixel (X, Y), counted from the top left,
-/// in drawn frame F, and released in the next one. For screenshots and host tests.
+/// in drawn frame F, and released in the next one; or, with <see cref="MoveOnly"/> (<c>--point X,Y@F</c>), the
+/// pointer moved there in frame F and left there, pressing nothing, so a hover shows. For screenshots and host tests.
 /// </summary>
-public readonly record struct ScriptedClick(int X, int Y, int Frame, bool Right = false, bool Middle = false)
+public readonly record struct ScriptedClick(int X, int Y, int Frame, bool Right = false, bool Middle = false, bool MoveOnly = false)
 {
     public static bool TryParse(string text, out ScriptedClick click)
     {

@@ -38,10 +38,10 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Left_and_right_clicks_keep_their_order_and_button()
+    public void Clicks_and_pointer_moves_keep_their_order_and_button()
     {
-        Assert.True(HostOptions.TryParse(["--click", "10,20@3", "--right-click=30,40@5", "--middle-click", "1,2@6", "--click", "0,0@7"], out var options, out var error), error);
-        Assert.Equal([new ScriptedClick(10, 20, 3), new ScriptedClick(30, 40, 5, Right: true), new ScriptedClick(1, 2, 6, Middle: true), new ScriptedClick(0, 0, 7)], options.Clicks);
+        Assert.True(HostOptions.TryParse(["--click", "10,20@3", "--right-click=30,40@5", "--middle-click", "1,2@6", "--click", "0,0@7", "--point", "8,9@8"], out var options, out var error), error);
+        Assert.Equal([new ScriptedClick(10, 20, 3), new ScriptedClick(30, 40, 5, Right: true), new ScriptedClick(1, 2, 6, Middle: true), new ScriptedClick(0, 0, 7), new ScriptedClick(8, 9, 8, MoveOnly: true)], options.Clicks);
     }
 
     [Theory]

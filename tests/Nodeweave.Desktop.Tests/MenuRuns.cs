@@ -38,11 +38,14 @@ public sealed class MenuRuns : IDisposable
     /// <summary>Where things are, in window pixels from the top left (the canvas's short side is 1080 units).</summary>
     public static Vector2 OptionsButton => ToWindow(new Vector2(960f - MenuLayout.EdgeMargin - (MenuLayout.IconButtonSize / 2f), 540f - MenuLayout.EdgeMargin - (MenuLayout.IconButtonSize / 2f)));
 
-    public static Vector2 NightModeButton => ToWindow(new Vector2(877f, 310f));
+    public static Vector2 NightModeButton => OptionsRow(0);
 
-    public static Vector2 SoundButton => ToWindow(new Vector2(877f, 176f));
+    public static Vector2 SoundButton => OptionsRow(1);
 
-    public static Vector2 ScreenButton => ToWindow(new Vector2(877f, 42f));
+    public static Vector2 ScreenButton => OptionsRow(2);
+
+    /// <summary>The centre of a button of the options column, counted from the top.</summary>
+    public static Vector2 OptionsRow(int row) => ToWindow(new Vector2(877f, 540f - MenuLayout.EdgeMargin - MenuLayout.IconButtonSize - 12f - MenuLayout.OptionsFirstRow - (row * MenuLayout.OptionsRowPitch)));
 
     /// <summary>The window-size list in the screen panel.</summary>
     public static Vector2 SizeList => ToWindow(MenuLayout.SubPanelCentre + new Vector2(MenuLayout.ControlCentreX, 0f));

@@ -12,7 +12,14 @@ internal static class Art
     public const float HubRadius = 10f;
     private const float UnderGap = 6f;
     private const float TokenGap = 5f;
-    private const float WifiTokenScale = 0.45f;
+    /// <summary>
+    /// A wifi cell's solid marker is as large as an origin's: at least a third of the cell across, so the four
+    /// shapes tell apart at 60-pixel cells. Its triangle points at its link, clear of the broadcast arcs.
+    /// </summary>
+    private const float WifiTokenScale = 1f;
+
+    /// <summary>The broadcast arcs: thinner than a line, so they read as a sign and not as lines to join.</summary>
+    private const float WifiArcWeight = 7f;
 
     private static readonly Vector2 Centre = new(SideMath.Centre, SideMath.Centre);
 
@@ -49,7 +56,7 @@ internal static class Art
                 yield return drawing;
         for (int token = 1; token <= 4; token++)
         {
-            Token origin = Token.Of(token, Centre, 1f), wifi = Token.Of(token, Centre, WifiTokenScale);
+            Token origin = Token.Of(token, Centre, 1f), wifi = Token.Of(token, Centre, WifiTokenScale, triangleTip: 0f);
             foreach (var (lines, shape) in LineFamilies)
             {
                 string name = OriginFamily(token, lines);
@@ -115,8 +122,8 @@ internal static class Art
     /// <summary>Two broadcast arcs around the wifi token, on the side away from its link.</summary>
     private static void WifiArcs(SvgCanvas canvas)
     {
-        canvas.Arc(Centre, 20f, 180f - 36f, 180f + 36f);
-        canvas.Arc(Centre, 38f, 180f - 20f, 180f + 20f);
+        canvas.Arc(Centre, 33f, 180f - 32f, 180f + 32f, WifiArcWeight);
+        canvas.Arc(Centre, 43f, 180f - 20f, 180f + 20f, WifiArcWeight);
     }
 
     /// <summary>Four arrows pointing out into the corners: the cell moves.</summary>

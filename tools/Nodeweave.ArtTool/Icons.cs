@@ -12,7 +12,7 @@ internal static class Icons
     /// <summary>Panel backgrounds and their outlines, by name and size in canvas units (the game lays its panels out at these sizes).</summary>
     public static readonly (string Name, float Width, float Height)[] Panels =
     [
-        ("panel-options", 140f, 828f),
+        ("panel-options", 140f, 850f),
         ("panel-sound", 960f, 300f),
         ("panel-screen", 960f, 170f),
         ("panel-levels", 1080f, 820f),

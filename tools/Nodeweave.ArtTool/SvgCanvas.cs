@@ -101,14 +101,16 @@ internal sealed class SvgCanvas
     }
 
     /// <summary>An arc of a circle about <paramref name="centre"/>, angles in degrees clockwise from the right.</summary>
-    public void Arc(Vector2 centre, float radius, float fromDegrees, float toDegrees)
+    public void Arc(Vector2 centre, float radius, float fromDegrees, float toDegrees, float weight = Stroke)
     {
         Vector2 a = OnCircle(centre, radius, fromDegrees), b = OnCircle(centre, radius, toDegrees);
         int large = Math.Abs(toDegrees - fromDegrees) > 180 ? 1 : 0;
         int sweep = toDegrees > fromDegrees ? 1 : 0;
         var ink = new List<Vector2>();
         for (int i = 0; i <= 8; i++) ink.Add(OnCircle(centre, radius, fromDegrees + (toDegrees - fromDegrees) * i / 8f));
-        Free($"M{P(a)}A{N(radius)} {N(radius)} 0 {large} {sweep} {P(b)}", [.. ink]);
+        string width = weight == Stroke ? "" : $" stroke-width=\"{N(weight)}\"";
+        _lines.Append($"<path d=\"M{P(a)}A{N(radius)} {N(radius)} 0 {large} {sweep} {P(b)}\" stroke-linecap=\"round\"{width}/>\n");
+        foreach (Vector2 point in ink) CheckInside(point, weight / 2f);
     }
 
     public void Disc(Vector2 centre, float radius)

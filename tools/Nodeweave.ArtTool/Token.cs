@@ -8,6 +8,8 @@ namespace Nodeweave.ArtTool;
 /// </summary>
 internal sealed class Token
 {
+    private static readonly float[] ThirdTurns = [0f, 120f, 240f];
+
     private readonly float _radius;
     private readonly Vector2[]? _corners;
 
@@ -17,22 +19,26 @@ internal sealed class Token
         _corners = corners;
     }
 
-    /// <summary>The marker of <paramref name="value"/> centred on <paramref name="at"/>; scale 1 is an origin's size.</summary>
-    public static Token Of(int value, Vector2 at, float scale)
+    /// <summary>
+    /// The marker of <paramref name="value"/> centred on <paramref name="at"/>; scale 1 is an origin's size. The
+    /// triangle points up, or toward <paramref name="triangleTip"/> degrees (clockwise from the right) when given.
+    /// </summary>
+    public static Token Of(int value, Vector2 at, float scale, float triangleTip = -90f)
     {
         switch (value)
         {
             case 1:
                 return new(18f * scale, null) { Centre = at };
             case 2:
-                float half = 15f * scale;
+                // A little wider than the circle's radius: filled, it still spans a third of the cell.
+                float half = 17f * scale;
                 return new(0, [at + new Vector2(-half, -half), at + new Vector2(half, -half),
                     at + new Vector2(half, half), at + new Vector2(-half, half)])
                 { Centre = at };
             case 3:
-                // Pointing up in the drawing; its centroid sits on the centre.
+                // Its centroid sits on the centre.
                 float radius = 27f * scale;
-                return new(0, new[] { -90f, 30f, 150f }.Select(a => SvgCanvas.OnCircle(at, radius, a)).ToArray()) { Centre = at };
+                return new(0, ThirdTurns.Select(a => SvgCanvas.OnCircle(at, radius, triangleTip + a)).ToArray()) { Centre = at };
             case 4:
                 float tip = 21f * scale;
                 return new(0, [at + new Vector2(0, -tip), at + new Vector2(tip, 0),

@@ -51,6 +51,12 @@ public sealed class NodeGame : NodeBase
     /// <summary>A group's lines light up or dim over this when it is joined or broken (at once with reduced motion).</summary>
     public const float LitFadeTime = 0.3f;
 
+    /// <summary>
+    /// Strength of a turn button's arrows away from the pointer and the keyboard cursor: still seen, so a
+    /// player knows the cell turns, but no longer crossing every line of a large board at full strength.
+    /// </summary>
+    public const float FaintTurnArrows = 0.3f;
+
     static NodeGame() => Engine.AddResetHook(() => SelectedNode = null);
 
     /// <summary>The node id last set, as passed to <see cref="SetNode"/>; the board writes it back.</summary>
@@ -250,6 +256,7 @@ public sealed class NodeGame : NodeBase
             SetDrawing(ref buttonDrawing, button.SVGAssetNode, "ButtonImage", ButtonImageSortingOrder);
             SetDrawing(ref selectedDrawing, button.SVGAssetNodeSelected, "SelectedImage", SelectedImageSortingOrder);
             NodeType = button.Type;
+            ShowTurnArrows();
         }
         else
         {
@@ -349,6 +356,34 @@ public sealed class NodeGame : NodeBase
             var t = buttonImage.Transform;
             buttonTurnEnd = (buttonTurn is { IsActive: true } ? buttonTurnEnd : t.LocalRotation) + turn;
             buttonTurn = t.TweenLocalRotation(buttonTurnEnd, MotionSettings.Time(2f * Constants.NODE_BUTTON_SCALE_UP_TIME));
+        }
+    }
+
+    /// <summary>Whether the pointer or the keyboard cursor is on the cell, which draws its turn arrows at full strength.</summary>
+    public bool InFocus { get; private set; }
+
+    /// <summary>The pointer or the keyboard cursor came onto the cell or left it.</summary>
+    public void SetFocus(bool inFocus)
+    {
+        InFocus = inFocus;
+        ShowTurnArrows();
+    }
+
+    /// <summary>
+    /// A turn button's arrows at full strength in focus or with the "Always show turn arrows" option, faint
+    /// otherwise; a cycle or move button is always at full strength (its marks sit in the corners, clear of the lines).
+    /// </summary>
+    public void ShowTurnArrows()
+    {
+        if (buttonDrawing.Renderer is not { } buttonImage)
+        {
+            return;
+        }
+
+        var strength = NodeType != NodeType.Rotate || InFocus || TurnArrowSettings.Instance.AlwaysShow ? 1f : FaintTurnArrows;
+        if (buttonImage.Opacity != strength)
+        {
+            SetStrength(buttonImage, strength);
         }
     }
 

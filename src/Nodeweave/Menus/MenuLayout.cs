@@ -36,6 +36,13 @@ public static class MenuLayout
     /// <summary>The name of a sub-panel's close button.</summary>
     public const string CloseButtonName = "ButtonClose";
 
+    /// <summary>The options column: its first button's centre below its top, the pitch of its rows, and its height (the drawing tool makes its plate at this size).</summary>
+    public const float OptionsFirstRow = 72f;
+
+    public const float OptionsRowPitch = 118f;
+
+    public const float OptionsColumnHeight = 850f;
+
     public const float PanelBackgroundAlpha = 1f;
     public const float VersionTextSize = 26f;
     public const float VersionTextAlpha = 0.5f;
@@ -61,19 +68,22 @@ public static class MenuLayout
         menu.PanelUIButtonOptions = optionsHolder.AddComponent<PanelGroup>();
         IconButton("ButtonOptions", optionsHolder, new Vector2(0.5f), Vector2.Zero, "Vectors/UI/options.svg", menu.ButtonOptions, out menu.UIButtonOptions);
 
-        // The options column under it.
-        var options = Rect("PanelOptions", canvasObject, new Vector2(1f, 1f), new Vector2(140f, 828f), new Vector2(-EdgeMargin + 15f, -EdgeMargin - IconButtonSize - 12f));
+        // The options column under it: seven toggles and buttons a little closer than their size allows, so the column and the version under it fit the canvas's 1080 units.
+        var options = Rect("PanelOptions", canvasObject, new Vector2(1f, 1f), new Vector2(140f, OptionsColumnHeight), new Vector2(-EdgeMargin + 15f, -EdgeMargin - IconButtonSize - 12f));
         menu.PanelOptions = options.AddComponent<PanelGroup>();
         Background(options, "panel-options", out _);
         var top = new Vector2(0.5f, 1f);
-        IconButton("ButtonNightMode", options, top, new Vector2(0f, -80f), "Vectors/UI/moon.svg", menu.ButtonNightMode, out menu.UIButtonNightMode);
-        IconButton("ButtonSound", options, top, new Vector2(0f, -214f), "Vectors/UI/sfx-on.svg", menu.ButtonSound, out menu.UIButtonSound);
-        menu.ButtonScreenOptions = IconButton("ButtonScreenOptions", options, top, new Vector2(0f, -348f), "Vectors/UI/screen.svg", menu.ButtonScreen, out menu.UIButtonScreenOptions);
+        Vector2 Row(int row) => new(0f, -OptionsFirstRow - (row * OptionsRowPitch));
+        IconButton("ButtonNightMode", options, top, Row(0), "Vectors/UI/moon.svg", menu.ButtonNightMode, out menu.UIButtonNightMode);
+        IconButton("ButtonSound", options, top, Row(1), "Vectors/UI/sfx-on.svg", menu.ButtonSound, out menu.UIButtonSound);
+        menu.ButtonScreenOptions = IconButton("ButtonScreenOptions", options, top, Row(2), "Vectors/UI/screen.svg", menu.ButtonScreen, out menu.UIButtonScreenOptions);
         var motion = new ReduceMotionButton();
-        IconButton("ButtonReduceMotion", options, top, new Vector2(0f, -482f), ReduceMotionButton.IconMotionOn, motion.Toggle, out motion.Icon).SceneObject.AddComponent(motion);
+        IconButton("ButtonReduceMotion", options, top, Row(3), ReduceMotionButton.IconMotionOn, motion.Toggle, out motion.Icon).SceneObject.AddComponent(motion);
+        var arrows = new TurnArrowsButton();
+        IconButton("ButtonTurnArrows", options, top, Row(4), TurnArrowsButton.IconInFocus, arrows.Toggle, out arrows.Icon).SceneObject.AddComponent(arrows);
         var timer = new TimerButton();
-        IconButton("ButtonTimer", options, top, new Vector2(0f, -616f), TimerButton.IconTimerOff, timer.Toggle, out timer.Icon).SceneObject.AddComponent(timer);
-        menu.ButtonExit = IconButton("ButtonExit", options, top, new Vector2(0f, -750f), "Vectors/UI/exit.svg", menu.ExitButton, out menu.UIButtonExit);
+        IconButton("ButtonTimer", options, top, Row(5), TimerButton.IconTimerOff, timer.Toggle, out timer.Icon).SceneObject.AddComponent(timer);
+        menu.ButtonExit = IconButton("ButtonExit", options, top, Row(6), "Vectors/UI/exit.svg", menu.ExitButton, out menu.UIButtonExit);
 
         // The version, small and faint just under the column, for a player asked which build they run.
         var version = Text(Rect("TextVersion", options, new Vector2(0.5f, 0f), new Vector2(140f, VersionTextSize * 1.5f), new Vector2(0f, -12f), new Vector2(0.5f, 1f)), VersionTextSize);

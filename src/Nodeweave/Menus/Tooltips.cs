@@ -20,6 +20,7 @@ public sealed class Tooltips : Component
         ["ButtonSound"] = "Sound",
         ["ButtonScreenOptions"] = "Screen",
         ["ButtonReduceMotion"] = "Reduce motion",
+        ["ButtonTurnArrows"] = "Always show turn arrows",
         ["ButtonTimer"] = "Timer",
         ["ButtonExit"] = "Quit",
         ["ButtonPrevious"] = "Previous level",

@@ -49,6 +49,9 @@ public sealed class BoardCursor : Component
 
     public bool Shown { get; private set; }
 
+    /// <summary>The cell the cursor is shown on, or none.</summary>
+    public NodeGame? Cell => Shown ? CellUnder() : null;
+
     /// <summary>Left to a menu that takes Enter for its own buttons while it is open.</summary>
     public Func<bool>? EnterTaken;
 

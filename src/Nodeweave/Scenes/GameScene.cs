@@ -30,6 +30,7 @@ public static class GameScene
         new SceneObject("LevelCatalog").AddComponent<LevelCatalog>();
         new SceneObject("ColorManager").AddComponent<ColorManager>();
         new SceneObject("MotionSettings").AddComponent<MotionSettings>();
+        new SceneObject("TurnArrowSettings").AddComponent<TurnArrowSettings>();
         new SceneObject("SoundManager").AddComponent<SoundManager>();
         var game = new SceneObject("GameManager").AddComponent<GameManager>();
         game.StartLevelOverride = GameStartup.Options.StartLevel;
@@ -47,7 +48,7 @@ public static class GameScene
         input.AddComponent<TouchManager>();
         input.AddComponent<KeyboardManager>();
         input.AddComponent<DeviceManager>();
-        input.AddComponent<CellHover>();
+        var hover = input.AddComponent<CellHover>();
         new SceneObject("MouseManager").AddComponent<MouseManager>();
 
         var play = new SceneObject("Play");
@@ -103,6 +104,8 @@ public static class GameScene
         var focus = play.GetComponent<MenuFocus>()!;
         var cursor = play.GetComponent<BoardCursor>()!;
         cursor.EnterTaken = () => focus.HasFocus;
+        var arrows = input.AddComponent<TurnArrowFocus>();
+        (arrows.Hover, arrows.Cursor) = (hover, cursor);
         (banner.Cursor, banner.Card) = (cursor, ending);
         play.AddComponent<Tooltips>();
         var controller = play.AddComponent<ControllerPlay>();

@@ -43,6 +43,7 @@ public sealed class PreferenceFileTests : IDisposable
         { "volume beyond a float", "FloatData", "MusicVolume", "{\"Key\":\"MusicVolume\",\"Value\":1e39}" },
         { "volume as true", "FloatData", "MusicVolume", "{\"Key\":\"MusicVolume\",\"Value\":true}" },
         { "bool as number", "BoolData", "MusicOn", "{\"Key\":\"MusicOn\",\"Value\":1}" },
+        { "turn arrows option as text", "BoolData", "AlwaysShowTurnArrows", "{\"Key\":\"AlwaysShowTurnArrows\",\"Value\":\"yes\"}" },
         { "string as number", "StringData", "Name", "{\"Key\":\"Name\",\"Value\":3}" },
         { "record without key", "FloatData", "record 2", "{\"Value\":0}" },
         { "record that is a number", "IntData", "record 2", "7" },
