@@ -6,9 +6,9 @@ namespace Nodeweave.Flow;
 /// The reduce-motion option, for players sensitive to motion and flashes: with it on, the zooms, fades and
 /// pops take at most <see cref="LongestTime"/>, the selected cell does not pulse, and the night switch
 /// cross-fades the colours instead of flashing the screen. Off by default; kept in the save file under
-/// <see cref="REDUCE_MOTION"/> (written with the game's other keys at the next save).
+/// <see cref="REDUCE_MOTION"/>.
 /// </summary>
-public sealed class MotionSettings : Component
+public sealed class MotionSettings : SavedOption
 {
     public const string REDUCE_MOTION = "ReduceMotion";
 
@@ -17,49 +17,16 @@ public sealed class MotionSettings : Component
 
     private static MotionSettings? instance;
 
-    private bool reduceMotion;
-    private bool loaded;
-
     public static MotionSettings Instance => SingleInstance.Get(ref instance);
-
-    /// <summary>Raised when the option changes.</summary>
-    public event Action? Changed;
 
     public bool ReduceMotion
     {
-        get
-        {
-            if (!loaded)
-            {
-                Load();
-            }
-
-            return reduceMotion;
-        }
-
-        set
-        {
-            loaded = true;
-            if (reduceMotion == value)
-            {
-                return;
-            }
-
-            reduceMotion = value;
-            PreferenceFile.SetBool(REDUCE_MOTION, value);
-            Changed?.Invoke();
-        }
+        get => On;
+        set => On = value;
     }
 
     /// <summary>How long an animation of <paramref name="seconds"/> lasts under the option.</summary>
     public static float Time(float seconds) => Instance.ReduceMotion ? Math.Min(seconds, LongestTime) : seconds;
 
-    /// <summary>Reads the stored option (as the save file has it now).</summary>
-    public void Load()
-    {
-        reduceMotion = PreferenceFile.GetBool(REDUCE_MOTION, false);
-        loaded = true;
-    }
-
-    protected internal override void OnEnable() => Load();
+    protected override string Key => REDUCE_MOTION;
 }

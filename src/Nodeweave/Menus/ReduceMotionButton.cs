@@ -1,11 +1,9 @@
 using Nodeweave.Flow;
-using Nodeweave.Platform;
-using Nodeweave.UI;
 
 namespace Nodeweave.Menus;
 
 /// <summary>The reduce-motion toggle of the options column: its icon shows whether motion is reduced.</summary>
-public sealed class ReduceMotionButton : Component
+public sealed class ReduceMotionButton : OptionToggleButton
 {
     /// <summary>Shown while the game moves freely.</summary>
     public const string IconMotionOn = "Vectors/UI/motion-on.svg";
@@ -13,45 +11,21 @@ public sealed class ReduceMotionButton : Component
     /// <summary>Shown while motion is reduced.</summary>
     public const string IconMotionOff = "Vectors/UI/motion-off.svg";
 
-    public VectorImage? Icon;
-
-    private MotionSettings? settings;
-
-    public void Toggle()
+    protected override bool IsOn
     {
-        var motion = MotionSettings.Instance;
-        motion.ReduceMotion = !motion.ReduceMotion;
-        if (Icon is not null)
-        {
-            MenuController.ButtonImagePopAnimation(Icon);
-        }
-
-        MenuController.PlayButtonSFX();
+        get => MotionSettings.Instance.ReduceMotion;
+        set => MotionSettings.Instance.ReduceMotion = value;
     }
 
-    protected internal override void OnEnable()
-    {
-        settings = MotionSettings.Instance;
-        settings.Changed += UpdateIcon;
-        UpdateIcon();
-    }
+    // The icon shows the game's motion, so the option on shows it stopped.
+    protected override string IconOn => IconMotionOff;
 
-    protected internal override void OnDisable()
-    {
-        if (settings is not null)
-        {
-            settings.Changed -= UpdateIcon;
-        }
-    }
+    protected override string IconOff => IconMotionOn;
 
-    private void UpdateIcon()
+    protected override Action Listen(Action changed)
     {
-        if (Icon is null)
-        {
-            return;
-        }
-
-        Icon.Asset = MotionSettings.Instance.ReduceMotion ? IconMotionOff : IconMotionOn;
-        Icon.SetAllDirty();
+        var option = MotionSettings.Instance;
+        option.Changed += changed;
+        return () => option.Changed -= changed;
     }
 }

@@ -1,54 +1,28 @@
-using Nodeweave.Platform;
 using Nodeweave.Play;
 
 namespace Nodeweave.Menus;
 
 /// <summary>The timer toggle of the options column: its icon shows whether the timer is on.</summary>
-public sealed class TimerButton : Component
+public sealed class TimerButton : OptionToggleButton
 {
     public const string IconTimerOn = "Vectors/UI/timer-on.svg";
 
     public const string IconTimerOff = "Vectors/UI/timer-off.svg";
 
-    public VectorImage? Icon;
-
-    private PlayClock? clock;
-
-    public void Toggle()
+    protected override bool IsOn
     {
-        var timer = PlayClock.Instance;
-        timer.IsOn = !timer.IsOn;
-        if (Icon is not null)
-        {
-            MenuController.ButtonImagePopAnimation(Icon);
-        }
-
-        MenuController.PlayButtonSFX();
+        get => PlayClock.Instance.IsOn;
+        set => PlayClock.Instance.IsOn = value;
     }
 
-    protected internal override void OnEnable()
-    {
-        clock = PlayClock.Instance;
-        clock.Changed += UpdateIcon;
-        UpdateIcon();
-    }
+    protected override string IconOn => IconTimerOn;
 
-    protected internal override void OnDisable()
-    {
-        if (clock is not null)
-        {
-            clock.Changed -= UpdateIcon;
-        }
-    }
+    protected override string IconOff => IconTimerOff;
 
-    private void UpdateIcon()
+    protected override Action Listen(Action changed)
     {
-        if (Icon is null)
-        {
-            return;
-        }
-
-        Icon.Asset = PlayClock.Instance.IsOn ? IconTimerOn : IconTimerOff;
-        Icon.SetAllDirty();
+        var option = PlayClock.Instance;
+        option.Changed += changed;
+        return () => option.Changed -= changed;
     }
 }

@@ -1,10 +1,9 @@
 using Nodeweave.Flow;
-using Nodeweave.Platform;
 
 namespace Nodeweave.Menus;
 
-/// <summary>The "Always show turn arrows" toggle of the options column: its icon shows whether every turn arrow is drawn at full strength.</summary>
-public sealed class TurnArrowsButton : Component
+/// <summary>The "Always show turn arrows" toggle of the options column.</summary>
+public sealed class TurnArrowsButton : OptionToggleButton
 {
     /// <summary>Shown while every turn arrow is drawn at full strength.</summary>
     public const string IconAlways = "Vectors/UI/turn-arrows-on.svg";
@@ -12,45 +11,20 @@ public sealed class TurnArrowsButton : Component
     /// <summary>Shown while turn arrows are faint away from the pointer and the cursor (the default).</summary>
     public const string IconInFocus = "Vectors/UI/turn-arrows-off.svg";
 
-    public VectorImage? Icon;
-
-    private TurnArrowSettings? settings;
-
-    public void Toggle()
+    protected override bool IsOn
     {
-        var arrows = TurnArrowSettings.Instance;
-        arrows.AlwaysShow = !arrows.AlwaysShow;
-        if (Icon is not null)
-        {
-            MenuController.ButtonImagePopAnimation(Icon);
-        }
-
-        MenuController.PlayButtonSFX();
+        get => TurnArrowSettings.Instance.AlwaysShow;
+        set => TurnArrowSettings.Instance.AlwaysShow = value;
     }
 
-    protected internal override void OnEnable()
-    {
-        settings = TurnArrowSettings.Instance;
-        settings.Changed += UpdateIcon;
-        UpdateIcon();
-    }
+    protected override string IconOn => IconAlways;
 
-    protected internal override void OnDisable()
-    {
-        if (settings is not null)
-        {
-            settings.Changed -= UpdateIcon;
-        }
-    }
+    protected override string IconOff => IconInFocus;
 
-    private void UpdateIcon()
+    protected override Action Listen(Action changed)
     {
-        if (Icon is null)
-        {
-            return;
-        }
-
-        Icon.Asset = TurnArrowSettings.Instance.AlwaysShow ? IconAlways : IconInFocus;
-        Icon.SetAllDirty();
+        var option = TurnArrowSettings.Instance;
+        option.Changed += changed;
+        return () => option.Changed -= changed;
     }
 }
