@@ -95,6 +95,22 @@ public static class DataFile
         (moveOver ?? MoveOver)(temporaryPath, path);
     }
 
+    /// <summary>A path as the player reads it: under the home folder it starts with "~".</summary>
+    public static string Readable(string path) =>
+        Readable(path, OperatingSystem.IsWindows() ? "" : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    public static string Readable(string path, string home)
+    {
+        home = home.TrimEnd('/');
+        if (home == "" || !path.StartsWith(home, StringComparison.Ordinal))
+        {
+            return path;
+        }
+
+        var rest = path[home.Length..];
+        return rest == "" ? "~" : rest[0] == '/' ? "~" + rest : path;
+    }
+
     /// <summary>Renames <paramref name="from"/> over <paramref name="to"/>, replacing what is there.</summary>
     internal static void MoveOver(string from, string to) => File.Move(from, to, overwrite: true);
 

@@ -18,6 +18,7 @@ internal static class Icons
         ("panel-levels", 1080f, 820f),
         ("field", 680f, 90f),
         ("panel-developer", 680f, 900f),
+        ("panel-button", 220f, 72f),
     ];
 
     public const float PanelCornerRadius = 28f;

@@ -53,20 +53,9 @@ public static partial class LevelFiles
     public static string Folder(string dataFolder) => Path.Combine(dataFolder, FolderName);
 
     /// <summary>A path as a player reads it: on Unix the home folder is "~" when the path lies under it.</summary>
-    public static string Readable(string path) =>
-        Readable(path, OperatingSystem.IsWindows() ? "" : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    public static string Readable(string path) => DataFile.Readable(path);
 
-    internal static string Readable(string path, string home)
-    {
-        home = home.TrimEnd('/');
-        if (home == "" || !path.StartsWith(home, StringComparison.Ordinal))
-        {
-            return path;
-        }
-
-        var rest = path[home.Length..];
-        return rest == "" ? "~" : rest[0] == '/' ? "~" + rest : path;
-    }
+    internal static string Readable(string path, string home) => DataFile.Readable(path, home);
 
     /// <summary>Null when <paramref name="name"/> may name a level file, else a short reason for the file label.</summary>
     public static string? CheckName(string? name)

@@ -145,11 +145,13 @@ public sealed class ControllerPlay : Component
         switch (action)
         {
             case ControllerAction.Press when focused is Button button:
-                var (sound, screen) = (menu.PanelSoundOptions.Interactable, menu.PanelScreenOptions.Interactable);
+                var (sound, screen, records) = (menu.PanelSoundOptions.Interactable, menu.PanelScreenOptions.Interactable, menu.PanelRecords.Interactable);
                 button.Press();
                 FocusFirstIn(menu.PanelSoundOptions.Interactable && !sound ? menu.PanelSoundOptions
                     : menu.PanelScreenOptions.Interactable && !screen ? menu.PanelScreenOptions
+                    : menu.PanelRecords.Interactable && !records ? menu.PanelRecords
                     : null);
+                FocusRecordsButtonAfter(menu, records);
                 break;
             case ControllerAction.Press when focused is Dropdown list:
                 list.Show();
@@ -157,8 +159,19 @@ public sealed class ControllerPlay : Component
                 MarkListEntry(list);
                 break;
             case ControllerAction.Back:
+                var fromRecords = menu.PanelRecords.Interactable;
                 menu.StepBack();
+                FocusRecordsButtonAfter(menu, fromRecords);
                 break;
+        }
+    }
+
+    /// <summary>Back in the level grid from the records, the focus is on the button that opened them.</summary>
+    private void FocusRecordsButtonAfter(MenuController menu, bool recordsWereOpen)
+    {
+        if (recordsWereOpen && !menu.PanelRecords.Interactable && menu.PanelLevelSelection.Interactable && menu.RecordsButton is { } button)
+        {
+            Focus?.FocusOn(button);
         }
     }
 

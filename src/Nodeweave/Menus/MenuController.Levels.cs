@@ -73,6 +73,7 @@ public sealed partial class MenuController
 
         HidePanel(PanelScreenOptions, false);
         HidePanel(PanelSoundOptions, false);
+        HidePanel(PanelRecords, false);
         if (PanelLevelSelection.Interactable)
         {
             HidePanel(PanelLevelSelection, false);
@@ -110,6 +111,7 @@ public sealed partial class MenuController
 
         CreateEndlessButton();
         CreateDailyButton();
+        CreateRecordsButton();
     }
 
     private void UpdateGridLevelsButtons()

@@ -166,6 +166,7 @@ public sealed partial class MenuController : Component
         PlayButtonSFX();
         HidePanel(PanelLevelSelection, false);
         HidePanel(PanelSoundOptions, false);
+        HidePanel(PanelRecords, false);
         if (PanelScreenOptions.Interactable)
         {
             HidePanel(PanelScreenOptions, false);
@@ -190,6 +191,7 @@ public sealed partial class MenuController : Component
         PlayButtonSFX();
         HidePanel(PanelLevelSelection, false);
         HidePanel(PanelScreenOptions, false);
+        HidePanel(PanelRecords, false);
         if (PanelSoundOptions.Interactable)
         {
             HidePanel(PanelSoundOptions, false);
@@ -340,7 +342,13 @@ public sealed partial class MenuController : Component
             return;
         }
 
-        if (!UIResolutionDropdown.IsExpanded && (PanelLevelSelection.Interactable || PanelScreenOptions.Interactable || PanelSoundOptions.Interactable))
+        if (PanelRecords.Interactable)
+        {
+            // The records were opened from the level grid: back to it.
+            PlayButtonSFX();
+            BackFromRecords();
+        }
+        else if (!UIResolutionDropdown.IsExpanded && (PanelLevelSelection.Interactable || PanelScreenOptions.Interactable || PanelSoundOptions.Interactable))
         {
             PlayButtonSFX();
             HidePanel(PanelLevelSelection, false);
@@ -418,6 +426,7 @@ public sealed partial class MenuController : Component
         HidePanel(PanelLevelSelection, false);
         HidePanel(PanelScreenOptions, false);
         HidePanel(PanelSoundOptions, false);
+        HidePanel(PanelRecords, false);
         GameManager.Instance.Save();
     }
 

@@ -94,6 +94,8 @@ public static class MenuLayout
         BuildLevelSelection(canvasObject, menu);
         BuildSoundOptions(canvasObject, menu);
         BuildScreenOptions(canvasObject, menu);
+        menu.Records = RecordsPanel.Build(canvasObject, menu);
+        menu.PanelRecords = menu.Records.Panel;
 
         // The flash over everything: the night-mode fade, and the exit's input guard.
         var flash = new SceneObject("FadePanel", canvasObject);
@@ -107,13 +109,13 @@ public static class MenuLayout
         var placement = canvasObject.AddComponent<MenuPanelPlacement>();
         placement.Canvas = canvas;
         placement.OptionsColumn = options.GetComponent<RectTransform>()!;
-        foreach (var panel in new[] { menu.PanelLevelSelection, menu.PanelScreenOptions, menu.PanelSoundOptions })
+        foreach (var panel in new[] { menu.PanelLevelSelection, menu.PanelScreenOptions, menu.PanelSoundOptions, menu.PanelRecords })
         {
             placement.SubPanels.Add((panel.SceneObject.GetComponent<RectTransform>()!, SubPanelCentre));
         }
 
         // Everything but the options button starts hidden, so the start-up's fades have nothing to fade.
-        foreach (var panel in new[] { menu.PanelOptions, menu.PanelLevelInfo, menu.PanelLevelSelection, menu.PanelScreenOptions, menu.PanelSoundOptions })
+        foreach (var panel in new[] { menu.PanelOptions, menu.PanelLevelInfo, menu.PanelLevelSelection, menu.PanelScreenOptions, menu.PanelSoundOptions, menu.PanelRecords })
         {
             panel.Alpha = 0f;
             panel.Interactable = false;
@@ -287,7 +289,7 @@ public static class MenuLayout
     }
 
     /// <summary>A panel's background in the back colour with a faint outline in the front colour.</summary>
-    private static void Background(SceneObject panel, string drawing, out VectorImage background)
+    internal static void Background(SceneObject panel, string drawing, out VectorImage background)
     {
         var size = panel.GetComponent<RectTransform>()!.SizeDelta;
         background = Vector(Rect("Background", panel, new Vector2(0.5f), size, Vector2.Zero), $"Vectors/UI/{drawing}.svg", PanelBackgroundAlpha, ColorType.Background);
@@ -302,7 +304,7 @@ public static class MenuLayout
         return o;
     }
 
-    private static VectorImage Vector(SceneObject o, string asset, float alpha, ColorType type = ColorType.Front)
+    internal static VectorImage Vector(SceneObject o, string asset, float alpha, ColorType type = ColorType.Front)
     {
         var image = o.AddComponent<VectorImage>();
         image.Asset = asset;

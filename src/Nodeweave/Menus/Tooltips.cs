@@ -30,6 +30,8 @@ public sealed class Tooltips : Component
         ["ButtonRedo"] = "Redo",
         ["ButtonHint"] = "Hint",
         ["ButtonCopyResult"] = "Copy the result",
+        ["ButtonRecordsPrevious"] = "Previous page",
+        ["ButtonRecordsNext"] = "Next page",
         [MenuLayout.CloseButtonName] = "Close",
     };
 

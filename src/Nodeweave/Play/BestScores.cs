@@ -39,15 +39,10 @@ public static class BestScores
         Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(content.Replace(" ", "", StringComparison.Ordinal))).AsSpan(0, 4));
 
     /// <summary>The fewest moves the level was solved in, or none if it never was.</summary>
-    public static int? Get(int level)
-    {
-        if (KeyOf(level) is not { } key)
-        {
-            return null;
-        }
+    public static int? Get(int level) => KeyOf(level) is { } key ? Read(key) : null;
 
-        return PreferenceFile.HasKey(key) && PreferenceFile.GetInt(key, 0) is var best and > 0 ? best : null;
-    }
+    /// <summary>The best of level <paramref name="level"/> whose level string is <paramref name="content"/>, or none.</summary>
+    public static int? Get(int level, string content) => Read(Key(level, content));
 
     /// <summary>Keeps <paramref name="moves"/> when it beats the best so far; a worse play changes nothing.</summary>
     public static bool Record(int level, int moves)
@@ -94,6 +89,8 @@ public static class BestScores
             Log.Info($"Best scores set on levels rebuilt since are dropped (levels {string.Join(", ", dropped)}): each is a new puzzle.");
         }
     }
+
+    private static int? Read(string key) => PreferenceFile.HasKey(key) && PreferenceFile.GetInt(key, 0) is var best and > 0 ? best : null;
 
     private static string? KeyOf(int level)
     {

@@ -12,9 +12,14 @@ public static class BestTimes
     public const string KeyPrefix = "BestTime";
 
     /// <summary>The best time of a level, or none if it was never solved with the timer on.</summary>
-    public static TimeSpan? Get(int level)
+    public static TimeSpan? Get(int level) => KeyOf(level) is { } key ? Read(key) : null;
+
+    /// <summary>The best time of level <paramref name="level"/> whose level string is <paramref name="content"/>, or none.</summary>
+    public static TimeSpan? Get(int level, string content) => Read(BestScores.Key(level, content, KeyPrefix));
+
+    private static TimeSpan? Read(string key)
     {
-        if (KeyOf(level) is not { } key || !PreferenceFile.HasKey(key))
+        if (!PreferenceFile.HasKey(key))
         {
             return null;
         }

@@ -82,6 +82,24 @@ public sealed class EndlessPlay
     /// <summary>How many levels of a size the player has solved.</summary>
     public static int Solved(EndlessSize size) => PreferenceFile.GetInt(SolvedKey(size), 0);
 
+    /// <summary>The key that counts the solved levels of a size at a depth ("EndlessSolvedSmall.deep"); older saves count by size only.</summary>
+    public static string SolvedKey(EndlessSize size, EndlessDepth depth) => SolvedKey(size) + "." + EndlessSave.Name(depth);
+
+    /// <summary>How many levels of a size and depth the player has solved; a count below zero is dropped alone with one line.</summary>
+    public static int Solved(EndlessSize size, EndlessDepth depth)
+    {
+        var key = SolvedKey(size, depth);
+        var count = PreferenceFile.GetInt(key, 0);
+        if (count >= 0)
+        {
+            return count;
+        }
+
+        Log.Warning($"Save file record dropped, the others are kept: \"{key}\" is not a count of solves: {count}");
+        PreferenceFile.DeleteKey(key);
+        return 0;
+    }
+
     /// <summary>"small · deep · seed 1234", shown in place of a level number: enough to share the level.</summary>
     public string Title => Current is { Seed: > 0 } level
         ? $"{EndlessSave.Name(Size)} · {EndlessSave.Name(Depth)} · seed {level.Seed}"
@@ -173,6 +191,7 @@ public sealed class EndlessPlay
 
         solveCounted = true;
         PreferenceFile.SetInt(SolvedKey(Size), Solved(Size) + 1);
+        PreferenceFile.SetInt(SolvedKey(Size, Depth), Solved(Size, Depth) + 1);
     }
 
     /// <summary>Back to the catalog; the board and the levels made ahead stay for a later visit.</summary>

@@ -39,6 +39,11 @@ public sealed class LevelScore : Component
     public void CountHint()
     {
         Hints++;
+        if (!LevelManager.Instance.IsGenerated)
+        {
+            HintCounts.Count(LevelManager.Instance.CurrentLevelIndex);
+        }
+
         Changed?.Invoke();
     }
 
