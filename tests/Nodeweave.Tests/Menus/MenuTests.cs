@@ -500,7 +500,7 @@ public sealed class MenuTests : IDisposable
 
         var column = WorldRect(Menu.PanelOptions);
         var half = new System.Numerics.Vector2(width, height) * (1080f / Math.Min(width, height)) / 2f;
-        foreach (var panel in new[] { Menu.PanelLevelSelection, Menu.PanelSoundOptions, Menu.PanelScreenOptions })
+        foreach (var panel in new[] { Menu.PanelLevelSelection, Menu.PanelSoundOptions, Menu.PanelScreenOptions, Menu.PanelRecords })
         {
             var (min, max) = WorldRect(panel);
             var overlaps = min.X < column.Max.X && max.X > column.Min.X && min.Y < column.Max.Y && max.Y > column.Min.Y;

@@ -158,6 +158,33 @@ public sealed class ControllerPlayTests : IDisposable
     }
 
     [Fact]
+    public void The_records_open_from_the_grid_with_A_start_on_their_first_page_button_and_B_goes_back_to_the_grid_on_their_button()
+    {
+        Start();
+        Press(ControllerButtons.Back);
+        w.World.Step(1f);
+        StepTo("Records");
+        Press(ControllerButtons.A);
+        w.World.Step(1f);
+        Assert.True(menu.PanelRecords.Interactable);
+        Assert.Equal("ButtonRecordsPrevious", focus.Focused?.SceneObject.Name);
+
+        // One page of three levels: A on a page button keeps the focus there, round the one page.
+        Press(ControllerButtons.DPadRight);
+        Assert.Equal("ButtonRecordsNext", focus.Focused?.SceneObject.Name);
+        Press(ControllerButtons.A);
+        Assert.Equal(("ButtonRecordsNext", 0), (focus.Focused?.SceneObject.Name, menu.Records.Page));
+
+        Press(ControllerButtons.B);
+        w.World.Step(1f);
+        Assert.Equal((false, true), (menu.PanelRecords.Interactable, menu.PanelLevelSelection.Interactable));
+        Assert.Same(menu.RecordsButton, focus.Focused);
+        Press(ControllerButtons.B);
+        w.World.Step(1f);
+        Assert.False(menu.PanelLevelSelection.Interactable);
+    }
+
+    [Fact]
     public void B_lets_go_of_a_selected_movable_cell_and_any_button_shows_the_cursor()
     {
         // Movable cells at columns 0 and 1, a turning cell at column 2.

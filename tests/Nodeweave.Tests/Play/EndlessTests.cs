@@ -80,9 +80,13 @@ public sealed class EndlessTests : IDisposable
         Assert.Null(LevelScore.Instance.Best);
         Assert.False(w.World.Solver.isValidSolution);
 
+        // A hint on it is no hint on the catalog level.
+        LevelScore.Instance.CountHint();
         w.SolveInto(level.Solved);
         Assert.True(w.World.Solver.isValidSolution);
         Assert.Equal(1, EndlessPlay.Solved(EndlessSize.Small));
+        Assert.Equal((1, 0), (EndlessPlay.Solved(EndlessSize.Small, EndlessDepth.Thoughtful), EndlessPlay.Solved(EndlessSize.Small, EndlessDepth.Deep)));
+        Assert.Equal(0, HintCounts.Get(2, w.Levels.Levels[2]));
         Assert.Equal(1000, BestScores.Get(2));
         Assert.Equal((2, 3), (w.Levels.CurrentLevelIndex, w.Levels.MaxUnlockedLevelIndex));
         Assert.Equal((2, 3), w.Saved());
