@@ -86,19 +86,7 @@ public sealed class EndlessPlay
     public static string SolvedKey(EndlessSize size, EndlessDepth depth) => SolvedKey(size) + "." + EndlessSave.Name(depth);
 
     /// <summary>How many levels of a size and depth the player has solved; a count below zero is dropped alone with one line.</summary>
-    public static int Solved(EndlessSize size, EndlessDepth depth)
-    {
-        var key = SolvedKey(size, depth);
-        var count = PreferenceFile.GetInt(key, 0);
-        if (count >= 0)
-        {
-            return count;
-        }
-
-        Log.Warning($"Save file record dropped, the others are kept: \"{key}\" is not a count of solves: {count}");
-        PreferenceFile.DeleteKey(key);
-        return 0;
-    }
+    public static int Solved(EndlessSize size, EndlessDepth depth) => SavedCount.Read(SolvedKey(size, depth), "solves");
 
     /// <summary>"small · deep · seed 1234", shown in place of a level number: enough to share the level.</summary>
     public string Title => Current is { Seed: > 0 } level

@@ -12,24 +12,7 @@ public static class HintCounts
     public const string KeyPrefix = "Hints";
 
     /// <summary>The hints shown on level <paramref name="level"/> whose level string is <paramref name="content"/>.</summary>
-    public static int Get(int level, string content)
-    {
-        var key = BestScores.Key(level, content, KeyPrefix);
-        if (!PreferenceFile.HasKey(key))
-        {
-            return 0;
-        }
-
-        var count = PreferenceFile.GetInt(key, 0);
-        if (count >= 0)
-        {
-            return count;
-        }
-
-        Log.Warning($"Save file record dropped, the others are kept: \"{key}\" is not a count of hints: {count}");
-        PreferenceFile.DeleteKey(key);
-        return 0;
-    }
+    public static int Get(int level, string content) => SavedCount.Read(BestScores.Key(level, content, KeyPrefix), "hints");
 
     /// <summary>Counts one hint shown on a catalog level; a number outside the catalog counts nothing.</summary>
     public static void Count(int level)
