@@ -14,7 +14,17 @@ public sealed partial class MenuController
     /// <summary>The records button of the level grid, once the grid is built.</summary>
     public LevelButton? RecordsButton => recordsButton;
 
-    private void CreateRecordsButton() => recordsButton = CreateNamedButton("Records", ButtonRecords);
+    // A little smaller than Endless and Daily: the word is wider.
+    private const float RecordsLabelSize = 20f;
+
+    private void CreateRecordsButton()
+    {
+        recordsButton = CreateNamedButton("Records", ButtonRecords);
+        if (recordsButton?.SceneObject.GetComponentInChildren<TextLabel>() is { } label)
+        {
+            label.FontSize = RecordsLabelSize;
+        }
+    }
 
     /// <summary>Opens the records panel in the level grid's place, read afresh from the save file.</summary>
     public void ButtonRecords()
