@@ -74,6 +74,8 @@ internal static class Art
         yield return new("selected-ring", null, SelectionArt.Ring());
         yield return new("cursor", null, Cursor());
         yield return new("mark", null, Mark());
+        foreach (Drawing drawing in HintArt.All())
+            yield return drawing;
     }
 
     /// <summary>

@@ -9,13 +9,16 @@ using Nodeweave.Solver;
 namespace Nodeweave.Play;
 
 /// <summary>
-/// Hints: the key H (or the hint button) pulses one cell that a shortest solution from the board as it
-/// stands changes next. The search runs on a worker thread on the plain model within a time budget; a
-/// frame never waits for it. It starts on its own as soon as a board waits for the player and again
-/// after each move (a search for a board left behind is cancelled), so a press mostly finds the answer
-/// ready. Answers are kept per board state for the level, so asking again, or after following a hint,
-/// answers at once. A press while the search for the board runs shows its answer once it comes, and
-/// nothing extra.
+/// Hints: the key H (or the hint button) shows the next move of a shortest solution from the board as it
+/// stands: the cell and the way to turn it, or the two cells to swap (<see cref="HintPulse"/>). The hint
+/// stays until the board changes, and counts once however often H is pressed meanwhile; a second press
+/// explains it: the cells whose arrangement leaves the hinted cell only this way are outlined, or the hint
+/// says it is a guess (<see cref="HintReason"/>). The search runs on a worker thread on the plain model
+/// within a time budget; a frame never waits for it. It starts on its own as soon as a board waits for the
+/// player and again after each move (a search for a board left behind is cancelled), so a press mostly
+/// finds the answer ready. Answers are kept per board state for the level, so asking again, or after
+/// following a hint, answers at once. A press while the search for the board runs shows its answer once
+/// it comes, and nothing extra.
 /// </summary>
 public sealed class BoardHint : Component, IDisposable
 {
@@ -31,7 +34,12 @@ public sealed class BoardHint : Component, IDisposable
     /// <summary>Answers kept per level; a level rarely needs more.</summary>
     public const int CacheLimit = 4096;
 
-    private readonly Dictionary<BoardState, Click?> answers = [];
+    // Per board state, the clicks from it of a way to solve it (the first is the hint), or none when none is known to exist.
+    private readonly Dictionary<BoardState, IReadOnlyList<Click>?> answers = [];
+    private readonly Dictionary<BoardState, HintReason> reasons = [];
+    private Shown? shown;
+    private Task<HintReason>? explaining;
+    private BoardState? explained;
     private CancellationTokenSource? cancel;
     private Task<Hint>? search;
     private BoardState? searching;
@@ -45,14 +53,36 @@ public sealed class BoardHint : Component, IDisposable
     /// <summary>Starts a search on a worker thread; a test holds it, or lifts its time budget, so no verdict rests on the machine's speed.</summary>
     internal Func<BoardState, PuzzleCatalog, SearchOptions, Task<Hint>> Searcher { get; set; } = PuzzleSearch.HintAsync;
 
-    /// <summary>The click whose cell was pulsed last.</summary>
+    /// <summary>Works out why a move is the one to make, on a worker thread; a test holds it.</summary>
+    internal Func<BoardState, PuzzleCatalog, IReadOnlyList<Click>, Task<HintReason>> Explainer { get; set; } =
+        (state, catalog, clicks) => Task.Run(() => HintReason.Explain(state, catalog, clicks));
+
+    /// <summary>The click shown last.</summary>
     public Click? LastHint { get; private set; }
 
-    /// <summary>Raised with what a hint says in words: that a marked cell the hint points at is not settled.</summary>
+    /// <summary>Raised with what a hint says in words: that a marked cell it points at is not settled, or why it is the move to make.</summary>
     public event Action<string>? Said;
 
     /// <summary>What a hint says when the cell a shortest solution changes next is one the player marked.</summary>
     public const string WrongMark = "hint: this cell is marked, but it is not settled yet";
+
+    /// <summary>What the explanation of a move that reasoning does not settle says.</summary>
+    public const string GuessWords = "a guess here: try it";
+
+    /// <summary>What the explanation of a forced turn or cycle step says; the reasons are outlined.</summary>
+    public const string ForcedWords = "why: the outlined cells leave this cell only this way";
+
+    /// <summary>What the explanation of a forced swap says.</summary>
+    public const string ForcedSwapWords = "why: the outlined cells leave this place only this piece";
+
+    /// <summary>What the explanation of a move forced by the board's edges and gaps alone says.</summary>
+    public const string EdgeWords = "why: the edges and gaps around it leave this cell only this way";
+
+    /// <summary>Whether a hint is on the board now.</summary>
+    public bool Showing => shown is not null;
+
+    /// <summary>Whether the hint on the board has been explained (or its explanation is on its way).</summary>
+    public bool Explained => shown is { Explained: true };
 
     /// <summary>Whether a search is running now.</summary>
     public bool Searching => search is not null;
@@ -60,17 +90,27 @@ public sealed class BoardHint : Component, IDisposable
     /// <summary>The cell pulsing now, or none.</summary>
     public NodeGame? PulsingCell => pulse?.Cell;
 
-    /// <summary>Whether a press would ask for a hint now: a level in play, unsolved, and no press waiting for its answer.</summary>
-    public bool CanHint => !(search is not null && showWhenDone) && CanAsk();
+    /// <summary>
+    /// Whether a press would do something now: a level in play, unsolved, no press waiting for its answer,
+    /// and no hint shown that is explained already.
+    /// </summary>
+    public bool CanHint => !(search is not null && showWhenDone) && !Explained && CanAsk();
 
     /// <summary>
     /// Asks for a hint for the board as it stands: shown now if known, else once the search answers (if
-    /// the board is still the same). Nothing on a solved board, outside play, or while a search runs.
+    /// the board is still the same); with a hint on the board, explains it. Nothing on a solved board,
+    /// outside play, or while a search runs.
     /// </summary>
     public void RequestHint()
     {
         if (CurrentState() is not { } state)
         {
+            return;
+        }
+
+        if (shown is { } hint && hint.State.Equals(state))
+        {
+            Explain(hint);
             return;
         }
 
@@ -87,7 +127,7 @@ public sealed class BoardHint : Component, IDisposable
 
         if (answers.TryGetValue(state, out var known))
         {
-            Show(known);
+            Show(state, known);
             return;
         }
 
@@ -154,6 +194,12 @@ public sealed class BoardHint : Component, IDisposable
             TakeAnswer();
         }
 
+        if (explaining is { IsCompleted: true })
+        {
+            TakeReason();
+        }
+
+        Follow();
         LookAhead();
         if (Input.GetKeyDown(Key.H) && TextInput.Focused is null && !(Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)))
         {
@@ -189,8 +235,101 @@ public sealed class BoardHint : Component, IDisposable
         Keep(state, catalog, done.Result);
         if (showWhenDone && CurrentState() is { } now && now.Equals(state))
         {
-            Show(answers[state]);
+            Show(state, answers[state]);
         }
+    }
+
+    /// <summary>A hint belongs to the board it was shown for: any change (a move, an undo, a load, a solve) ends it.</summary>
+    private void Follow()
+    {
+        if (shown is not { } hint)
+        {
+            return;
+        }
+
+        if (CurrentState() is not { } now || !now.Equals(hint.State))
+        {
+            EndHint();
+            return;
+        }
+
+        pulse?.ShowSelected(NodeGame.SelectedNode);
+    }
+
+    private void EndHint()
+    {
+        shown = null;
+        pulse?.Stop();
+    }
+
+    /// <summary>The second press: the reasons are outlined, or the hint says it is a guess. Once per hint.</summary>
+    private void Explain(Shown hint)
+    {
+        if (hint.Explained)
+        {
+            return;
+        }
+
+        shown = hint with { Explained = true };
+        if (reasons.TryGetValue(hint.State, out var reason))
+        {
+            ShowReason(reason);
+            return;
+        }
+
+        if (explaining is not null)
+        {
+            // Another board's explanation is on its way; this one follows once it is in.
+            return;
+        }
+
+        explained = hint.State;
+        explaining = Explainer(hint.State, PuzzleCatalog.Of(NodeCatalog.Instance.cells), hint.Clicks);
+    }
+
+    /// <summary>Takes in a finished explanation: kept for its board, and shown if its hint is still on the board.</summary>
+    private void TakeReason()
+    {
+        var done = explaining!;
+        var state = explained!;
+        explaining = null;
+        explained = null;
+        if (done.IsCompletedSuccessfully)
+        {
+            reasons[state] = done.Result;
+        }
+        else if (done.Exception is { } failure)
+        {
+            Log.Warning($"Hint explanation failed: {failure.GetBaseException().Message}");
+            reasons[state] = HintReason.Guess;
+        }
+
+        if (shown is { Explained: true } hint)
+        {
+            if (reasons.TryGetValue(hint.State, out var reason))
+            {
+                ShowReason(reason);
+            }
+            else
+            {
+                // Asked while another board's explanation ran.
+                explained = hint.State;
+                explaining = Explainer(hint.State, PuzzleCatalog.Of(NodeCatalog.Instance.cells), hint.Clicks);
+            }
+        }
+    }
+
+    private void ShowReason(HintReason reason)
+    {
+        if (!reason.Forced)
+        {
+            Said?.Invoke(GuessWords);
+            return;
+        }
+
+        var cells = GameGrid.Instance.gridNodes;
+        pulse?.Outline(reason.Causes.Where(c => c.Column < cells.GetLength(0) && c.Row < cells.GetLength(1)).Select(c => cells[c.Column, c.Row]).OfType<NodeGame>());
+        Said?.Invoke(reason.Causes.Count == 0 ? EdgeWords : shown is { Click.IsSwap: true } ? ForcedSwapWords : ForcedWords);
     }
 
     /// <summary>Whether the board is in play and waits for the player: unsolved, uncovered, no swap travelling.</summary>
@@ -228,51 +367,68 @@ public sealed class BoardHint : Component, IDisposable
             return;
         }
 
-        answers[state] = hint.Clicks[0];
+        var clicks = hint.Clicks.ToArray();
+        answers[state] = clicks;
         if (!hint.Exhaustive)
         {
             return;
         }
 
         var at = state;
-        for (var i = 0; i + 1 < hint.Clicks.Count; i++)
+        for (var i = 0; i + 1 < clicks.Length; i++)
         {
-            if (PuzzleSearch.Play(at, catalog, [hint.Clicks[i]]) is not { } next)
+            if (PuzzleSearch.Play(at, catalog, [clicks[i]]) is not { } next)
             {
                 return;
             }
 
             at = next;
-            answers.TryAdd(at, hint.Clicks[i + 1]);
+            answers.TryAdd(at, new ArraySegment<Click>(clicks, i + 1, clicks.Length - i - 1));
         }
     }
 
-    private void Show(Click? click)
+    /// <summary>Shows the first of <paramref name="clicks"/> on the board: counted once, for as long as the board stays as it is.</summary>
+    private void Show(BoardState state, IReadOnlyList<Click>? clicks)
     {
-        if (click is not { } hint)
+        if (clicks is not [var hint, ..] || CellAt(hint.Column, hint.Row) is not { } cell)
         {
             return;
         }
 
-        var cells = GameGrid.Instance.gridNodes;
-        if (hint.Column >= cells.GetLength(0) || hint.Row >= cells.GetLength(1) || cells[hint.Column, hint.Row] is not { } cell)
+        NodeGame? partner = null;
+        if (hint.IsSwap && (partner = CellAt(hint.OtherColumn, hint.OtherRow)) is null)
         {
             return;
         }
 
         // A marked cell is the player's word that it is settled: the hint says first that the mark is wrong.
-        if (!cell.Marked && hint.IsSwap && hint.OtherColumn < cells.GetLength(0) && hint.OtherRow < cells.GetLength(1) && cells[hint.OtherColumn, hint.OtherRow] is { Marked: true } other)
+        if (partner is { Marked: true } && !cell.Marked)
         {
-            cell = other;
+            (cell, partner) = (partner, cell);
         }
 
         LastHint = hint;
-        pulse?.Pulse(cell);
+        shown = new Shown(state, hint, clicks, Explained: false);
+        if (partner is not null)
+        {
+            pulse?.Show(cell, partner);
+        }
+        else
+        {
+            pulse?.Show(cell, hint.Direction);
+        }
+
         score?.CountHint();
         if (cell.Marked)
         {
             Said?.Invoke(WrongMark);
         }
+    }
+
+    private static NodeGame? CellAt(int column, int row)
+    {
+        var cells = GameGrid.Instance.gridNodes;
+        return column >= 0 && row >= 0 && column < cells.GetLength(0) && row < cells.GetLength(1) ? cells[column, row] : null;
     }
 
     protected internal override void OnDestroy() => Dispose();
@@ -306,6 +462,8 @@ public sealed class BoardHint : Component, IDisposable
     private void Forget()
     {
         answers.Clear();
+        reasons.Clear();
+        shown = null;
         lastSearched = null;
         showWhenDone = false;
         keepWhenDone = false;
@@ -313,4 +471,7 @@ public sealed class BoardHint : Component, IDisposable
         pulse?.Stop();
         LastHint = null;
     }
+
+    /// <summary>The hint on the board: the board it was shown for, its click and the rest of its way, and whether it was explained.</summary>
+    private sealed record Shown(BoardState State, Click Click, IReadOnlyList<Click> Clicks, bool Explained);
 }

@@ -30,6 +30,9 @@ public sealed record PuzzleGrade
     /// <summary>Settled choices whose reasoning, followed back, leans on a cell of another line of the solution.</summary>
     public int Leaning { get; init; }
 
+    /// <summary>Every arrangement the rounds struck out, with the cells that struck it, in the order struck.</summary>
+    public IReadOnlyList<DeductionModel.Strike> Strikes { get; init; } = [];
+
     /// <summary>Parts of the board that share no side (and no wifi link) with one another.</summary>
     public int Regions { get; init; }
 

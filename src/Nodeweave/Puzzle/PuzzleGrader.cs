@@ -19,11 +19,12 @@ public static class PuzzleGrader
 
     /// <summary>
     /// Grades a level; <paramref name="solution"/> (its digits) names the lines that lean is measured against,
-    /// and is the settled arrangement itself when left out and the rounds settle every cell.
+    /// and is the settled arrangement itself when left out and the rounds settle every cell. With
+    /// <paramref name="looseEnds"/> the rounds allow lines that end loose (<see cref="DeductionModel.LooseEnds"/>).
     /// </summary>
-    public static PuzzleGrade Grade(LevelPuzzle puzzle, PuzzleCatalog catalog, int[]? solution = null)
+    public static PuzzleGrade Grade(LevelPuzzle puzzle, PuzzleCatalog catalog, int[]? solution = null, bool looseEnds = false)
     {
-        var model = new DeductionModel(puzzle, catalog);
+        var model = new DeductionModel(puzzle, catalog, looseEnds);
         var survivors = new List<long[]> { model.Start() };
         var strikes = new List<DeductionModel.Strike>();
         var settledIn = new int[puzzle.Digits];
@@ -71,6 +72,7 @@ public static class PuzzleGrader
             Unsettled = contradiction ? 0 : unsettled,
             Contradiction = contradiction,
             Leaning = solution is null ? 0 : Leaning(puzzle, catalog, solution, strikes, settledIn),
+            Strikes = strikes,
             Regions = PuzzleParts.Regions(puzzle, catalog.Definition),
         };
     }

@@ -20,6 +20,7 @@ public sealed class HintTests : IDisposable
     private readonly TempSaveFolder saveFolder = new();
     private readonly TestWorld world;
     private readonly BoardHint hint;
+    private readonly HintPulse pulse;
     private readonly LevelScore score;
     private readonly PuzzleCatalog catalog;
 
@@ -29,7 +30,7 @@ public sealed class HintTests : IDisposable
         var play = new SceneObject("Play");
         play.AddComponent<MoveHistory>();
         score = play.AddComponent<LevelScore>();
-        play.AddComponent<HintPulse>();
+        pulse = play.AddComponent<HintPulse>();
         hint = play.AddComponent<BoardHint>();
         hint.Searcher = Unbudgeted;
         catalog = PuzzleCatalog.Of(world.Catalog.cells);
@@ -70,11 +71,19 @@ public sealed class HintTests : IDisposable
         var first = Assert.IsType<Click>(hint.LastHint);
         Assert.Empty(said);
 
+        // A move and its undo bring the board back: the hint ended with the move, and shows again, counted again.
         Assert.True(world.Grid.SetMark(first.Column, first.Row, true));
+        var other = Enumerable.Range(0, state.CellCount).First(i => catalog.TypeOf(state.Ids[i]) == NodeType.Rotate && i != state.IndexOf(first.Column, first.Row));
+        world.Click(other / state.Width, other % state.Width);
+        world.Frame();
+        Assert.False(hint.Showing);
+        MoveHistory.Instance.Undo();
+        world.Frame();
         hint.RequestHint();
 
         Assert.Equal([BoardHint.WrongMark], said);
         Assert.Same(world.Cell(first.Row, first.Column), hint.PulsingCell);
+        Assert.Equal(2, score.Hints);
     }
 
     [Theory]
@@ -94,6 +103,12 @@ public sealed class HintTests : IDisposable
         Assert.NotNull(after);
         Assert.Equal(fewest - 1, PuzzleSearch.FewestClicks(after!, catalog));
         Assert.Same(world.Cell(click.Row, click.Column), hint.PulsingCell);
+
+        // The move itself is drawn: the way to turn, or the partner and the way between the two.
+        Assert.Equal(click.IsSwap ? null : click.Direction, pulse.Turn);
+        Assert.Equal(click.IsSwap ? world.Cell(click.OtherRow, click.OtherColumn) : null, pulse.Partner);
+        var apart = Math.Abs(click.OtherRow - click.Row) + Math.Abs(click.OtherColumn - click.Column);
+        Assert.Equal(click.IsSwap && apart > 1, pulse.WayDots > 0);
         Assert.Equal(1, score.Hints);
     }
 
@@ -107,19 +122,27 @@ public sealed class HintTests : IDisposable
         }
 
         Assert.True(hint.Searching, "no search started once the level was in play");
+        Assert.True(hint.CanHint);
         hint.RequestHint();
+        Assert.False(hint.CanHint);
         hint.RequestHint();
         WaitForAnswer();
         Assert.Equal(1, score.Hints);
+        Assert.True(hint.CanHint);
         var first = hint.PulsingCell;
         Assert.NotNull(first);
 
+        // The hint stays after its breaths, at its hold; presses while it shows explain it and count nothing.
         world.Step(HintPulse.PulseTime + TestWorld.SettleTime);
-        Assert.Null(hint.PulsingCell);
+        Assert.Same(first, hint.PulsingCell);
+        Assert.Equal(HintPulse.HoldStrength, pulse.Strength, 3);
+        hint.RequestHint();
+        Assert.True(hint.Explained);
+        Assert.False(hint.CanHint);
         hint.RequestHint();
         Assert.False(hint.Searching);
         Assert.Same(first, hint.PulsingCell);
-        Assert.Equal(2, score.Hints);
+        Assert.Equal(1, score.Hints);
     }
 
     [Theory]
@@ -316,6 +339,144 @@ public sealed class HintTests : IDisposable
         world.Step(GameGrid.FirstLoadFadeTime + TestWorld.SettleTime);
         WaitForAnswer();
         Assert.Equal(2, searched.Count(s => s.Equals(unsolvable)));
+    }
+
+    [Fact]
+    public void Pressing_the_hinted_cell_ends_a_turn_hint_and_a_swap_hint_keeps_its_partner_until_the_swap()
+    {
+        world.LoadAndSettle(GameData.Levels()[14]);
+        hint.RequestHint();
+        WaitForAnswer();
+        var turn = hint.LastHint!.Value;
+        Assert.False(turn.IsSwap);
+        world.Click(turn.Row, turn.Column, turn.Direction);
+        world.Frame();
+        Assert.False(hint.Showing);
+        Assert.Null(pulse.Cell);
+        Assert.Null(pulse.Highlight);
+
+        // Level 12 is solved by swaps alone.
+        world.LoadAndSettle(GameData.Levels()[12]);
+        hint.RequestHint();
+        WaitForAnswer();
+        var swap = hint.LastHint!.Value;
+        Assert.True(swap.IsSwap);
+        world.Click(swap.Row, swap.Column);
+        world.Frame();
+        Assert.True(hint.Showing);
+        Assert.False(pulse.Highlight!.Visible);
+
+        world.Click(swap.OtherRow, swap.OtherColumn);
+        world.Frame();
+        Assert.False(hint.Showing);
+        world.Step(Constants.NODE_SWAP_TRAVEL_TIME + TestWorld.SettleTime);
+        hint.RequestHint();
+        WaitForAnswer();
+        Assert.True(hint.Showing);
+        Assert.Equal(2, score.Hints);
+    }
+
+    [Theory]
+    [InlineData(22, BoardHint.ForcedWords)]
+    [InlineData(1, BoardHint.EdgeWords)]
+    [InlineData(8, BoardHint.GuessWords)]
+    [InlineData(12, BoardHint.GuessWords)]
+    public void A_second_press_outlines_the_cells_that_force_the_move_or_says_it_is_a_guess(int level, string words)
+    {
+        var start = BoardState.Parse(GameData.Levels()[level]);
+        var reason = HintReason.Explain(start, catalog, PuzzleSearch.FindHint(start, catalog, new SearchOptions { OnePart = true }).Clicks);
+        world.LoadAndSettle(GameData.Levels()[level]);
+        var said = new List<string>();
+        hint.Said += said.Add;
+        hint.RequestHint();
+        WaitForAnswer();
+        Assert.Empty(pulse.Outlined);
+
+        hint.RequestHint();
+        for (var i = 0; i < 3000 && said.Count == 0; i++)
+        {
+            world.Frame();
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(words, Assert.Single(said));
+        Assert.Equal(reason.Causes, pulse.Outlined.Select(cell => (cell.y, cell.x)));
+        Assert.Equal(words == BoardHint.ForcedWords, pulse.Outlined.Count > 0);
+        Assert.DoesNotContain(pulse.Cell, pulse.Outlined);
+        Assert.Equal(1, score.Hints);
+    }
+
+    [Fact]
+    public void The_key_H_shows_a_hint_and_then_explains_it_and_Ctrl_H_does_neither()
+    {
+        world.LoadAndSettle(GameData.Levels()[14]);
+        WaitForAnswer();
+
+        Tap(Key.H, Key.LeftControl);
+        Assert.False(hint.Showing);
+        Tap(Key.H);
+        Assert.True(hint.Showing);
+        Tap(Key.H, Key.RightControl);
+        Assert.False(hint.Explained);
+        Tap(Key.H);
+        Assert.True(hint.Explained);
+        Assert.Equal(1, score.Hints);
+    }
+
+    /// <summary>Every catalog level.</summary>
+    public static TheoryData<int> CatalogLevels
+    {
+        get
+        {
+            using var resources = new GameResources();
+            return [.. Enumerable.Range(1, GameData.Levels().Count - 1)];
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(CatalogLevels))]
+    public void Following_the_hints_from_the_start_solves_a_catalog_level_in_its_fewest_moves(int level)
+    {
+        var fewest = Resources.LoadAll<LevelCatalogScriptableObject>(GameData.Folder).SelectMany(c => c.Minimums).ElementAt(level);
+        world.LoadAndSettle(GameData.Levels()[level]);
+
+        // Pressing exactly what each hint shows: the cell the way its arrow turns, or the two cells of a swap.
+        while (!world.Solver.isValidSolution && MoveHistory.Instance.Moves < fewest)
+        {
+            hint.RequestHint();
+            WaitForAnswer();
+            var cell = Assert.IsType<NodeGame>(pulse.Cell);
+            if (pulse.Partner is { } partner)
+            {
+                world.Click(cell.x, cell.y);
+                world.Click(partner.x, partner.y);
+                world.Step(Constants.NODE_SWAP_TRAVEL_TIME + TestWorld.SettleTime);
+            }
+            else
+            {
+                world.Click(cell.x, cell.y, Assert.IsType<ActionDirection>(pulse.Turn));
+            }
+        }
+
+        Assert.True(world.Solver.isValidSolution, $"level {level} is not solved after {fewest} moves");
+        Assert.Equal(fewest, MoveHistory.Instance.Moves);
+    }
+
+    /// <summary>One frame in which <paramref name="key"/> is tapped, with <paramref name="modifier"/> held.</summary>
+    private void Tap(Key key, Key modifier = Key.None)
+    {
+        Input.BeginFrame();
+        if (modifier != Key.None)
+        {
+            Input.SetKey(modifier, true);
+        }
+
+        Input.TapKey(key);
+        world.Frame();
+        if (modifier != Key.None)
+        {
+            Input.SetKey(modifier, false);
+        }
     }
 
     /// <summary>Random clicks on the cells that take them; swaps between random movable cells.</summary>

@@ -2,6 +2,7 @@ using Nodeweave.Board;
 using Nodeweave.Events;
 using Nodeweave.Flow;
 using Nodeweave.Menus;
+using Nodeweave.Model;
 using Nodeweave.Platform;
 using Nodeweave.Play;
 using Nodeweave.Tests.Menus;
@@ -66,17 +67,16 @@ public sealed class ReduceMotionTests : IDisposable
         MotionSettings.Instance.ReduceMotion = true;
         var hint = new SceneObject("Hint").AddComponent<Nodeweave.Play.HintPulse>();
 
-        hint.Pulse(w.World.Cell(0, 1));
-        var alphas = new List<float>();
-        for (var t = 0f; t < Nodeweave.Play.HintPulse.PulseTime - 0.1f; t += 0.1f)
+        hint.Show(w.World.Cell(0, 1), ActionDirection.Clockwise);
+        var strengths = new List<float>();
+        for (var t = 0f; t < Nodeweave.Play.HintPulse.PulseTime + 0.5f; t += 0.1f)
         {
             w.Step(0.1f);
-            alphas.Add(hint.Highlight!.Color.A);
+            strengths.Add(hint.Highlight!.Opacity);
         }
 
-        Assert.All(alphas, a => Assert.Equal(Nodeweave.Play.HintPulse.PeakAlpha, a));
-        w.Step(0.2f);
-        Assert.Null(hint.Highlight);
+        Assert.All(strengths, s => Assert.Equal(1f, s));
+        Assert.Equal(Nodeweave.Play.HintPulse.PeakAlpha, hint.Highlight!.Color.A);
     }
 
     [Fact]
