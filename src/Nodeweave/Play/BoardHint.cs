@@ -45,8 +45,10 @@ public sealed class BoardHint : Component, IDisposable
     private BoardState? searching;
     private BoardState? lastSearched;
     private PuzzleCatalog? searchCatalog;
-    private bool showWhenDone;
     private bool keepWhenDone;
+
+    // The board a press waits for the answer of; none when no press waits.
+    private BoardState? pressed;
     private HintPulse? pulse;
     private LevelScore? score;
 
@@ -94,7 +96,7 @@ public sealed class BoardHint : Component, IDisposable
     /// Whether a press would do something now: a level in play, unsolved, no press waiting for its answer,
     /// and no hint shown that is explained already.
     /// </summary>
-    public bool CanHint => !(search is not null && showWhenDone) && !Explained && CanAsk();
+    public bool CanHint => pressed is null && !Explained && CanAsk();
 
     /// <summary>
     /// Asks for a hint for the board as it stands: shown now if known, else once the search answers (if
@@ -114,25 +116,19 @@ public sealed class BoardHint : Component, IDisposable
             return;
         }
 
-        if (search is not null)
-        {
-            // The search for this board is already on its way: the press waits for it.
-            if (keepWhenDone && state.Equals(searching))
-            {
-                showWhenDone = true;
-            }
-
-            return;
-        }
-
         if (answers.TryGetValue(state, out var known))
         {
             Show(state, known);
             return;
         }
 
-        Start(state, SearchBudget);
-        showWhenDone = true;
+        // The press waits for this board's answer: from the search on its way, or from one started now (a
+        // search for a board left behind is dropped first, in the next frame).
+        pressed = state;
+        if (search is null)
+        {
+            Start(state, SearchBudget);
+        }
     }
 
     /// <summary>Starts the search for a board on a worker thread; only a hint's part of it is searched.</summary>
@@ -142,7 +138,6 @@ public sealed class BoardHint : Component, IDisposable
         cancel = new CancellationTokenSource();
         searching = state;
         searchCatalog = catalog;
-        showWhenDone = false;
         keepWhenDone = true;
         search = Searcher(state, catalog, new SearchOptions { TimeBudget = budget, Cancellation = cancel.Token, OnePart = true });
     }
@@ -154,22 +149,26 @@ public sealed class BoardHint : Component, IDisposable
     private void LookAhead()
     {
         var now = CurrentState();
+        if (pressed is not null && (now is null || !now.Equals(pressed)))
+        {
+            pressed = null;
+        }
+
         if (search is not null)
         {
             if (keepWhenDone && (now is null || !now.Equals(searching)))
             {
                 keepWhenDone = false;
-                showWhenDone = false;
                 cancel?.Cancel();
             }
 
             return;
         }
 
-        if (now is not null && !answers.ContainsKey(now) && !now.Equals(lastSearched))
+        if (now is not null && !answers.ContainsKey(now) && (pressed is not null || !now.Equals(lastSearched)))
         {
             lastSearched = now;
-            Start(now, LookAheadBudget);
+            Start(now, pressed is not null ? SearchBudget : LookAheadBudget);
         }
     }
 
@@ -222,6 +221,13 @@ public sealed class BoardHint : Component, IDisposable
             return;
         }
 
+        // Whatever this search found, a press waiting for it has its answer now (none, if it found none).
+        var waited = state.Equals(pressed);
+        if (waited)
+        {
+            pressed = null;
+        }
+
         if (!done.IsCompletedSuccessfully)
         {
             if (done.Exception is { } failure)
@@ -233,9 +239,9 @@ public sealed class BoardHint : Component, IDisposable
         }
 
         Keep(state, catalog, done.Result);
-        if (showWhenDone && CurrentState() is { } now && now.Equals(state))
+        if (waited && CurrentState() is { } now && now.Equals(state) && answers.TryGetValue(state, out var answer))
         {
-            Show(state, answers[state]);
+            Show(state, answer);
         }
     }
 
@@ -465,7 +471,7 @@ public sealed class BoardHint : Component, IDisposable
         reasons.Clear();
         shown = null;
         lastSearched = null;
-        showWhenDone = false;
+        pressed = null;
         keepWhenDone = false;
         cancel?.Cancel();
         pulse?.Stop();

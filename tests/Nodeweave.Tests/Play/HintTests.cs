@@ -179,6 +179,10 @@ public sealed class HintTests : IDisposable
         {
             var turned = Enumerable.Range(0, left.CellCount).First(i => catalog.TypeOf(left.Ids[i]) == NodeType.Rotate);
             world.Click(turned / left.Width, turned % left.Width);
+
+            // A press at once waits for the new board's answer, not the one left.
+            hint.RequestHint();
+            Assert.False(hint.CanHint);
         }
 
         world.Frame();
@@ -187,6 +191,7 @@ public sealed class HintTests : IDisposable
         world.Step(GameGrid.FirstLoadFadeTime + TestWorld.SettleTime);
         WaitForAnswer();
 
+        Assert.Equal(leftBy == "move", hint.Showing);
         hint.RequestHint();
         var click = Assert.IsType<Click>(hint.LastHint);
         var state = BoardState.Parse(world.Ids());
