@@ -49,7 +49,7 @@ public sealed class RecordsPanel : Component
 
     private static readonly float[] ChartX = [-430f, 470f];
 
-    private readonly List<(Image Solid, Image Extra, Image Stub, VectorImage Star)> bars = [];
+    private readonly List<(Image Solid, Image Extra, Image Stub, VectorImage Star, RecordsChartSlot Slot)> bars = [];
     private readonly List<TextLabel[]> rows = [];
     private readonly List<VectorImage> rowMarks = [];
     private readonly List<TextLabel> endlessCells = [];
@@ -60,6 +60,7 @@ public sealed class RecordsPanel : Component
     public TextLabel TextPage = null!;
     public TextLabel TextScaleTop = null!;
     public TextLabel TextFewest = null!;
+    public TextLabel TextChart = null!;
     public Button ButtonPreviousPage = null!;
     public Button ButtonNextPage = null!;
     public Button ButtonExport = null!;
@@ -70,12 +71,16 @@ public sealed class RecordsPanel : Component
     public RectTransform FewestLine = null!;
     public RectTransform TopLine = null!;
     public RectTransform LevelTicks = null!;
+    public RectTransform ChartSlots = null!;
 
     /// <summary>The records shown, read when the panel last opened.</summary>
     public PlayerRecords? Shown { get; private set; }
 
     /// <summary>The page of the table, from 0.</summary>
     public int Page { get; private set; }
+
+    /// <summary>What the chart's caption says with no bar under the pointer.</summary>
+    public const string ChartCaption = "Best moves against the fewest, level by level (\u2605 in the fewest)";
 
     public int PageCount => Shown is { } records ? Math.Max(1, (records.Levels.Count + PageSize - 1) / PageSize) : 1;
 
@@ -92,6 +97,7 @@ public sealed class RecordsPanel : Component
         Shown = records;
         Page = 0;
         TextStatus.Text = "";
+        TextChart.Text = ChartCaption;
         TextTotals.Text = Totals(records);
         FillEndless(records);
         FillChart(records);
@@ -110,6 +116,37 @@ public sealed class RecordsPanel : Component
     {
         PressFeedback(ButtonPreviousPage);
         Page = (Page + PageCount - 1) % PageCount;
+        FillPage();
+    }
+
+    /// <summary>The chart's caption names a level's figures while its bar is under the pointer (0: none is).</summary>
+    public void Describe(int level)
+    {
+        TextChart.Text = Shown is { } records && level >= 1 && level <= records.Levels.Count
+            ? Describe(records.Levels[level - 1])
+            : ChartCaption;
+    }
+
+    /// <summary>"Level 12: 7 moves, fewest 5 · 2 hints · 2:08", or "Level 30: not solved yet, fewest 38".</summary>
+    public static string Describe(LevelRecord level)
+    {
+        var fewest = level.Fewest is { } f ? string.Create(CultureInfo.InvariantCulture, $", fewest {f}") : "";
+        var hints = level.Hints == 1 ? "1 hint" : Number(level.Hints) + " hints";
+        return level.Best is { } best
+            ? $"Level {Number(level.Level)}: {Number(best)} {(best == 1 ? "move" : "moves")}{fewest} \u00b7 {hints}{(level.BestTime is { } time ? " \u00b7 " + Time(time) : "")}"
+            : $"Level {Number(level.Level)}: not solved yet{fewest} \u00b7 {hints}";
+    }
+
+    /// <summary>Turns the table to the page that holds <paramref name="level"/>.</summary>
+    public void TurnTo(int level)
+    {
+        if (Shown is not { } records || level < 1 || level > records.Levels.Count)
+        {
+            return;
+        }
+
+        MenuController.PlayButtonSFX();
+        Page = (level - 1) / PageSize;
         FillPage();
     }
 
@@ -206,7 +243,7 @@ public sealed class RecordsPanel : Component
         var width = MathF.Max(2f, slot * 0.62f);
         for (var i = 0; i < bars.Count; i++)
         {
-            var (solid, extra, stub, star) = bars[i];
+            var (solid, extra, stub, star, room) = bars[i];
             var shown = i < count;
             var level = shown ? records.Levels[i] : null;
             var ratio = level is null ? 0f : Ratio(level);
@@ -216,6 +253,10 @@ public sealed class RecordsPanel : Component
             Place(stub, x, 0f, width, UnsolvedStub, shown && ratio == 0f);
             star.Transform.LocalPosition = new Vector3(x, unit + 12f, 0f);
             star.SceneObject.SetActive(level is { InFewest: true });
+            room.Level = i + 1;
+            room.SceneObject.SetActive(shown);
+            room.GetComponent<RectTransform>()!.SizeDelta = new Vector2(slot, ChartHeight + 20f);
+            room.Transform.LocalPosition = new Vector3(x, 0f, 0f);
         }
 
         FewestLine.Transform.LocalPosition = new Vector3(ChartWidth / 2f, unit, 0f);
@@ -250,11 +291,17 @@ public sealed class RecordsPanel : Component
         bar.Transform.LocalPosition = new Vector3(x, bottom, 0f);
     }
 
-    private (Image, Image, Image, VectorImage) CreateBar()
+    private (Image, Image, Image, VectorImage, RecordsChartSlot) CreateBar()
     {
         var star = MenuLayout.Vector(MenuLayout.Rect("Star", Chart.SceneObject, Vector2.Zero, new Vector2(16f), Vector2.Zero, new Vector2(0.5f)), LevelMarks.FewestAsset, SolidAlpha);
         star.RaycastTarget = false;
-        return (BarImage(ChartSolid), BarImage(ChartExtra), BarImage(ChartStubs), star);
+
+        // The whole height of the chart takes the pointer, so a short bar is as easy to point at as a tall one.
+        var room = MenuLayout.Rect("Slot", ChartSlots.SceneObject, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f));
+        room.AddComponent<Image>().Color = Color.Clear;
+        var slot = room.AddComponent<RecordsChartSlot>();
+        slot.Panel = this;
+        return (BarImage(ChartSolid), BarImage(ChartExtra), BarImage(ChartStubs), star, slot);
     }
 
     private static Image BarImage(RectTransform layer)
@@ -363,8 +410,8 @@ public sealed class RecordsPanel : Component
 
     private static void BuildChart(SceneObject panel, RecordsPanel records)
     {
-        var caption = Label(MenuLayout.Rect("TextChart", panel, new Vector2(0.5f), new Vector2(900f, 28f), new Vector2(20f, 156f)), SmallSize, QuietAlpha);
-        caption.Text = "Best moves against the fewest, level by level (\u2605 in the fewest)";
+        records.TextChart = Label(MenuLayout.Rect("TextChart", panel, new Vector2(0.5f), new Vector2(900f, 28f), new Vector2(20f, 156f)), SmallSize, QuietAlpha);
+        records.TextChart.Text = ChartCaption;
 
         // The bars stand on the chart's bottom edge; x runs from its left edge.
         var chartBottom = -12f;
@@ -384,6 +431,9 @@ public sealed class RecordsPanel : Component
         var axis = Layer(chart, "Axis", 0.5f);
         var baseLine = FrontFill(MenuLayout.Rect("Base", axis.SceneObject, Vector2.Zero, new Vector2(ChartWidth, 2f), new Vector2(ChartWidth / 2f, -1f), new Vector2(0.5f)));
         baseLine.RaycastTarget = false;
+        var slots = new SceneObject("Slots", chart);
+        slots.AddComponent<RectTransform>().Stretch();
+        records.ChartSlots = slots.GetComponent<RectTransform>()!;
         records.LevelTicks = MenuLayout.Rect("Ticks", chart, new Vector2(0f, 0f), new Vector2(ChartWidth, 26f), new Vector2(0f, -16f), new Vector2(0f, 0.5f)).GetComponent<RectTransform>()!;
     }
 

@@ -141,6 +141,36 @@ public sealed class RecordsPanelTests : IDisposable
             [.. layer.SceneObject.GetComponentsInChildren<Image>().Select(i => i.Rect.SizeDelta.Y)];
     }
 
+    [Fact]
+    public void A_bar_under_the_pointer_names_its_level_and_a_click_on_it_turns_the_table_to_its_page()
+    {
+        w.Start();
+        BestScores.Record(18, 6);
+        OpenGrid();
+        w.Click(Menu.RecordsButton!);
+        w.Step(Half);
+        var slots = Records.ChartSlots.SceneObject.GetComponentsInChildren<RecordsChartSlot>();
+        Assert.Equal(20, slots.Count);
+
+        Input.SetMousePosition(MenuWorld.CentreOf(slots[17]));
+        w.Frame();
+        Assert.Equal("Level 18: 6 moves \u00b7 0 hints", Records.TextChart.Text);
+        w.Click(slots[17]);
+        Assert.Equal(1, Records.Page);
+
+        Input.SetMousePosition(MenuWorld.CentreOf(Records.ButtonExport));
+        w.Frame();
+        Assert.Equal(RecordsPanel.ChartCaption, Records.TextChart.Text);
+    }
+
+    [Theory]
+    [InlineData(12, 7, 5, 2, 128, "Level 12: 7 moves, fewest 5 \u00b7 2 hints \u00b7 2:08")]
+    [InlineData(1, 1, 1, 1, null, "Level 1: 1 move, fewest 1 \u00b7 1 hint")]
+    [InlineData(30, null, 38, 0, null, "Level 30: not solved yet, fewest 38 \u00b7 0 hints")]
+    [InlineData(4, 9, null, 0, 3723, "Level 4: 9 moves \u00b7 0 hints \u00b7 1:02:03")]
+    public void A_level_is_described_by_its_moves_fewest_hints_and_time(int level, int? best, int? fewest, int hints, int? seconds, string text) =>
+        Assert.Equal(text, RecordsPanel.Describe(new LevelRecord(level, best, fewest, hints, seconds is { } s ? TimeSpan.FromSeconds(s) : null)));
+
     [Theory]
     [InlineData(4, 4, 1f)]
     [InlineData(6, 4, 1.5f)]
