@@ -80,6 +80,14 @@ internal sealed class IconCanvas(float width = 100f, float height = 100f, float 
         return this;
     }
 
+    /// <summary>A filled rounded rectangle blurred by <paramref name="blur"/> (a Gaussian's deviation): a soft edge that fades out.</summary>
+    public IconCanvas Feathered(float x, float y, float w, float h, float radius, float blur)
+    {
+        _body.Append($"<defs><filter id=\"feather\" x=\"-25%\" y=\"-50%\" width=\"150%\" height=\"200%\"><feGaussianBlur stdDeviation=\"{N(blur)}\"/></filter></defs>\n");
+        _body.Append($"<rect x=\"{N(x)}\" y=\"{N(y)}\" width=\"{N(w)}\" height=\"{N(h)}\" rx=\"{N(radius)}\" fill=\"#FFFFFF\" filter=\"url(#feather)\"/>\n");
+        return this;
+    }
+
     /// <summary>Draws what follows under an SVG transform until <see cref="End"/>.</summary>
     public IconCanvas Begin(string transform)
     {

@@ -19,7 +19,15 @@ internal static class Icons
         ("field", 680f, 90f),
         ("panel-developer", 680f, 900f),
         ("panel-button", 220f, 72f),
+        ("panel-ending", EndingWidth, EndingHeight),
     ];
+
+    /// <summary>The ending card's panel, and the soft edge around it that lets the board's lines fade out before its frame.</summary>
+    public const float EndingWidth = 1120f;
+
+    public const float EndingHeight = 440f;
+
+    public const float EndingFeather = 56f;
 
     public const float PanelCornerRadius = 28f;
     public const float PanelOutlineWeight = 4f;
@@ -56,6 +64,8 @@ internal static class Icons
         yield return ("handle", new IconCanvas().Disc(Centre, 50f));
         yield return ("developer", new IconCanvas(stroke: 10f).Line(new(32f, 28f), new(12f, 50f), new(32f, 72f)).Line(new(68f, 28f), new(88f, 50f), new(68f, 72f)).Line(new(58f, 20f), new(42f, 80f)));
         yield return ("stinger-marker", StingerMarker());
+        yield return ("panel-ending-feather", new IconCanvas(EndingWidth + (2f * EndingFeather), EndingHeight + (2f * EndingFeather))
+            .Feathered(EndingFeather, EndingFeather, EndingWidth, EndingHeight, PanelCornerRadius, EndingFeather / 2.5f));
         foreach (var (name, width, height) in Panels)
         {
             yield return (name, new IconCanvas(width, height).RoundedRect(0f, 0f, width, height, PanelCornerRadius));

@@ -19,6 +19,16 @@ public sealed class BoardCamera : Component
     /// <summary>The largest cell, as a share of the window's short side: level 1's five cells still reach the fill share on a wide window.</summary>
     public float CellShareOfShortSide = 0.24f;
 
+    /// <summary>
+    /// Canvas units kept clear at the window's top (the top bar) and bottom (the score line and the solve's line
+    /// above it), and at its sides: the level-complete zoom grows a board no further than these (set by the scene).
+    /// </summary>
+    public float TopBand;
+
+    public float BottomBand;
+
+    public float SideMargin;
+
     /// <summary>Canvas units on the short side when the view has no canvas above it.</summary>
     public const float DefaultShortSide = 1080f;
 
@@ -62,6 +72,24 @@ public sealed class BoardCamera : Component
         }
 
         Transform.LocalScale = new Vector3(Zoom, Zoom, 1f);
+    }
+
+    /// <summary>
+    /// How many times its size a board of <paramref name="boardSize"/> view units (centred, turn included) may grow
+    /// before the zoomed view carries it under the top bar, the bottom lines or off the window's sides; at least 1.
+    /// </summary>
+    public float RoomToGrow(Vector2 boardSize)
+    {
+        var window = WindowSize();
+        var drawn = boardSize * Zoom;
+        if (!(drawn.X > 0f && drawn.Y > 0f && window.X > 0f && window.Y > 0f))
+        {
+            return float.PositiveInfinity;
+        }
+
+        var height = window.Y - (2f * MathF.Max(TopBand, BottomBand));
+        var width = window.X - (2f * SideMargin);
+        return MathF.Max(1f, MathF.Min(height / drawn.Y, width / drawn.X));
     }
 
     /// <summary>The window in canvas units: the canvas rectangle above the view, else the short side at its default.</summary>

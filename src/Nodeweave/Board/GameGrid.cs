@@ -523,7 +523,7 @@ public sealed class GameGrid : Component
         var panel = panelObject.Transform;
         Tweens.Kill(panel);
         zoomBaseScale = panel.LocalScale.X;
-        var end = Vector3.One * (zoomBaseScale + LevelCompleteZoomFactor * zoomBaseScale);
+        var end = Vector3.One * LevelCompleteScale(zoomBaseScale);
         var remaining = (float)(MotionSettings.Time(LevelCompleteZoomTime) - (Clock.Time - start));
         if (remaining > 0f)
         {
@@ -534,6 +534,28 @@ public sealed class GameGrid : Component
         {
             panel.LocalScale = end;
         }
+    }
+
+    /// <summary>
+    /// The board panel's scale at the end of the level-complete zoom from <paramref name="scale"/>: a tenth
+    /// larger, or less where that would carry the board under the top bar, the lines at the bottom or off the
+    /// window (the largest boards fill their room already and do not grow).
+    /// </summary>
+    private float LevelCompleteScale(float scale)
+    {
+        var grow = 1f + LevelCompleteZoomFactor;
+        if (BoardCamera is { } camera && PanelGridGame is { } panel)
+        {
+            var board = new Vector2(gridWidth, gridHeight) * (CellSize * scale);
+            if (MathF.Abs(MathF.Abs(panel.Transform.LocalRotation) - 90f) < 1f)
+            {
+                board = new Vector2(board.Y, board.X);
+            }
+
+            grow = MathF.Min(grow, camera.RoomToGrow(board));
+        }
+
+        return scale * grow;
     }
 
     /// <summary>Lets level progression move on; runs <see cref="EndLevelMinimumWaitTime"/> after a solve.</summary>
@@ -627,7 +649,7 @@ public sealed class GameGrid : Component
             var s = panel.LocalScale.X;
             zoomStartTime = Clock.Time;
             zoomBaseScale = s;
-            panel.TweenScale(Vector3.One * (s + LevelCompleteZoomFactor * s), MotionSettings.Time(LevelCompleteZoomTime));
+            panel.TweenScale(Vector3.One * LevelCompleteScale(s), MotionSettings.Time(LevelCompleteZoomTime));
         }
 
         EventManager.OnVignetteZoomOut?.Invoke(LevelCompleteVignetteTime);

@@ -30,9 +30,32 @@ public sealed class EndingCard : Component
     /// <summary>The plate lets the solved board show through a little.</summary>
     public const float PlateAlpha = 0.92f;
 
+    /// <summary>The panel in canvas units (its drawings are made at this size by the drawing tool), and the soft edge round it.</summary>
+    public static readonly Vector2 PanelSize = new(1120f, 440f);
+
+    public const float FeatherWidth = 56f;
+
+    /// <summary>The soft edge in the background colour: the board's lines fade out before they reach the frame.</summary>
+    public const float FeatherAlpha = 0.85f;
+
+    /// <summary>The frame, in the front colour, as faint as the menu's panels' outlines.</summary>
+    public const float FrameAlpha = 0.28f;
+
+    /// <summary>Canvas units kept free beside the panel on a window too narrow for it, which shrinks it.</summary>
+    public const float SideMargin = 40f;
+
     public PanelGroup? Group;
 
-    public Image? Plate;
+    /// <summary>The panel that holds the plate, its frame and soft edge, and the lines; scaled down on a narrow window.</summary>
+    public RectTransform? Panel;
+
+    public VectorImage? Feather;
+
+    public VectorImage? Plate;
+
+    public VectorImage? Frame;
+
+    private Vector2 fittedFor;
 
     public TextLabel? TitleLabel;
 
@@ -73,7 +96,10 @@ public sealed class EndingCard : Component
         return known ? count : null;
     }
 
-    /// <summary>Builds the card, hidden, under <paramref name="canvas"/>: a band across the middle of the screen with three lines.</summary>
+    /// <summary>
+    /// Builds the card, hidden, under <paramref name="canvas"/>: a framed panel with a soft edge in the middle of
+    /// the screen with three lines, over the solved board.
+    /// </summary>
     public static EndingCard Build(SceneObject canvas)
     {
         var cardObject = new SceneObject("EndingCard", canvas);
@@ -84,15 +110,15 @@ public sealed class EndingCard : Component
         var card = cardObject.AddComponent<EndingCard>();
         card.Group = cardObject.AddComponent<PanelGroup>();
 
-        card.Plate = new SceneObject("Plate", cardObject).AddComponent<Image>();
-        card.Plate.RaycastTarget = false;
-        // A band across the whole width: a title card, not a dialog box.
-        card.Plate.Rect.AnchorMin = new Vector2(0f, 0.5f);
-        card.Plate.Rect.AnchorMax = new Vector2(1f, 0.5f);
-        card.Plate.Rect.SizeDelta = new Vector2(0f, 380f);
-        card.TitleLabel = Line(cardObject, "Title", Title, 84f, 70f);
-        card.CountLabel = Line(cardObject, "Count", "", 48f, -40f);
-        card.HintLabel = Line(cardObject, "Hint", Hint, 30f, -120f);
+        var panel = new SceneObject("Panel", cardObject);
+        card.Panel = panel.AddComponent<RectTransform>();
+        card.Panel.Anchor(new Vector2(0.5f), PanelSize);
+        card.Feather = Drawing(panel, "Feather", "Vectors/UI/panel-ending-feather.svg", PanelSize + new Vector2(2f * FeatherWidth));
+        card.Plate = Drawing(panel, "Plate", "Vectors/UI/panel-ending.svg", PanelSize);
+        card.Frame = Drawing(panel, "Frame", "Vectors/UI/panel-ending-outline.svg", PanelSize);
+        card.TitleLabel = Line(panel, "Title", Title, 84f, 70f);
+        card.CountLabel = Line(panel, "Count", "", 48f, -40f);
+        card.HintLabel = Line(panel, "Hint", Hint, 30f, -120f);
         cardObject.SetActive(true);
         return card;
     }
@@ -108,6 +134,7 @@ public sealed class EndingCard : Component
 
     protected internal override void Update()
     {
+        Fit();
         var hint = Input.LastFromController ? ControllerHint : Hint;
         if (HintLabel is not null && HintLabel.Text != hint)
         {
@@ -121,6 +148,29 @@ public sealed class EndingCard : Component
         s.On(ref EventManager.OnCompleteAllLevels, OnCompleteAllLevels);
         s.On(ref EventManager.OnFadeInStart, OnFadeInStart);
         s.On(ref EventManager.OnChangeColorMode, OnChangeColorMode);
+    }
+
+    private static VectorImage Drawing(SceneObject parent, string name, string asset, Vector2 size)
+    {
+        var image = new SceneObject(name, parent).AddComponent<VectorImage>();
+        image.Rect.Anchor(new Vector2(0.5f), size);
+        image.Asset = asset;
+        image.PreserveAspect = false;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>Shrinks the panel to the window's width, less a margin, when the window is narrower than the panel.</summary>
+    private void Fit()
+    {
+        if (Panel is null || SceneObject.GetComponent<RectTransform>() is not { } card || card.Size == fittedFor)
+        {
+            return;
+        }
+
+        fittedFor = card.Size;
+        var scale = fittedFor.X > 0f ? MathF.Min(1f, (fittedFor.X - (2f * SideMargin)) / (PanelSize.X + (2f * FeatherWidth))) : 1f;
+        Panel.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     private static TextLabel Line(SceneObject parent, string name, string text, float size, float y)
@@ -188,6 +238,16 @@ public sealed class EndingCard : Component
         if (Plate is not null)
         {
             Plate.Color = colours.BackColor.WithAlpha(PlateAlpha);
+        }
+
+        if (Feather is not null)
+        {
+            Feather.Color = colours.BackColor.WithAlpha(FeatherAlpha);
+        }
+
+        if (Frame is not null)
+        {
+            Frame.Color = colours.FrontColor.WithAlpha(FrameAlpha);
         }
 
         foreach (var label in new[] { TitleLabel, CountLabel, HintLabel })

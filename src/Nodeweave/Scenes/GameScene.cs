@@ -79,6 +79,7 @@ public static class GameScene
         grid.PanelGridGame = boardPanel;
         grid.PanelGridGameRect = boardRect;
         grid.BoardCamera = boardView.AddComponent<BoardCamera>();
+        (grid.BoardCamera.TopBand, grid.BoardCamera.BottomBand, grid.BoardCamera.SideMargin) = (PlayLayout.TopBand, PlayLayout.BottomBand, MenuLayout.EdgeMargin);
 
         var ending = EndingCard.Build(canvasObject);
 

@@ -33,6 +33,11 @@ public static class PlayLayout
 
     public const float BannerLineHeight = 56f;
 
+    /// <summary>The bands along the top (its buttons) and the bottom (the score line and the solve's line over it) that a board is kept out of.</summary>
+    public const float TopBand = MenuLayout.EdgeMargin + MenuLayout.IconButtonSize;
+
+    public const float BottomBand = MenuLayout.EdgeMargin + ScoreLineHeight + BannerLineHeight;
+
     /// <summary>Room for "12:34 · best 10:02" at the score line's size.</summary>
     public const float ClockWidth = 300f;
 

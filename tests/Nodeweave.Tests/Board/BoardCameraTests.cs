@@ -2,8 +2,10 @@ using System.Numerics;
 using Nodeweave.Board;
 using Nodeweave.Events;
 using Nodeweave.Flow;
+using Nodeweave.Menus;
 using Nodeweave.Model;
 using Nodeweave.Platform;
+using Nodeweave.Scenes;
 
 namespace Nodeweave.Tests.Board;
 
@@ -102,6 +104,40 @@ public sealed class BoardCameraTests
         EventManager.OnCanvasDimensionChanged?.Invoke();
         Assert.Equal(-90f, world.Panel.Transform.LocalRotation);
         Assert.Equal(BoardCamera.FitZoom(new Vector2(100f, 500f) * laidOut, 100f * laidOut, new Vector2(1080f, 1920f), camera.FillShare, camera.CellShareOfShortSide), camera.Zoom);
+    }
+
+    [Theory]
+    [InlineData(5, 1920, 1080, true)]
+    [InlineData(16, 1920, 1080, false)]
+    [InlineData(16, 1440, 1080, false)]
+    [InlineData(16, 1080, 1920, false)]
+    public void The_level_complete_zoom_grows_a_board_a_tenth_at_most_and_never_under_the_top_bar_the_bottom_lines_or_off_the_window(int width, int screenWidth, int screenHeight, bool fullTenth)
+    {
+        var (world, camera, window) = Build(screenWidth, screenHeight);
+        (camera.TopBand, camera.BottomBand, camera.SideMargin) = (PlayLayout.TopBand, PlayLayout.BottomBand, MenuLayout.EdgeMargin);
+
+        // One row to solve by turning its middle cell; a 16-wide board gets seven empty rows under it.
+        var row = Enumerable.Repeat(70, width).ToArray();
+        (row[0], row[width / 2], row[^1]) = (10, 1071, 12);
+        var rows = width == 16 ? 8 : 1;
+        world.LoadAndSettle($"{width},{rows}," + string.Join(",", row.Concat(Enumerable.Repeat(0, width * (rows - 1)))));
+        var laidOut = world.Panel.Transform.LocalScale.X;
+
+        world.Click(0, width / 2);
+        world.Step(GameGrid.LevelCompleteZoomTime + TestWorld.SettleTime);
+
+        Assert.True(world.Solver.isValidSolution);
+        var grown = world.Panel.Transform.LocalScale.X / laidOut;
+        Assert.InRange(grown, 1f, 1f + GameGrid.LevelCompleteZoomFactor + 1e-4f);
+        if (fullTenth)
+        {
+            Assert.Equal(1f + GameGrid.LevelCompleteZoomFactor, grown, 3);
+        }
+
+        var (min, max) = DrawnBounds(world);
+        var band = MathF.Max(camera.TopBand, camera.BottomBand);
+        Assert.True(max.Y <= (window.Y / 2f) - band + 0.5f && min.Y >= (-window.Y / 2f) + band - 0.5f, $"y {min.Y}..{max.Y} of {window.Y}, bands of {band}");
+        Assert.True(max.X <= (window.X / 2f) - camera.SideMargin + 0.5f && min.X >= (-window.X / 2f) + camera.SideMargin - 0.5f, $"x {min.X}..{max.X} of {window.X}");
     }
 
     /// <summary>A test world whose board panel sits in a view with the board's camera, in a window of the given size.</summary>

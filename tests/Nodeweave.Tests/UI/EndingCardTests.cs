@@ -66,8 +66,26 @@ public sealed class EndingCardTests : IDisposable
         colours.SetColorMode(night, true);
 
         Assert.Equal(colours.BackColor.WithAlpha(EndingCard.PlateAlpha), card.Plate!.Color);
+        Assert.Equal(colours.BackColor.WithAlpha(EndingCard.FeatherAlpha), card.Feather!.Color);
+        Assert.Equal(colours.FrontColor.WithAlpha(EndingCard.FrameAlpha), card.Frame!.Color);
         Assert.Equal(colours.FrontColor, card.TitleLabel!.Color);
         Assert.Equal("1 level", EndingCard.CountText(1));
+    }
+
+    [Theory]
+    [InlineData(1920f, 1080f, 1f)]
+    [InlineData(1440f, 1080f, 1f)]
+    [InlineData(1080f, 1920f, 0.812f)]
+    public void The_panel_keeps_its_size_where_it_fits_and_shrinks_to_a_narrow_window(float width, float height, float scale)
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>().SizeDelta = new System.Numerics.Vector2(width, height);
+        var card = EndingCard.Build(canvas);
+        w.World.Frame();
+
+        Assert.Equal(scale, card.Panel!.Transform.LocalScale.X, 3);
+        var drawn = (EndingCard.PanelSize.X + (2f * EndingCard.FeatherWidth)) * card.Panel.Transform.LocalScale.X;
+        Assert.True(drawn <= width - (2f * EndingCard.SideMargin) + 0.01f, $"{drawn} of {width}");
     }
 
     [Fact]
