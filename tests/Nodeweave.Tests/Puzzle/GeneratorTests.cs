@@ -118,15 +118,21 @@ public sealed class GeneratorTests : IDisposable
         Assert.Equal(2, once.Minimum);
     }
 
+    /// <summary>Runs along a row or down a column, up to the board's edge; a fixed cell, or a turning cell already in place, ends one. Three are allowed.</summary>
     [Theory]
     [InlineData("7,1,10,1071,1071,1071,1071,1071,12", 5, false)]
     [InlineData("7,1,10,1071,1071,70,1071,1071,12", 2, true)]
+    [InlineData("7,1,10,1071,1071,1070,1071,1071,12", 2, true)]
+    [InlineData("6,1,10,1071,1071,1071,1071,12", 4, false)]
+    [InlineData("6,1,10,70,1071,1071,1071,12", 3, true)]
+    [InlineData("1,7,13,1070,1070,1070,1070,1070,11", 5, false)]
+    [InlineData("1,6,13,71,1070,1070,1070,11", 3, true)]
     public void A_row_of_straights_that_must_each_be_turned_once_is_a_forced_run(string level, int run, bool ok)
     {
         var proof = PuzzleProver.Prove(level, catalog);
 
         Assert.Equal(run, proof.LongestForcedRun);
-        Assert.Equal(ok, proof.Ok);
+        Assert.Equal(ok ? [] : [$"a run of {run} forced turns"], proof.Broken);
     }
 
     private int[] Digits(LevelPuzzle puzzle, LevelPuzzle solved)
