@@ -168,7 +168,7 @@ public static class DataFile
     }
 
     /// <summary>Where statx(2) is not there: the same checks as far as the runtime shows them (it cannot tell a FIFO from an empty file).</summary>
-    private static byte[] ReadManaged(string path, long maxBytes)
+    internal static byte[] ReadManaged(string path, long maxBytes)
     {
         var info = new FileInfo(path);
         if (info.LinkTarget is not null)

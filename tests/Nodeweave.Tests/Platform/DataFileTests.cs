@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net.Sockets;
 using Nodeweave.Platform;
 
 namespace Nodeweave.Tests.Platform;
@@ -6,6 +7,9 @@ namespace Nodeweave.Tests.Platform;
 /// <summary>Reading only regular files of a sane size, and writing through a temporary name that no link can redirect.</summary>
 public sealed class DataFileTests : IDisposable
 {
+    /// <summary>Block devices one of which most machines have (a container may have none).</summary>
+    private static readonly string[] BlockDevices = ["/dev/loop0", "/dev/sda", "/dev/vda", "/dev/nvme0n1"];
+
     private readonly string folder = Directory.CreateTempSubdirectory("nodeweave-data-file-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -55,33 +59,108 @@ public sealed class DataFileTests : IDisposable
             mkfifo.WaitForExit();
         }
 
-        Assert.Equal("it is a link, not a regular file", Assert.Throws<RefusedFileException>(() => DataFile.ReadRegular(link, 100)).Message);
-        Assert.Equal("it is a folder, not a regular file", Assert.Throws<RefusedFileException>(() => DataFile.ReadRegular(folder, 100)).Message);
-        Assert.Equal("it is a FIFO, not a regular file", Assert.Throws<RefusedFileException>(() => DataFile.ReadRegular(fifo, 100)).Message);
-        Assert.Equal("it is a character device, not a regular file", Assert.Throws<RefusedFileException>(() => DataFile.ReadRegular("/dev/null", 100)).Message);
+        var socketPath = Path.Combine(folder, "socket");
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        socket.Bind(new UnixDomainSocketEndPoint(socketPath));
+
+        // The missing file first: a read that went on without its own look at the file would reach the FIFO below with nothing to stop it blocking.
         var missing = Path.Combine(folder, "missing");
         Assert.Equal($"Could not find file '{missing}'.", Assert.Throws<FileNotFoundException>(() => DataFile.ReadRegular(missing, 100)).Message);
+        Assert.Equal("it is a character device, not a regular file", Refusal("/dev/null"));
+        Assert.Equal("it is a link, not a regular file", Refusal(link));
+        Assert.Equal("it is a folder, not a regular file", Refusal(folder));
+        Assert.Equal("it is a FIFO, not a regular file", Refusal(fifo));
+        Assert.Equal("it is a socket, not a regular file", Refusal(socketPath));
+        if (BlockDevices.FirstOrDefault(File.Exists) is { } block)
+        {
+            Assert.Equal("it is a block device, not a regular file", Refusal(block));
+        }
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_opened_or_a_path_through_a_file_fails_with_the_systems_reason()
+    {
+        // Write-only for everyone, root too: the kernel's own check, not the file's mode bits.
+        const string WriteOnly = "/proc/sys/vm/drop_caches";
+        Assert.Equal($"Access to the path '{WriteOnly}' is denied.", Assert.Throws<UnauthorizedAccessException>(() => DataFile.ReadRegular(WriteOnly, 100)).Message);
+
+        var file = Path.Combine(folder, "file");
+        File.WriteAllText(file, "");
+        var below = Path.Combine(file, "below");
+        var failure = Assert.Throws<IOException>(() => DataFile.ReadRegular(below, 100));
+        Assert.Equal(typeof(IOException), failure.GetType());
+        Assert.Equal($"{below}: Not a directory", failure.Message);
+    }
+
+    /// <summary>Where the system has no statx: the runtime's own look refuses what it can tell apart, and limits the size the same way.</summary>
+    [Fact]
+    public void Without_statx_a_link_a_folder_and_a_longer_file_are_still_refused()
+    {
+        var path = Path.Combine(folder, "file");
+        File.WriteAllBytes(path, [1, 2, 3]);
+        var link = Path.Combine(folder, "link");
+        File.CreateSymbolicLink(link, path);
+
+        Assert.Equal([1, 2, 3], DataFile.ReadManaged(path, 3));
+        Assert.Equal("it is 3 bytes long, more than the 2 such a file may have", Assert.Throws<RefusedFileException>(() => DataFile.ReadManaged(path, 2)).Message);
+        Assert.Equal("it is a link, not a regular file", Assert.Throws<RefusedFileException>(() => DataFile.ReadManaged(link, 100)).Message);
+        Assert.Equal("it is a folder, not a regular file", Assert.Throws<RefusedFileException>(() => DataFile.ReadManaged(folder, 100)).Message);
+    }
+
+    [Fact]
+    public void Reading_files_and_flushing_folders_leaves_no_descriptor_open()
+    {
+        var path = Path.Combine(folder, "file");
+        File.WriteAllText(path, "x");
+        var open = Directory.GetFileSystemEntries("/proc/self/fd").Length;
+
+        // Enough that a descriptor left open each time stands far out from what other tests open meanwhile.
+        for (var i = 0; i < 1000; i++)
+        {
+            DataFile.ReadRegular(path, 10);
+            FolderFlush.Flush(folder);
+        }
+
+        Assert.InRange(Directory.GetFileSystemEntries("/proc/self/fd").Length, 0, open + 200);
+    }
+
+    [Fact]
+    public void A_folder_flush_that_fails_says_which_step_failed_with_the_error_number()
+    {
+        FolderFlush.Flush(folder);
+
+        // ENOENT, and EINVAL: the kernel's own folders cannot be flushed.
+        Assert.Equal("open failed (error 2)", Assert.Throws<IOException>(() => FolderFlush.Flush(Path.Combine(folder, "missing"))).Message);
+        Assert.Equal("fsync failed (error 22)", Assert.Throws<IOException>(() => FolderFlush.Flush("/proc")).Message);
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_link_left_at_the_temporary_name_is_replaced_and_its_target_never_written(bool targetExists)
+    [InlineData("file")]
+    [InlineData("missing")]
+    [InlineData("folder")]
+    public void A_link_left_at_the_temporary_name_is_replaced_and_its_target_never_written(string target)
     {
-        var target = Path.Combine(folder, "elsewhere");
-        if (targetExists)
+        var elsewhere = Path.Combine(folder, "elsewhere");
+        if (target == "file")
         {
-            File.WriteAllText(target, "not the game's");
+            File.WriteAllText(elsewhere, "not the game's");
+        }
+        else if (target == "folder")
+        {
+            Directory.CreateDirectory(elsewhere);
         }
 
         var path = Path.Combine(folder, "save");
         var temporary = path + ".tmp";
-        File.CreateSymbolicLink(temporary, target);
+        File.CreateSymbolicLink(temporary, elsewhere);
 
         DataFile.WriteReplacing(path, temporary, "written"u8);
 
         Assert.Equal("written", File.ReadAllText(path));
-        Assert.Equal(targetExists ? "not the game's" : null, File.Exists(target) ? File.ReadAllText(target) : null);
+        Assert.Equal(target == "file" ? "not the game's" : null, File.Exists(elsewhere) ? File.ReadAllText(elsewhere) : null);
+        Assert.Equal(target == "folder", Directory.Exists(elsewhere) && Directory.GetFileSystemEntries(elsewhere).Length == 0);
         Assert.False(File.Exists(temporary) || new FileInfo(temporary).LinkTarget is not null);
     }
+
+    private static string Refusal(string path) => Assert.Throws<RefusedFileException>(() => DataFile.ReadRegular(path, 100)).Message;
 }
