@@ -318,6 +318,31 @@ public sealed class PreferenceFileTests : IDisposable
     }
 
     [Fact]
+    public void FolderFlushThatFailsIsWarnedOfOncePerFailureAndTheSaveStillStands()
+    {
+        PreferenceFile.FlushFolder = _ => throw new IOException("fsync failed (error 5)");
+        PreferenceFile.SetInt("CurrentLevel", 3);
+        PreferenceFile.Save();
+        PreferenceFile.SetInt("CurrentLevel", 4);
+        PreferenceFile.Save();
+
+        var warning = $"Save file written, but its folder could not be flushed to disk: {PreferenceFile.Folder}: fsync failed (error 5)";
+        Assert.Equal([warning], Log.Lines);
+
+        // Once a flush works, the same failure is news again.
+        PreferenceFile.FlushFolder = _ => { };
+        PreferenceFile.SetInt("CurrentLevel", 5);
+        PreferenceFile.Save();
+        PreferenceFile.FlushFolder = _ => throw new IOException("fsync failed (error 5)");
+        PreferenceFile.SetInt("CurrentLevel", 6);
+        PreferenceFile.Save();
+        Assert.Equal([warning, warning], Log.Lines);
+
+        PreferenceFile.Reset();
+        Assert.Equal(6, PreferenceFile.GetInt("CurrentLevel", 1));
+    }
+
+    [Fact]
     public void SaveWritesOnlyWhatTheFileDoesNotHoldAlready()
     {
         var writes = 0;
