@@ -111,6 +111,71 @@ public sealed class EndlessTests : IDisposable
         Assert.Equal(ProgressionWorld.OneClickLevel, w.World.Ids());
     }
 
+    /// <summary>
+    /// Each board is made while the one before is played: taking one starts the next of its size and the first
+    /// of the size after, and a board made ahead is taken without a new seed. A seed is drawn once per board.
+    /// </summary>
+    [Fact]
+    public void The_next_board_of_the_size_and_of_the_size_after_are_made_ahead_and_taken_without_a_new_seed()
+    {
+        w.World.Catalog.cells = definitions;
+        w.Start();
+        var drawn = new List<int>();
+        var endless = new EndlessPlay { NextSeed = () => Draw(drawn) };
+
+        var first = endless.Begin(EndlessSize.Small)!;
+        Assert.Equal([100, 200, 300], drawn);
+        Assert.InRange(first.Seed, 100, 100 + EndlessPlay.Tries - 1);
+
+        // The next small board was made ahead; only the one after it is drawn.
+        Assert.InRange(endless.TakeNext()!.Seed, 200, 200 + EndlessPlay.Tries - 1);
+        Assert.Equal([100, 200, 300, 400], drawn);
+
+        // So was the first medium one; moving to it starts the next medium board and the first large one.
+        var medium = endless.Begin(EndlessSize.Medium)!;
+        Assert.InRange(medium.Seed, 300, 300 + EndlessPlay.Tries - 1);
+        Assert.Equal([100, 200, 300, 400, 500, 600], drawn);
+
+        // Left and resumed unsolved: the same board, and nothing more is drawn.
+        endless.Leave();
+        Assert.Same(medium, endless.Resume());
+        Assert.Equal(6, drawn.Count);
+
+        // Solved, and resumed: the medium board made ahead, and the next after it.
+        endless.CountSolve();
+        endless.Leave();
+        Assert.InRange(endless.Resume()!.Seed, 500, 500 + EndlessPlay.Tries - 1);
+        Assert.Equal([100, 200, 300, 400, 500, 600, 700], drawn);
+
+        // Nothing is made ahead for another depth: its board is drawn for it, then its next and the size after's.
+        Assert.InRange(endless.Begin(EndlessSize.Medium, EndlessDepth.Gentle)!.Seed, 800, 800 + EndlessPlay.Tries - 1);
+        Assert.Equal(10, drawn.Count);
+    }
+
+    /// <summary>A solved board is never kept for the next start: the board made ahead of it is, once it is ready.</summary>
+    [Fact]
+    public void After_a_solve_the_save_keeps_the_board_made_ahead_never_the_solved_one()
+    {
+        w.World.Catalog.cells = definitions;
+        w.Start();
+        var drawn = new List<int>();
+        var endless = new EndlessPlay { NextSeed = () => Draw(drawn) };
+        var solved = endless.Begin(EndlessSize.Small)!;
+        endless.CountSolve();
+
+        var kept = "";
+        for (var since = System.Diagnostics.Stopwatch.StartNew(); kept.Length == 0 && since.Elapsed < TimeSpan.FromSeconds(30); Thread.Sleep(10))
+        {
+            endless.Store();
+            Assert.NotEqual(solved.Level, PreferenceFile.GetString(EndlessSave.LevelKey, ""));
+            kept = PreferenceFile.GetString(EndlessSave.LevelKey, "");
+        }
+
+        var next = endless.TakeNext()!;
+        Assert.Equal(next.Level, kept);
+        Assert.InRange(PreferenceFile.GetInt(EndlessSave.SeedKey, 0), 200, 200 + EndlessPlay.Tries - 1);
+    }
+
     [Theory]
     [InlineData(EndlessSize.Small, EndlessSize.Medium, "EndlessSolvedSmall")]
     [InlineData(EndlessSize.Medium, EndlessSize.Large, "EndlessSolvedMedium")]
@@ -143,5 +208,12 @@ public sealed class EndlessTests : IDisposable
         Assert.NotEqual(solved.Level, next.Level);
         Assert.Equal(next.Level, w.World.Ids());
         Assert.False(w.World.Solver.isValidSolution);
+    }
+
+    /// <summary>Seeds 100, 200, 300 and so on, one per draw, written down as they are drawn.</summary>
+    private static int Draw(List<int> drawn)
+    {
+        drawn.Add(100 * (drawn.Count + 1));
+        return drawn[^1];
     }
 }
