@@ -331,6 +331,20 @@ public sealed class ProgressionTests : IDisposable
     }
 
     [Fact]
+    public void A_second_save_listener_removes_its_own_object_and_the_first_saves_on()
+    {
+        var first = new SceneObject("PreferenceFile").AddComponent<PreferenceFileListener>();
+        var second = new SceneObject("PreferenceFile again").AddComponent<PreferenceFileListener>();
+        w.Start();
+
+        Assert.True(second.SceneObject.IsDestroyed);
+        Assert.False(first.SceneObject.IsDestroyed);
+        File.Delete(w.SaveFile);
+        Application.SetFocus(false);
+        Assert.True(File.Exists(w.SaveFile));
+    }
+
+    [Fact]
     public void Losing_focus_rewrites_the_save_file_even_when_nothing_changed()
     {
         new SceneObject("PreferenceFile").AddComponent<PreferenceFileListener>();

@@ -209,6 +209,21 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.False(File.Exists(SavePath + ".corrupt"));
     }
 
+    /// <summary>A dropped record is quoted in its line up to 60 characters; a longer one is cut there.</summary>
+    [Theory]
+    [InlineData(60, false)]
+    [InlineData(61, true)]
+    public void BadRecordIsQuotedWholeUpToSixtyCharactersAndCutAfter(int length, bool cut)
+    {
+        var value = "\"" + new string('x', length - 2) + "\"";
+        Directory.CreateDirectory(PreferenceFile.Folder);
+        File.WriteAllBytes(SavePath, Scrambled("{\"StringData\":[],\"IntData\":[{\"Key\":\"CurrentLevel\",\"Value\":" + value + "}],\"FloatData\":[],\"BoolData\":[]}"));
+
+        Assert.Equal(1, PreferenceFile.GetInt("CurrentLevel", 1));
+        var quoted = cut ? value[..60] + "..." : value;
+        Assert.Equal($"Save file record dropped, the others are kept: \"CurrentLevel\" in \"IntData\" has a value of the wrong type or out of range: {quoted}", Assert.Single(Log.Lines));
+    }
+
     [Theory]
     [InlineData("a line break", new byte[] { 0x0A })]
     [InlineData("a Windows line break", new byte[] { 0x0D, 0x0A })]
@@ -233,12 +248,12 @@ public sealed class PreferenceFileTests : IDisposable
     {
         Directory.CreateDirectory(PreferenceFile.Folder);
         File.WriteAllBytes(SavePath, Scrambled("{\"StringData\":[],\"IntData\":[{\"Key\":\"CurrentLevel\",\"Value\":7},{\"Key\":\"MaxUnlockedLevel\",\"Value\":9}],"
-            + "\"FloatData\":[],\"BoolData\":[],\"IntData\":[{\"Key\":\"CurrentLevel\",\"Value\":8},{\"Key\":\"Moves\",\"Value\":3}]}"));
+            + "\"FloatData\":[],\"BoolData\":[],\"IntData\":[{\"Key\":\"CurrentLevel\",\"Value\":8},{\"Key\":\"Moves\",\"Value\":3}],\"BoolData\":[]}"));
 
         Assert.Equal(8, PreferenceFile.GetInt("CurrentLevel", 1));
         Assert.Equal(9, PreferenceFile.GetInt("MaxUnlockedLevel", 1));
         Assert.Equal(3, PreferenceFile.GetInt("Moves", 0));
-        Assert.Equal("Save file: \"IntData\" (2 times) given more than once; the records of each are read in order, a later record of a key over an earlier one.", Assert.Single(Log.Lines));
+        Assert.Equal("Save file: \"IntData\" (2 times), \"BoolData\" (2 times) given more than once; the records of each are read in order, a later record of a key over an earlier one.", Assert.Single(Log.Lines));
 
         // Written back as one list, in the order the keys first came.
         PreferenceFile.Save();
