@@ -90,11 +90,13 @@ public sealed class Tooltips : Component
         // Beside the buttons at the window's right edge, under everything else.
         var atRightEdge = AnchoredRight(button.SceneObject) || (button.SceneObject.Parent is { } parent && AnchoredRight(parent));
         tip.Alignment = atRightEdge ? TextAlignment.Right : TextAlignment.Center;
+        // A button drawn smaller (a close or page button) keeps its label at the size of every other.
+        var scale = button.Transform.LocalScale.X is var x and > 0f ? x : 1f;
         var half = MenuLayout.IconButtonSize / 2f;
         tip.Transform.LocalPosition = atRightEdge
-            ? new Vector3(-half - 16f - (tip.Rect.SizeDelta.X / 2f), 0f, 0f)
-            : new Vector3(0f, -half - (FontSize * 0.8f), 0f);
-        tip.Transform.LocalScale = Vector3.One;
+            ? new Vector3(-half - ((16f + (tip.Rect.SizeDelta.X / 2f)) / scale), 0f, 0f)
+            : new Vector3(0f, -half - (FontSize * 0.8f / scale), 0f);
+        tip.Transform.LocalScale = new Vector3(1f / scale, 1f / scale, 1f);
         tip.SceneObject.SetActive(true);
     }
 

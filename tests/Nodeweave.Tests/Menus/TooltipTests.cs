@@ -33,4 +33,24 @@ public sealed class TooltipTests : IDisposable
         Assert.Null(tips.Shown);
         Assert.False(label.SceneObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_button_drawn_smaller_is_named_at_the_size_of_every_other_just_under_it()
+    {
+        var tips = new SceneObject("Tips").AddComponent<Tooltips>();
+        w.Start();
+        w.Click(w.Menu.TextCurrentLevel);
+        w.Click(w.Menu.RecordsButton!);
+        w.Step(1f);
+
+        var next = w.Menu.Records.ButtonNextPage;
+        Input.SetMousePosition(MenuWorld.CentreOf(next));
+        w.Frame();
+        w.Frame();
+        Assert.Equal("Next page", tips.Text);
+        var label = next.SceneObject.Find("Tooltip")!.GetComponent<TextLabel>()!;
+        Assert.Equal(1f, label.Transform.TransformPoint(System.Numerics.Vector2.UnitX).X - label.Transform.TransformPoint(System.Numerics.Vector2.Zero).X, 3);
+        var below = MenuWorld.CentreOf(next).Y - MenuWorld.CentreOf(label).Y;
+        Assert.InRange(below, MenuLayout.IconButtonSize * 0.6f / 2f, (MenuLayout.IconButtonSize * 0.6f / 2f) + (2f * Tooltips.FontSize));
+    }
 }
