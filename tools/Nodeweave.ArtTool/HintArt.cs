@@ -10,14 +10,14 @@ namespace Nodeweave.ArtTool;
 /// </summary>
 internal static class HintArt
 {
-    public const float Radius = 27f;
+    public const float Radius = 29f;
 
     /// <summary>How much wider the halo under the arrow and the dots is, on every side.</summary>
     public const float Halo = 4f;
 
-    private const float BodyHalfWidth = 5f;
-    private const float HeadHalfWidth = 12f;
-    private const float HeadLength = 16f;
+    private const float BodyHalfWidth = 5.5f;
+    private const float HeadHalfWidth = 13f;
+    private const float HeadLength = 17f;
 
     /// <summary>The arrow starts low on the left and sweeps over the top, clockwise on screen.</summary>
     private const float Start = 150f;

@@ -12,8 +12,8 @@ namespace Nodeweave.Play;
 /// turn or, for a swap, the partner's highlight and a dotted way between the two; and, once asked why,
 /// a thin outline on each cell that is a reason for it. The drawings are the hint's own, children of the
 /// cells, so the cells' own looks are left alone and the drawings go with the cells when the board is
-/// rebuilt. The hint breathes twice and then holds at <see cref="HoldStrength"/> until it is stopped
-/// (steady with reduced motion). One hint at a time.
+/// rebuilt. The highlight breathes twice and then holds at <see cref="HoldStrength"/> until the hint is
+/// stopped (steady with reduced motion); the move's arrow and dots stay at full strength. One hint at a time.
 /// </summary>
 public sealed class HintPulse : Component
 {
@@ -70,7 +70,7 @@ public sealed class HintPulse : Component
     /// <summary>The dots of a swap's way.</summary>
     public int WayDots { get; private set; }
 
-    /// <summary>The strength every drawing of the move is shown at now, from 0 to 1.</summary>
+    /// <summary>The strength the highlights are shown at now, from 0 to 1.</summary>
     public float Strength => strength;
 
     /// <summary>A turn of <paramref name="cell"/> the way <paramref name="turn"/> says.</summary>
@@ -89,8 +89,8 @@ public sealed class HintPulse : Component
         if (turn is { } way)
         {
             var name = way == ActionDirection.Clockwise ? "clockwise" : "counterclockwise";
-            Add(cell.SceneObject, $"Vectors/hint-{name}-halo.svg", MoveSortingOrder, 1f, ColorType.Background);
-            Add(cell.SceneObject, $"Vectors/hint-{name}.svg", MoveSortingOrder, 1f);
+            Add(cell.SceneObject, $"Vectors/hint-{name}-halo.svg", MoveSortingOrder, 1f, ColorType.Background, breathes: false);
+            Add(cell.SceneObject, $"Vectors/hint-{name}.svg", MoveSortingOrder, 1f, breathes: false);
         }
 
         if (partner is not null)
@@ -199,7 +199,7 @@ public sealed class HintPulse : Component
             var at = along * ((edge + between * i / count) / length);
             foreach (var (asset, type) in new[] { ("Vectors/hint-dot-halo.svg", ColorType.Background), (DotAsset, ColorType.Front) })
             {
-                var dot = Add(from.SceneObject, asset, MoveSortingOrder, 1f, type);
+                var dot = Add(from.SceneObject, asset, MoveSortingOrder, 1f, type, breathes: false);
                 dot.Transform.LocalPosition = new Vector3(at.X, at.Y, 0f);
                 dot.Size = new Vector2(DotSize, DotSize);
             }
