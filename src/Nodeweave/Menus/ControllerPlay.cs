@@ -13,7 +13,8 @@ namespace Nodeweave.Menus;
 /// cursor, A and X press the cell under it as the left and right buttons do, Y asks for a hint, the
 /// shoulders undo and redo, Start opens the options, Back the level grid, B lets go of a selected
 /// movable cell. While the options are open the same directions move the menu's focus (left and right
-/// move a focused slider), A presses or opens the focused control and B steps back. Each press acts
+/// move a focused slider), A presses or opens the focused control and B steps back; in the records the
+/// shoulders turn the pages. Each press acts
 /// once, through the one action the table gives it.
 /// </summary>
 public sealed class ControllerPlay : Component
@@ -157,6 +158,13 @@ public sealed class ControllerPlay : Component
                 list.Show();
                 listAt = list.Value;
                 MarkListEntry(list);
+                break;
+            // The shoulders, undo and redo on the board, turn the records' pages wherever the focus is.
+            case ControllerAction.Undo when menu.PanelRecords.Interactable:
+                menu.Records.PreviousPage();
+                break;
+            case ControllerAction.Redo when menu.PanelRecords.Interactable:
+                menu.Records.NextPage();
                 break;
             case ControllerAction.Back:
                 var fromRecords = menu.PanelRecords.Interactable;

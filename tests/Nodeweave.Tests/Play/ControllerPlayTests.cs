@@ -158,9 +158,9 @@ public sealed class ControllerPlayTests : IDisposable
     }
 
     [Fact]
-    public void The_records_open_from_the_grid_with_A_start_on_their_first_page_button_and_B_goes_back_to_the_grid_on_their_button()
+    public void The_records_open_from_the_grid_with_A_start_on_their_first_page_button_turn_pages_by_the_shoulders_and_B_goes_back_to_the_grid_on_their_button()
     {
-        Start();
+        Start([.. Enumerable.Repeat(ProgressionWorld.OneClickLevel, 20)]);
         Press(ControllerButtons.Back);
         w.World.Step(1f);
         StepTo("Records");
@@ -169,11 +169,15 @@ public sealed class ControllerPlayTests : IDisposable
         Assert.True(menu.PanelRecords.Interactable);
         Assert.Equal("ButtonRecordsPrevious", focus.Focused?.SceneObject.Name);
 
-        // One page of three levels: A on a page button keeps the focus there, round the one page.
+        // Two pages of twenty levels: A on a page button keeps the focus there; the shoulders turn round the pages.
         Press(ControllerButtons.DPadRight);
         Assert.Equal("ButtonRecordsNext", focus.Focused?.SceneObject.Name);
         Press(ControllerButtons.A);
-        Assert.Equal(("ButtonRecordsNext", 0), (focus.Focused?.SceneObject.Name, menu.Records.Page));
+        Assert.Equal(("ButtonRecordsNext", 1), (focus.Focused?.SceneObject.Name, menu.Records.Page));
+        Press(ControllerButtons.RightShoulder);
+        Assert.Equal(0, menu.Records.Page);
+        Press(ControllerButtons.LeftShoulder);
+        Assert.Equal(1, menu.Records.Page);
 
         Press(ControllerButtons.B);
         w.World.Step(1f);
