@@ -3,6 +3,7 @@ using Nodeweave.Menus;
 using Nodeweave.Model;
 using Nodeweave.Platform;
 using Nodeweave.Scenes;
+using Xunit.Abstractions;
 
 namespace Nodeweave.Desktop.Tests;
 
@@ -19,48 +20,111 @@ public sealed class BoardColourTests : IDisposable
     private const int SmoothStep = 8;
 
     private readonly TempFolder folder = new();
+    private readonly ITestOutputHelper output;
+
+    public BoardColourTests(ITestOutputHelper output) => this.output = output;
 
     public void Dispose() => folder.Dispose();
 
     private string DataFolder => folder.File("data");
 
+    /// <summary>
+    /// Every text and icon of the screen in play keeps 4.5:1 against what lies under it, measured from the pixels:
+    /// the top bar (undo and redo, both able to act after two moves and an undo; the previous-level arrow, the
+    /// level number, the hint, the options icon), the tooltip under the pointer, the timer, the score line, and on a
+    /// solved board the solve's line and its prompt. In each box the ground is its median and the ink the pixel
+    /// farthest from it.
+    /// </summary>
     [Theory]
     [InlineData(true, 1280, 720)]
     [InlineData(false, 1280, 720)]
     [InlineData(true, 800, 600)]
     [InlineData(false, 800, 600)]
-    public void The_score_line_and_the_options_icon_keep_4_5_to_1_against_what_lies_under_them(bool night, int width, int height)
+    public void Every_text_and_icon_in_play_keeps_4_5_to_1_against_what_lies_under_it(bool night, int width, int height)
     {
-        SaveFile.Write(DataFolder, () => PreferenceFile.SetBool(GameManager.NIGHT_MODE_ON, night));
-        var image = SettledBoard.Shoot(folder, DataFolder, width, height);
-        var unit = Math.Min(width, height) / SettledBoard.CanvasShortSide;
-
-        // The lightest and darkest pixels of each: the text or icon and the ground it is drawn on.
-        double Spread(int x0, int y0, int w, int h)
+        SaveFile.Write(DataFolder, () =>
         {
-            var (lo, hi) = (double.MaxValue, double.MinValue);
-            for (var y = y0; y < y0 + h; y++)
-            {
-                for (var x = x0; x < x0 + w; x++)
-                {
-                    var p = image[x, y];
-                    var l = (0.2126 * Linear(p.R)) + (0.7152 * Linear(p.G)) + (0.0722 * Linear(p.B));
-                    (lo, hi) = (Math.Min(lo, l), Math.Max(hi, l));
-                }
-            }
+            PreferenceFile.SetBool(GameManager.NIGHT_MODE_ON, night);
+            PreferenceFile.SetBool(Nodeweave.Play.PlayClock.TimerOnKey, true);
+        });
+        var solvedFolder = folder.File("solved");
+        CopyFolder(DataFolder, solvedFolder);
+        var unit = Math.Min(width, height) / SettledBoard.CanvasShortSide;
+        (int X, int Y) Top(float x, float fromTop) => ((int)((width / 2f) + (x * unit)), (int)(fromTop * unit));
+        string At((int X, int Y) p) => $"{p.X},{p.Y}";
 
-            return (hi + 0.05) / (lo + 0.05);
+        // Level 26's middle cell (at the window's centre) turned twice, one turn undone, the pointer left on the hint.
+        var row = MenuLayout.EdgeMargin + (MenuLayout.IconButtonSize / 2f);
+        var undo = Top(-PlayLayout.FirstButtonOffset - PlayLayout.ButtonSpacing, row);
+        var hint = Top(PlayLayout.FirstButtonOffset, row);
+        var centre = $"{width / 2},{height / 2}";
+        var play = SettledBoard.Shoot(folder, DataFolder, width, height, "--level", "26", "--frames", "40",
+            "--click", $"{centre}@27", "--click", $"{centre}@29", "--click", $"{At(undo)}@31", "--point", $"{At(hint)}@33");
+        var solved = SettledBoard.Shoot(folder, solvedFolder, width, height, "--level", "1", "--frames", "45", "--click", $"{centre}@27");
+
+        var icon = MenuLayout.IconSize;
+        var margin = MenuLayout.EdgeMargin;
+        var fromBottom = height / unit;
+        var boxes = new (string Name, PngImage Image, float X, float FromTop, float W, float H)[]
+        {
+            ("undo", play, -PlayLayout.FirstButtonOffset - PlayLayout.ButtonSpacing, row, icon, icon),
+            ("redo", play, -PlayLayout.FirstButtonOffset, row, icon, icon),
+            ("previous level", play, -175f, row, icon, icon),
+            ("level number", play, 0f, row, 150f, 80f),
+            ("hint", play, PlayLayout.FirstButtonOffset, row, icon, icon),
+            ("tooltip", play, PlayLayout.FirstButtonOffset, row + (MenuLayout.IconButtonSize / 2f) + (Tooltips.FontSize * 0.8f), 160f, Tooltips.FontSize * 1.4f),
+            ("timer", play, (-width / unit / 2f) + margin + 100f, row, 200f, 44f),
+            ("options icon", play, (width / unit / 2f) - margin - (MenuLayout.IconButtonSize / 2f), row, icon, icon),
+            ("score line", play, 0f, fromBottom - margin - (PlayLayout.ScoreLineHeight / 2f), 300f, PlayLayout.ScoreLineHeight),
+            ("solved line", solved, 0f, fromBottom - margin - PlayLayout.ScoreLineHeight - (PlayLayout.BannerLineHeight / 2f), 500f, PlayLayout.BannerLineHeight),
+            ("prompt", solved, 0f, fromBottom - margin - (PlayLayout.ScoreLineHeight / 2f), 240f, PlayLayout.ScoreLineHeight),
+        };
+
+        var figures = new List<string>();
+        var low = new List<string>();
+        foreach (var (name, image, x, fromTop, w, h) in boxes)
+        {
+            var (cx, cy) = Top(x, fromTop);
+            var ratio = InkAgainstGround(image, cx - (int)(w * unit / 2f), cy - (int)(h * unit / 2f), (int)(w * unit), (int)(h * unit));
+            figures.Add($"{name} {ratio:F1}");
+            if (ratio < 4.5)
+            {
+                low.Add(name);
+            }
         }
 
+        output.WriteLine($"{(night ? "night" : "day")} {width} x {height}: {string.Join(", ", figures)}");
+        Assert.True(low.Count == 0, $"under 4.5:1: {string.Join(", ", low)} ({string.Join(", ", figures)}; {FailureShots.Keep($"hud-{(night ? "night" : "day")}-{width}", SettledBoard.PathOf(folder, width, height))})");
+    }
+
+    /// <summary>The contrast in a box between its ground (the median luminance) and its ink (the luminance farthest from the ground).</summary>
+    private static double InkAgainstGround(PngImage image, int x0, int y0, int w, int h)
+    {
+        var luminances = new List<double>(w * h);
+        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y0 + h); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x0 + w); x++)
+            {
+                var p = image[x, y];
+                luminances.Add((0.2126 * Linear(p.R)) + (0.7152 * Linear(p.G)) + (0.0722 * Linear(p.B)));
+            }
+        }
+
+        luminances.Sort();
+        var ground = luminances[luminances.Count / 2];
+        var ink = Math.Abs(luminances[0] - ground) > Math.Abs(luminances[^1] - ground) ? luminances[0] : luminances[^1];
+        return (Math.Max(ground, ink) + 0.05) / (Math.Min(ground, ink) + 0.05);
+
         static double Linear(byte channel) => channel / 255.0 <= 0.04045 ? channel / 255.0 / 12.92 : Math.Pow(((channel / 255.0) + 0.055) / 1.055, 2.4);
+    }
 
-        var margin = (int)(MenuLayout.EdgeMargin * unit);
-        var line = Spread((width / 2) - (int)(150 * unit), height - margin - (int)(PlayLayout.ScoreLineHeight * unit), (int)(300 * unit), (int)(PlayLayout.ScoreLineHeight * unit));
-        var icon = (int)(MenuLayout.IconSize * unit);
-        var centre = (X: width - margin - (int)(MenuLayout.IconButtonSize * unit / 2f), Y: margin + (int)(MenuLayout.IconButtonSize * unit / 2f));
-        var options = Spread(centre.X - (icon / 2), centre.Y - (icon / 2), icon, icon);
-
-        Assert.True(line >= 4.5 && options >= 4.5, $"score line {line:F1}:1, options icon {options:F1}:1");
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
     }
 
     [Fact]

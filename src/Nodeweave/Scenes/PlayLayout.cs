@@ -26,8 +26,8 @@ public static class PlayLayout
 
     public const float ScoreLineHeight = 44f;
 
-    /// <summary>Quiet, yet at least 4.5:1 against the background in both modes (5.5:1 by day, 8:1 at night).</summary>
-    public const float ScoreAlpha = 0.65f;
+    /// <summary>Quiet, yet with room above 4.5:1 against the background in both modes, the vignette's corners included (measured from pixels by a host test).</summary>
+    public const float ScoreAlpha = 0.7f;
 
     public const float BannerFontSize = 40f;
 
@@ -38,8 +38,8 @@ public static class PlayLayout
 
     public const float BottomBand = MenuLayout.EdgeMargin + ScoreLineHeight + BannerLineHeight;
 
-    /// <summary>Room for "12:34 · best 10:02" at the score line's size.</summary>
-    public const float ClockWidth = 300f;
+    /// <summary>Kept between the timer's text and the undo button.</summary>
+    public const float ClockGap = 16f;
 
     public static PlayPanelController Build()
     {
@@ -73,10 +73,16 @@ public static class PlayLayout
         panelObject.AddComponent(banner);
         controller.Banner = banner;
 
-        // The optional timer: quiet, in the top left corner, where nothing else sits.
-        var clock = MenuLayout.Rect("TextClock", panelObject, new Vector2(0f, 1f), new Vector2(ClockWidth, MenuLayout.IconButtonSize), new Vector2(MenuLayout.EdgeMargin + (ClockWidth / 2f), -MenuLayout.EdgeMargin - (MenuLayout.IconButtonSize / 2f)), new Vector2(0.5f));
+        // The optional timer: quiet, in the top left corner, where nothing else sits. It spans the room left of
+        // undo, so on a narrow window (4:3) its line breaks in two instead of running under the button.
+        var clock = MenuLayout.Rect("TextClock", panelObject, new Vector2(0f, 1f), new Vector2(0f, MenuLayout.IconButtonSize), new Vector2(MenuLayout.EdgeMargin, row), new Vector2(0f, 0.5f));
+        var clockRect = clock.GetComponent<RectTransform>()!;
+        clockRect.AnchorMax = new Vector2(0.5f, 1f);
+        clockRect.SizeDelta = new Vector2(-MenuLayout.EdgeMargin - ClockGap - FirstButtonOffset - ButtonSpacing - (MenuLayout.IconButtonSize / 2f), MenuLayout.IconButtonSize);
         controller.TextClock = MenuLayout.Text(clock, ScoreFontSize);
         controller.TextClock.Color = controller.TextClock.Color.WithAlpha(ScoreAlpha);
+        controller.TextClock.Alignment = TextAlignment.Left;
+        controller.TextClock.MaxLines = 2;
 
         panelObject.AddComponent(controller);
         return controller;
