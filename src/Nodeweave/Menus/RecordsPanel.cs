@@ -28,9 +28,13 @@ public sealed class RecordsPanel : Component
     public const float RowSize = 24f;
     public const float RowHeight = 28f;
 
-    /// <summary>The chart's bars, and the height a bar at the fewest moves reaches of it at the tallest scale.</summary>
+    /// <summary>The room the chart's bars stand in; the lines' names sit left of it, so it is off the panel's centre.</summary>
     public const float ChartWidth = 900f;
     public const float ChartHeight = 150f;
+    public const float ChartCentreX = 20f;
+
+    /// <summary>What the chart's caption says with no bar under the pointer.</summary>
+    public const string ChartCaption = "Best moves against the fewest, level by level (\u2605 in the fewest)";
 
     /// <summary>The chart's scale reaches from no moves up to this many times the fewest at most, and at least twice.</summary>
     public const float MaxRatio = 3f;
@@ -46,8 +50,6 @@ public sealed class RecordsPanel : Component
     [
         ("Level", 70f), ("", 46f), ("Best", 80f), ("Fewest", 96f), ("Hints", 80f), ("Time", 100f),
     ];
-
-    private static readonly float[] ChartX = [-430f, 470f];
 
     private readonly List<(Image Solid, Image Extra, Image Stub, VectorImage Star, RecordsChartSlot Slot)> bars = [];
     private readonly List<TextLabel[]> rows = [];
@@ -78,9 +80,6 @@ public sealed class RecordsPanel : Component
 
     /// <summary>The page of the table, from 0.</summary>
     public int Page { get; private set; }
-
-    /// <summary>What the chart's caption says with no bar under the pointer.</summary>
-    public const string ChartCaption = "Best moves against the fewest, level by level (\u2605 in the fewest)";
 
     public int PageCount => Shown is { } records ? Math.Max(1, (records.Levels.Count + PageSize - 1) / PageSize) : 1;
 
@@ -410,12 +409,12 @@ public sealed class RecordsPanel : Component
 
     private static void BuildChart(SceneObject panel, RecordsPanel records)
     {
-        records.TextChart = Label(MenuLayout.Rect("TextChart", panel, new Vector2(0.5f), new Vector2(900f, 28f), new Vector2(20f, 156f)), SmallSize, QuietAlpha);
+        records.TextChart = Label(MenuLayout.Rect("TextChart", panel, new Vector2(0.5f), new Vector2(ChartWidth, 28f), new Vector2(ChartCentreX, 156f)), SmallSize, QuietAlpha);
         records.TextChart.Text = ChartCaption;
 
         // The bars stand on the chart's bottom edge; x runs from its left edge.
         var chartBottom = -12f;
-        var chart = MenuLayout.Rect("Chart", panel, new Vector2(0.5f), new Vector2(ChartWidth, ChartHeight), new Vector2((ChartX[0] + ChartX[1]) / 2f, chartBottom + (ChartHeight / 2f)));
+        var chart = MenuLayout.Rect("Chart", panel, new Vector2(0.5f), new Vector2(ChartWidth, ChartHeight), new Vector2(ChartCentreX, chartBottom + (ChartHeight / 2f)));
         records.Chart = chart.GetComponent<RectTransform>()!;
         records.ChartStubs = Layer(chart, "Unsolved", UnsolvedAlpha);
         records.ChartExtra = Layer(chart, "Extra", ExtraAlpha);
