@@ -181,6 +181,19 @@ public sealed class RecordsPanelTests : IDisposable
         Assert.Equal(ratio, RecordsPanel.Ratio(new LevelRecord(1, best, fewest, 0, null)));
 
     [Theory]
+    [InlineData(new[] { 4, 5 }, 2f)]
+    [InlineData(new[] { 4, 9 }, 2.5f)]
+    [InlineData(new[] { 4, 10 }, 2.5f)]
+    [InlineData(new[] { 4, 11 }, 3f)]
+    [InlineData(new[] { 0 }, 2f)]
+    public void The_chart_reaches_up_to_its_tallest_bar_in_half_steps_from_twice_the_fewest_to_three_times(int[] bests, float scale)
+    {
+        var levels = bests.Select((best, i) => new LevelRecord(i + 1, best > 0 ? best : null, 4, 0, null)).ToList();
+
+        Assert.Equal(scale, RecordsPanel.Scale(new PlayerRecords(levels, [], 0, 0, 0)));
+    }
+
+    [Theory]
     [InlineData(1920, 1080)]
     [InlineData(800, 600)]
     [InlineData(1080, 1920)]
