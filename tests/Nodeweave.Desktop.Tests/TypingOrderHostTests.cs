@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Nodeweave.Editor;
+using Nodeweave.Model;
 
 namespace Nodeweave.Desktop.Tests;
 

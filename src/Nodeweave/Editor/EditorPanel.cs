@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nodeweave.Model;
 using Nodeweave.Platform;
 using Nodeweave.UI;
 

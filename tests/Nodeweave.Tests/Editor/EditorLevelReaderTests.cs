@@ -1,4 +1,3 @@
-using Nodeweave.Editor;
 using Nodeweave.Model;
 
 namespace Nodeweave.Tests.Editor;

@@ -1,4 +1,4 @@
-using Nodeweave.Editor;
+using Nodeweave.Model;
 
 namespace Nodeweave.Tests.Editor;
 

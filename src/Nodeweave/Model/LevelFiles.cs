@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Nodeweave.Platform;
 
-namespace Nodeweave.Editor;
+namespace Nodeweave.Model;
 
 /// <summary>
 /// The editor's level files: plain text files in the folder "Levels" inside the data folder, one level

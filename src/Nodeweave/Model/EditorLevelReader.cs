@@ -1,6 +1,4 @@
-using Nodeweave.Model;
-
-namespace Nodeweave.Editor;
+namespace Nodeweave.Model;
 
 /// <summary>
 /// Reads a level string typed, pasted or loaded into the editor, and refuses it as a whole, with a
