@@ -382,10 +382,10 @@ public sealed class EditorController : Component
 
         // Back in play before the load, so the board is followed as any level in play is (moves, undo).
         GameManager.Instance.GameState = GameStateEnum.Game;
-        if (levels.Generated is { } generated)
+        if (levels.OffCatalogLevel is { } offCatalog)
         {
-            // Endless and the daily stay what they were: their own board, its minimum and records, not a catalog level under its name.
-            grid.LoadLevel(generated.Level, withFades: false);
+            // Endless, the daily and the player's own levels stay what they were: their own board, its minimum and records, not a catalog level under its name.
+            grid.LoadLevel(offCatalog, withFades: false);
         }
         else if (levels.TotalLevels >= 1 && levels.CurrentLevelIndex >= 1 && levels.CurrentLevelIndex <= levels.TotalLevels)
         {

@@ -146,8 +146,14 @@ public sealed class ControllerPlay : Component
         switch (action)
         {
             case ControllerAction.Press when focused is Button button:
-                var (sound, screen, records) = (menu.PanelSoundOptions.Interactable, menu.PanelScreenOptions.Interactable, menu.PanelRecords.Interactable);
+                var (sound, screen, records, mine) = (menu.PanelSoundOptions.Interactable, menu.PanelScreenOptions.Interactable, menu.PanelRecords.Interactable, menu.IsMyLevelsShown);
                 button.Press();
+                if (menu.IsMyLevelsShown != mine)
+                {
+                    FocusMyLevels(menu);
+                    break;
+                }
+
                 FocusFirstIn(menu.PanelSoundOptions.Interactable && !sound ? menu.PanelSoundOptions
                     : menu.PanelScreenOptions.Interactable && !screen ? menu.PanelScreenOptions
                     : menu.PanelRecords.Interactable && !records ? menu.PanelRecords
@@ -167,9 +173,14 @@ public sealed class ControllerPlay : Component
                 menu.Records.NextPage();
                 break;
             case ControllerAction.Back:
-                var fromRecords = menu.PanelRecords.Interactable;
+                var (fromRecords, wasMine) = (menu.PanelRecords.Interactable, menu.IsMyLevelsShown);
                 menu.StepBack();
                 FocusRecordsButtonAfter(menu, fromRecords);
+                if (wasMine && !menu.IsMyLevelsShown)
+                {
+                    FocusMyLevels(menu);
+                }
+
                 break;
         }
     }
@@ -180,6 +191,23 @@ public sealed class ControllerPlay : Component
         if (recordsWereOpen && !menu.PanelRecords.Interactable && menu.PanelLevelSelection.Interactable && menu.RecordsButton is { } button)
         {
             Focus?.FocusOn(button);
+        }
+    }
+
+    /// <summary>My levels just opened has the focus on its first level (or Play from clipboard); back in the grid, on My levels.</summary>
+    private void FocusMyLevels(MenuController menu)
+    {
+        if (Focus is null || menu.MyLevels is not { } page)
+        {
+            return;
+        }
+
+        Selectable? target = menu.IsMyLevelsShown
+            ? page.Entries.FirstOrDefault(e => e.IsInteractable()) ?? page.ButtonClipboard
+            : menu.MyLevelsButton;
+        if (target is not null)
+        {
+            Focus.FocusOn(target);
         }
     }
 

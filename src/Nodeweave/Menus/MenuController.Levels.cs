@@ -80,6 +80,7 @@ public sealed partial class MenuController
         }
         else
         {
+            ShowLevelGrid();
             UpdateGridLevelsButtons();
             ShowPanel(PanelLevelSelection, false);
         }
@@ -112,6 +113,7 @@ public sealed partial class MenuController
         CreateEndlessButton();
         CreateDailyButton();
         CreateRecordsButton();
+        CreateMyLevelsButton();
     }
 
     private void UpdateGridLevelsButtons()
@@ -121,7 +123,7 @@ public sealed partial class MenuController
         foreach (var button in levels)
         {
             button.Interactable = button.LevelIndex <= max;
-            button.IsCurrent = button.LevelIndex == current && !LevelManager.Instance.IsGenerated;
+            button.IsCurrent = button.LevelIndex == current && !LevelManager.Instance.IsOffCatalog;
         }
 
         if (endlessButton is not null)
@@ -132,6 +134,11 @@ public sealed partial class MenuController
         if (dailyButton is not null)
         {
             dailyButton.IsCurrent = LevelManager.Instance.Daily.IsActive;
+        }
+
+        if (myLevelsButton is not null)
+        {
+            myLevelsButton.IsCurrent = LevelManager.Instance.Mine.IsActive;
         }
 
         // Today's board is made while the player looks at the grid, as the first endless level is.
@@ -160,7 +167,7 @@ public sealed partial class MenuController
 
     private void SetupLevelInfo()
     {
-        if (SetupEndlessInfo() || SetupDailyInfo())
+        if (SetupEndlessInfo() || SetupDailyInfo() || SetupMyLevelInfo())
         {
             return;
         }

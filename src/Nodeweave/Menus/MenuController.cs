@@ -348,6 +348,11 @@ public sealed partial class MenuController : Component
             PlayButtonSFX();
             BackFromRecords();
         }
+        else if (IsMyLevelsShown && PanelLevelSelection.Interactable)
+        {
+            PlayButtonSFX();
+            ShowLevelGrid();
+        }
         else if (!UIResolutionDropdown.IsExpanded && (PanelLevelSelection.Interactable || PanelScreenOptions.Interactable || PanelSoundOptions.Interactable))
         {
             PlayButtonSFX();
@@ -361,12 +366,16 @@ public sealed partial class MenuController : Component
         }
     }
 
-    /// <summary>Escape's step back: an open list first, then the options.</summary>
+    /// <summary>Escape's step back: an open list first, then My levels back to the grid, then the options.</summary>
     private void CloseOpenMenu()
     {
         if (UIResolutionDropdown.IsExpanded)
         {
             UIResolutionDropdown.Hide();
+        }
+        else if (IsMyLevelsShown && PanelLevelSelection.Interactable)
+        {
+            ShowLevelGrid();
         }
         else
         {

@@ -161,6 +161,7 @@ public static class MenuLayout
         layout.Spacing = new Vector2(LevelCellSpacing);
         layout.ConstraintCount = LevelColumns;
         menu.PrefabButtonLevel = new Prefab("ButtonLevel", LevelButtonTemplate);
+        menu.MyLevels = MyLevelsPage.Build(panel, menu);
     }
 
     /// <summary>One level button: a plate that shows under the mouse, a ring like a cell's outline, and the number.</summary>

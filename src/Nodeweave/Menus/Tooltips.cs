@@ -33,6 +33,9 @@ public sealed class Tooltips : Component
         ["ButtonRecordsPrevious"] = "Previous page",
         ["ButtonRecordsNext"] = "Next page",
         [MenuLayout.CloseButtonName] = "Close",
+        [MyLevelsPage.BackButtonName] = "Back to the levels",
+        [MyLevelsPage.PreviousPageName] = "Previous page",
+        [MyLevelsPage.NextPageName] = "Next page",
     };
 
     private readonly List<(Button Button, string Name)> buttons = [];

@@ -36,11 +36,58 @@ public sealed class LevelManager : Component
     /// <summary>The daily puzzle; while active, the catalog's current and highest level stay as they were.</summary>
     public DailyPlay Daily { get; } = new();
 
+    /// <summary>A level of the player's own (My levels, or the clipboard); while active, the catalog's current and highest level stay as they were.</summary>
+    public MyLevelPlay Mine { get; } = new();
+
     /// <summary>The generated level on the board (endless or daily), or null on a catalog level.</summary>
     public GeneratedLevel? Generated => Daily.IsActive ? Daily.Current : Endless.IsActive ? Endless.Current : null;
 
     /// <summary>Whether the board holds a generated level (endless or daily) rather than a catalog level.</summary>
     public bool IsGenerated => Daily.IsActive || Endless.IsActive;
+
+    /// <summary>Whether the board holds a level that is not the catalog's (generated, or the player's own).</summary>
+    public bool IsOffCatalog => IsGenerated || Mine.IsActive;
+
+    /// <summary>The level string on the board when it is not the catalog's, or null on a catalog level.</summary>
+    public string? OffCatalogLevel => Generated?.Level ?? Mine.Current?.Level;
+
+    /// <summary>
+    /// The player's fewest moves on the level on the board: a catalog level's by its number, one of the player's
+    /// own by its content; a generated level keeps none.
+    /// </summary>
+    public int? BestMoves => Mine.Current is { } mine ? MyLevelRecords.Best(mine.Fingerprint) : IsGenerated ? null : BestScores.Get(CurrentLevelIndex);
+
+    /// <summary>The player's best time on the level on the board, kept as <see cref="BestMoves"/> is.</summary>
+    public TimeSpan? BestTime => Mine.Current is { } mine ? MyLevelRecords.BestTime(mine.Fingerprint) : IsGenerated ? null : BestTimes.Get(CurrentLevelIndex);
+
+    /// <summary>The level's fewest moves: the catalog's stored minimum, a generated level's proven one, or the search's for the player's own.</summary>
+    public int? Minimum => Mine.IsActive ? Mine.Minimum : IsGenerated ? Generated?.Minimum : LevelCatalog.Instance.MinimumOf(CurrentLevelIndex);
+
+    /// <summary>Keeps a solve's moves as the best of the level on the board when they beat it (nothing for a generated level).</summary>
+    public void RecordMoves(int moves)
+    {
+        if (Mine.Current is { } mine)
+        {
+            MyLevelRecords.RecordMoves(mine.Fingerprint, moves);
+        }
+        else if (!IsGenerated)
+        {
+            BestScores.Record(CurrentLevelIndex, moves);
+        }
+    }
+
+    /// <summary>Keeps a solve's time as the best of the level on the board when it beats it (nothing for a generated level).</summary>
+    public void RecordTime(double seconds)
+    {
+        if (Mine.Current is { } mine)
+        {
+            MyLevelRecords.RecordTime(mine.Fingerprint, seconds);
+        }
+        else if (!IsGenerated)
+        {
+            BestTimes.Record(CurrentLevelIndex, seconds);
+        }
+    }
 
     /// <summary>True from the press that leaves a solved level until the next level is loaded.</summary>
     public bool IsMovingOn { get; private set; }
@@ -57,7 +104,7 @@ public sealed class LevelManager : Component
     /// </summary>
     public (int Current, int MaxUnlocked) ProgressToSave()
     {
-        if (!(IsMovingOn || IsCurrentLevelSolved) || TotalLevels < 1 || IsGenerated)
+        if (!(IsMovingOn || IsCurrentLevelSolved) || TotalLevels < 1 || IsOffCatalog)
         {
             return (CurrentLevelIndex, MaxUnlockedLevelIndex);
         }
@@ -192,6 +239,7 @@ public sealed class LevelManager : Component
 
         Endless.Leave();
         Daily.Leave();
+        Mine.Leave();
         CurrentLevelIndex = shown;
         IsMovingOn = false;
         IsCurrentLevelSolved = false;
@@ -263,6 +311,23 @@ public sealed class LevelManager : Component
         return true;
     }
 
+    /// <summary>
+    /// Opens a level of the player's own (a level file, or the clipboard's), refused like a level while the fade
+    /// covers the board. The catalog's progress is neither changed nor saved as changed.
+    /// </summary>
+    public void LoadMyLevel(MyLevel level)
+    {
+        if (RefusedWhileFading($"Level \"{level.Title}\""))
+        {
+            return;
+        }
+
+        Endless.Leave();
+        Daily.Leave();
+        Mine.Begin(level, PuzzleCatalog.Of(NodeCatalog.Instance.cells));
+        ShowOffCatalog(level.Level);
+    }
+
     /// <summary>True, with a log line naming what was not loaded, while the fade to the next level covers the screen.</summary>
     private static bool RefusedWhileFading(string what)
     {
@@ -298,10 +363,26 @@ public sealed class LevelManager : Component
     /// <summary>Saves (the catalog's progress as it was) and builds the board of a generated level.</summary>
     private void ShowGenerated(GeneratedLevel level)
     {
+        Mine.Leave();
+        ShowOffCatalog(level.Level);
+    }
+
+    /// <summary>Saves (the catalog's progress as it was) and builds the board of a level that is not the catalog's.</summary>
+    private void ShowOffCatalog(string level)
+    {
         IsMovingOn = false;
         IsCurrentLevelSolved = false;
         GameManager.Instance.Save();
-        GameGrid.Instance.LoadLevel(level.Level);
+        GameGrid.Instance.LoadLevel(level);
+    }
+
+    /// <summary>The fewest moves of a level of the player's own arrive from their worker while it is played.</summary>
+    protected internal override void Update()
+    {
+        if (Mine.Poll())
+        {
+            LevelScore.RefreshShown();
+        }
     }
 
     /// <summary>The folder the level catalogs are read from (the same one the level catalog uses).</summary>
@@ -336,7 +417,7 @@ public sealed class LevelManager : Component
             }
         }
 
-        if (IsGenerated)
+        if (IsOffCatalog)
         {
             return;
         }
@@ -362,7 +443,7 @@ public sealed class LevelManager : Component
 
         SoundManager.Instance.PlaySFX(SFX.LoadLevel);
         IsMovingOn = true;
-        var last = !IsGenerated && IsLastPlayable(CurrentLevelIndex);
+        var last = !IsOffCatalog && IsLastPlayable(CurrentLevelIndex);
         EventManager.OnFadeInStart?.Invoke(last ? 5f : 1f);
         EventManager.OnVignetteZoomIn?.Invoke(last ? 5f : 2f);
     }
@@ -382,8 +463,8 @@ public sealed class LevelManager : Component
             return;
         }
 
-        // From the daily, moving on goes back to the catalog level the player was on.
-        if (Daily.IsActive)
+        // From the daily or a level of the player's own, moving on goes back to the catalog level the player was on.
+        if (Daily.IsActive || Mine.IsActive)
         {
             Load(CurrentLevelIndex, 1);
             EventManager.OnFadeOutStart?.Invoke(1f);

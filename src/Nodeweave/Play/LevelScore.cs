@@ -1,6 +1,5 @@
 using Nodeweave.Events;
 using Nodeweave.Flow;
-using Nodeweave.Model;
 using Nodeweave.Platform;
 
 namespace Nodeweave.Play;
@@ -28,13 +27,20 @@ public sealed class LevelScore : Component
     /// <summary>The solve of the level in play, once it is solved; none before.</summary>
     public SolveNote? Solve { get; private set; }
 
-    /// <summary>The best of a catalog level; a generated level has none (its number is not a level's).</summary>
-    public int? Best => LevelManager.Instance.IsGenerated ? null : BestScores.Get(LevelManager.Instance.CurrentLevelIndex);
+    /// <summary>The best of the level in play; a generated level has none (its number is not a level's).</summary>
+    public int? Best => LevelManager.Instance.BestMoves;
 
-    /// <summary>The level's fewest clicks, stored with the level catalog by the level tool.</summary>
-    public int? Minimum => LevelManager.Instance.IsGenerated
-        ? LevelManager.Instance.Generated?.Minimum
-        : LevelCatalog.Instance.MinimumOf(LevelManager.Instance.CurrentLevelIndex);
+    /// <summary>The level's fewest clicks: stored with the level catalog by the level tool, or proven for the others.</summary>
+    public int? Minimum => LevelManager.Instance.Minimum;
+
+    /// <summary>Tells the score line again when something it shows arrived later (a proven minimum); nothing without a score.</summary>
+    internal static void RefreshShown()
+    {
+        if (instance is { IsDestroyed: false } score)
+        {
+            score.Changed?.Invoke();
+        }
+    }
 
     public void CountHint()
     {
@@ -73,11 +79,7 @@ public sealed class LevelScore : Component
         // Judged before the best is kept: "best" is earned by beating an earlier one.
         var fewest = Minimum is { } minimum && moves <= minimum;
         Solve = new SolveNote(moves, !fewest && Best is { } before && moves < before, fewest);
-        if (!LevelManager.Instance.IsGenerated)
-        {
-            BestScores.Record(LevelManager.Instance.CurrentLevelIndex, moves);
-        }
-
+        LevelManager.Instance.RecordMoves(moves);
         Changed?.Invoke();
     }
 

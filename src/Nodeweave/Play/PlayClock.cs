@@ -96,9 +96,9 @@ public sealed class PlayClock : Component
 
         counting = false;
         var levels = LevelManager.Instance;
-        if (IsOn && !levels.IsGenerated)
+        if (IsOn)
         {
-            BestTimes.Record(levels.CurrentLevelIndex, Seconds);
+            levels.RecordTime(Seconds);
         }
     }
 }

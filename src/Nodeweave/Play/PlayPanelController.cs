@@ -41,7 +41,7 @@ public sealed class PlayPanelController : Component
     private bool scoreChanged = true;
 
     // What the timer's line was written for; a solve may set a new best time.
-    private (long? Seconds, int Level, bool Generated)? clockFor;
+    private (long? Seconds, int Level, string? OffCatalog)? clockFor;
     private bool clockChanged = true;
 
     /// <summary>
@@ -183,7 +183,7 @@ public sealed class PlayPanelController : Component
     {
         var levels = LevelManager.Instance;
         long? shown = inPlay && PlayClock.Instance.Shown is { } time ? (long)Math.Floor(time.TotalSeconds) : null;
-        var source = (shown, levels.CurrentLevelIndex, levels.IsGenerated);
+        var source = (shown, levels.CurrentLevelIndex, levels.OffCatalogLevel);
         if (!clockChanged && source == clockFor)
         {
             return;
@@ -191,7 +191,7 @@ public sealed class PlayPanelController : Component
 
         clockChanged = false;
         clockFor = source;
-        var clock = shown is { } seconds ? ClockLine(TimeSpan.FromSeconds(seconds), levels.IsGenerated ? null : BestTimes.Get(levels.CurrentLevelIndex)) : "";
+        var clock = shown is { } seconds ? ClockLine(TimeSpan.FromSeconds(seconds), levels.BestTime) : "";
         if (label.Text != clock)
         {
             label.Text = clock;

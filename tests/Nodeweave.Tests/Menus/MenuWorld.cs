@@ -38,6 +38,8 @@ internal sealed class MenuWorld : IDisposable
 
     public LevelManager Levels => progression.Levels;
 
+    public string DataFolder => progression.DataFolder;
+
     public int ClicksOutsideUI { get; private set; }
 
     public int ClicksOutsideMenu { get; private set; }

@@ -1,0 +1,66 @@
+using Nodeweave.Platform;
+
+namespace Nodeweave.Play;
+
+/// <summary>
+/// The records of the player's own levels, kept by the fingerprint of each level's content: the fewest moves as
+/// ints named "MyBest." and the fingerprint ("MyBest.1a2b3c4d"), the best time with the timer on in whole seconds as
+/// "MyBestTime.1a2b3c4d". They never share a key with a catalog level's records, which are kept by level number. A
+/// value that is no count (zero or less) is dropped alone with one line; the rest of the save is kept.
+/// </summary>
+public static class MyLevelRecords
+{
+    public const string BestPrefix = "MyBest.";
+
+    public const string TimePrefix = "MyBestTime.";
+
+    /// <summary>The fewest moves a level of this content was solved in, or none.</summary>
+    public static int? Best(string fingerprint) => Read(BestPrefix + fingerprint, "a move count");
+
+    /// <summary>The best time a level of this content was solved in with the timer on, or none.</summary>
+    public static TimeSpan? BestTime(string fingerprint) =>
+        Read(TimePrefix + fingerprint, "a time") is { } seconds ? TimeSpan.FromSeconds(seconds) : null;
+
+    /// <summary>Keeps <paramref name="moves"/> when it beats the best so far.</summary>
+    public static bool RecordMoves(string fingerprint, int moves)
+    {
+        if (moves < 1 || Best(fingerprint) is { } best && best <= moves)
+        {
+            return false;
+        }
+
+        PreferenceFile.SetInt(BestPrefix + fingerprint, moves);
+        return true;
+    }
+
+    /// <summary>Keeps a time (in whole seconds as the clock shows them, at least one) when it beats the best so far.</summary>
+    public static bool RecordTime(string fingerprint, double seconds)
+    {
+        var whole = (int)Math.Clamp(Math.Floor(seconds), 1, int.MaxValue);
+        if (BestTime(fingerprint) is { } best && best.TotalSeconds <= whole)
+        {
+            return false;
+        }
+
+        PreferenceFile.SetInt(TimePrefix + fingerprint, whole);
+        return true;
+    }
+
+    private static int? Read(string key, string what)
+    {
+        if (!PreferenceFile.HasKey(key))
+        {
+            return null;
+        }
+
+        var value = PreferenceFile.GetInt(key, 0);
+        if (value > 0)
+        {
+            return value;
+        }
+
+        Log.Warning($"Save file record dropped, the others are kept: \"{key}\" is not {what}: {value}");
+        PreferenceFile.DeleteKey(key);
+        return null;
+    }
+}

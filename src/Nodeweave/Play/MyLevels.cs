@@ -1,0 +1,125 @@
+using System.Text;
+using Nodeweave.Board;
+using Nodeweave.Model;
+using Nodeweave.Platform;
+
+namespace Nodeweave.Play;
+
+/// <summary>
+/// The player's own levels: the level files the editor saved in the levels folder, and a level string on the
+/// clipboard. A file name comes from the folder's listing and is outside input: it is only ever a name inside the
+/// levels folder, a name the editor could not have given is skipped, and so is a file that is no regular file
+/// (a link is refused), cannot be read or holds no level the editor's reader takes. Each skipped file gets one
+/// line; nothing here throws.
+/// </summary>
+public static class MyLevels
+{
+    /// <summary>The most level files listed, by name; a folder holding more says so.</summary>
+    public const int MaxListed = 500;
+
+    /// <summary>Longest file name shown in a skipped file's line.</summary>
+    private const int ShownNameLength = 40;
+
+    /// <summary>The levels folder in the data folder, where the editor saves.</summary>
+    public static string Folder => LevelFiles.Folder(Application.PersistentDataPath);
+
+    /// <summary>Whether the node catalog can show a node id, as the editor's reader asks it.</summary>
+    public static bool IsDefined(int id) => NodeCatalog.Instance.GetNode(id) is not null;
+
+    /// <summary>
+    /// The level files of a levels folder in name order, and a line for each file skipped. No folder (nothing
+    /// saved yet) is an empty list; names starting with a dot (the editor's draft and unfinished saves, hidden
+    /// files) are not the player's levels and are passed over without a line.
+    /// </summary>
+    public static MyLevelListing List(string folder, Func<int, bool> isDefined)
+    {
+        var levels = new List<MyLevel>();
+        var skipped = new List<string>();
+        List<string> names;
+        try
+        {
+            names = [.. Directory.EnumerateFiles(folder).Select(Path.GetFileName).OfType<string>()];
+        }
+        catch (DirectoryNotFoundException) when (!Path.Exists(folder))
+        {
+            return new MyLevelListing(levels, skipped);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            skipped.Add($"The levels folder {LevelFiles.Readable(folder)} cannot be listed: {e.Message}");
+            return new MyLevelListing(levels, skipped);
+        }
+
+        names.Sort(static (a, b) => StringComparer.OrdinalIgnoreCase.Compare(a, b) is var c and not 0 ? c : string.CompareOrdinal(a, b));
+        foreach (var name in names.Where(n => !n.StartsWith('.')))
+        {
+            if (levels.Count == MaxListed)
+            {
+                skipped.Add($"Only the first {MaxListed} level files by name are listed.");
+                break;
+            }
+
+            if (LevelFiles.CheckName(name) is { } refused)
+            {
+                skipped.Add($"{Shown(name)} skipped: {refused}");
+                continue;
+            }
+
+            var file = LevelFiles.Load(folder, name);
+            if (!file.Ok)
+            {
+                // Its line names the file and the system's reason (a link, a folder, no permission).
+                skipped.Add(file.Message);
+            }
+            else if (Read(name, file.Text, isDefined, out var error) is { } level)
+            {
+                levels.Add(level);
+            }
+            else
+            {
+                skipped.Add($"{Shown(name)} skipped: {error}");
+            }
+        }
+
+        return new MyLevelListing(levels, skipped);
+    }
+
+    /// <summary>
+    /// Reads a level string as the editor's reader does, then as the board does; null with the reader's (or the
+    /// board's) line when it is refused. <paramref name="fileName"/> is null for the clipboard.
+    /// </summary>
+    public static MyLevel? Read(string? fileName, string? text, Func<int, bool> isDefined, out string? error)
+    {
+        if (!EditorLevelReader.TryRead(text, isDefined, out var width, out var height, out _, out error))
+        {
+            return null;
+        }
+
+        var level = text!.Trim().Replace(" ", "", StringComparison.Ordinal);
+        error = GameGrid.LevelProblem(level);
+        return error is null ? new MyLevel(fileName, level, width, height) : null;
+    }
+
+    /// <summary>A level string on the clipboard; null with the reader's line, said of the clipboard, when it holds none.</summary>
+    public static MyLevel? FromClipboard(Func<int, bool> isDefined, out string? error)
+    {
+        var level = Read(null, Clipboard.Current.GetText(), isDefined, out var why);
+        error = why is null ? null : "The clipboard holds no level: " + why;
+        return level;
+    }
+
+    /// <summary>A name from the folder's listing as a line may show it: control characters as "?", cut when long.</summary>
+    public static string Shown(string name)
+    {
+        var shown = new StringBuilder(Math.Min(name.Length, ShownNameLength + 3));
+        foreach (var c in name.Length > ShownNameLength ? name[..ShownNameLength] : name)
+        {
+            shown.Append(char.IsControl(c) ? '?' : c);
+        }
+
+        return "\"" + shown + (name.Length > ShownNameLength ? "...\"" : "\"");
+    }
+}
+
+/// <summary>The level files of My levels in name order, and a line for each file skipped.</summary>
+public sealed record MyLevelListing(IReadOnlyList<MyLevel> Levels, IReadOnlyList<string> Skipped);
