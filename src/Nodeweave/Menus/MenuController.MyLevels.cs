@@ -15,7 +15,7 @@ public sealed partial class MenuController
     private const int MyTitleLength = 32;
 
     /// <summary>A short name is shown larger, nearer the size of a level number.</summary>
-    private const int MyTitleLargeLength = 12;
+    private const int MyTitleLargeLength = 16;
 
     private const float MyTitleLargeSize = 40f;
 
