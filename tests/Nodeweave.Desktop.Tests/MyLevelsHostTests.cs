@@ -14,10 +14,10 @@ public sealed class MyLevelsHostTests : IDisposable
     private const string Level = "5,1,10,70,1071,70,12";
 
     // At a tenth of a second a frame, from the game scene's first. Back opens the grid on level 1, the only one
-    // reached; three steps right are Endless, Daily and My levels. In My levels the focus starts on the first file.
+    // reached; four steps right are Endless, Daily, Records and My levels. In My levels the focus starts on the first file.
     private static readonly string[] Script =
     [
-        "Back@40", "Right@50", "Right@55", "Right@60", "A@70",
+        "Back@40", "Right@50", "Right@55", "Right@60", "Right@65", "A@70",
 
         // One step on is Play from clipboard, which finds nothing; B goes back to the grid, A opens My levels again.
         "Right@75", "A@80", "B@85", "A@92",

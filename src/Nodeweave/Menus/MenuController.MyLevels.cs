@@ -183,17 +183,20 @@ public sealed partial class MenuController
         page.TextStatus.Text = status;
     }
 
-    /// <summary>"5 x 3 · best 7 · 1:05", or "5 x 3 · not solved yet": the level's size and its records.</summary>
+    /// <summary>"5 x 3 · best 7 moves · 1:05 · hints 2", or "5 x 3 · not solved yet": the level's size and its records.</summary>
     public static string EntryDetail(MyLevel level)
     {
         var line = string.Create(CultureInfo.InvariantCulture, $"{level.Width} x {level.Height}");
-        if (MyLevelRecords.Best(level.Fingerprint) is not { } best)
+        line += MyLevelRecords.Best(level.Fingerprint) is { } best
+            ? string.Create(CultureInfo.InvariantCulture, $" \u00b7 best {best} {(best == 1 ? "move" : "moves")}")
+            : " \u00b7 not solved yet";
+        if (MyLevelRecords.BestTime(level.Fingerprint) is { } time)
         {
-            return line + " \u00b7 not solved yet";
+            line += " \u00b7 " + DailyPuzzle.Clock(time);
         }
 
-        line += string.Create(CultureInfo.InvariantCulture, $" \u00b7 best {best} {(best == 1 ? "move" : "moves")}");
-        return MyLevelRecords.BestTime(level.Fingerprint) is { } time ? line + " \u00b7 " + DailyPuzzle.Clock(time) : line;
+        var hints = MyLevelRecords.Hints(level.Fingerprint);
+        return hints > 0 ? line + string.Create(CultureInfo.InvariantCulture, $" \u00b7 hints {hints}") : line;
     }
 
     /// <summary>The status line after a listing: the first file skipped (the log has every one), else where the files live.</summary>

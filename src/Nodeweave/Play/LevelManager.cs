@@ -76,6 +76,19 @@ public sealed class LevelManager : Component
         }
     }
 
+    /// <summary>Counts a hint shown on the level on the board (nothing for a generated level).</summary>
+    public void RecordHint()
+    {
+        if (Mine.Current is { } mine)
+        {
+            MyLevelRecords.CountHint(mine.Fingerprint);
+        }
+        else if (!IsGenerated)
+        {
+            HintCounts.Count(CurrentLevelIndex);
+        }
+    }
+
     /// <summary>Keeps a solve's time as the best of the level on the board when it beats it (nothing for a generated level).</summary>
     public void RecordTime(double seconds)
     {

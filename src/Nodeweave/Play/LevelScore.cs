@@ -45,10 +45,7 @@ public sealed class LevelScore : Component
     public void CountHint()
     {
         Hints++;
-        if (!LevelManager.Instance.IsGenerated)
-        {
-            HintCounts.Count(LevelManager.Instance.CurrentLevelIndex);
-        }
+        LevelManager.Instance.RecordHint();
 
         Changed?.Invoke();
     }

@@ -126,6 +126,8 @@ public sealed class MyLevelsTests : IDisposable
         }
 
         Assert.Equal(1, LevelScore.Instance.Minimum);
+        LevelScore.Instance.CountHint();
+        Assert.Equal(1, MyLevelRecords.Hints(level.Fingerprint));
 
         // The long way round: three turns.
         for (var turn = 0; turn < 3; turn++)
@@ -142,7 +144,7 @@ public sealed class MyLevelsTests : IDisposable
         // The catalog's reached level, bests and times are as they were, in memory and in the file.
         GameManager.Instance.Save();
         Assert.Equal((2, 3), w.Saved());
-        Assert.All(Enumerable.Range(1, 4), n => Assert.Equal((null, null), (BestScores.Get(n), BestTimes.Get(n))));
+        Assert.All(Enumerable.Range(1, 4), n => Assert.Equal((null, null, 0), (BestScores.Get(n), BestTimes.Get(n), HintCounts.Get(n, w.Levels.Levels[n]))));
 
         // Moving on goes back to the catalog level the player was on.
         w.World.Step(1.5f);
@@ -195,17 +197,19 @@ public sealed class MyLevelsTests : IDisposable
     [InlineData(MyLevelRecords.BestPrefix, 0)]
     [InlineData(MyLevelRecords.BestPrefix, -4)]
     [InlineData(MyLevelRecords.TimePrefix, 0)]
+    [InlineData(MyLevelRecords.HintsPrefix, -1)]
     public void A_record_that_is_no_count_is_dropped_alone_with_its_line(string prefix, int value)
     {
         var fingerprint = BestScores.Fingerprint(Level);
-        var other = prefix == MyLevelRecords.BestPrefix ? MyLevelRecords.TimePrefix : MyLevelRecords.BestPrefix;
-        PreferenceFile.SetInt(prefix + fingerprint, value);
-        PreferenceFile.SetInt(other + fingerprint, 7);
+        foreach (var key in (string[])[MyLevelRecords.BestPrefix, MyLevelRecords.TimePrefix, MyLevelRecords.HintsPrefix])
+        {
+            PreferenceFile.SetInt(key + fingerprint, key == prefix ? value : 7);
+        }
 
-        Assert.Null(prefix == MyLevelRecords.BestPrefix ? MyLevelRecords.Best(fingerprint) : MyLevelRecords.BestTime(fingerprint));
+        var read = (MyLevelRecords.Best(fingerprint), MyLevelRecords.BestTime(fingerprint)?.TotalSeconds, MyLevelRecords.Hints(fingerprint));
 
+        Assert.Equal((prefix == MyLevelRecords.BestPrefix ? null : 7, prefix == MyLevelRecords.TimePrefix ? null : 7.0, prefix == MyLevelRecords.HintsPrefix ? 0 : 7), read);
         Assert.False(PreferenceFile.HasKey(prefix + fingerprint));
-        Assert.Equal(7, PreferenceFile.GetInt(other + fingerprint, 0));
         Assert.Contains(Log.Lines, l => l.Contains($"record dropped, the others are kept: \"{prefix}{fingerprint}\"", StringComparison.Ordinal));
     }
 
