@@ -1,6 +1,6 @@
 using Nodeweave.Flow;
-using Nodeweave.Play;
 using Nodeweave.Platform;
+using Nodeweave.Play;
 
 namespace Nodeweave.Desktop.Tests;
 

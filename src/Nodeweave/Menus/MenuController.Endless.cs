@@ -42,8 +42,8 @@ public sealed partial class MenuController
         return button;
     }
 
-    /// <summary>A named button's press feedback, and the menu closed; false (and nothing done) while a level choice is refused.</summary>
-    private bool NamedButtonPressed(LevelButton? button)
+    /// <summary>A button's press feedback before it loads a level, and the menu closed; false (and nothing done) while a level choice is refused.</summary>
+    private bool NamedButtonPressed(Button? button)
     {
         if (IsLevelChoiceBlocked)
         {

@@ -136,19 +136,10 @@ public sealed partial class MenuController
 
     private void PlayMyLevel(MyLevel level, Button button)
     {
-        if (IsLevelChoiceBlocked)
+        if (NamedButtonPressed(button))
         {
-            return;
+            LevelManager.Instance.LoadMyLevel(level);
         }
-
-        if (button.TargetGraphic is TextLabel text)
-        {
-            ButtonTextPopAnimation(text);
-        }
-
-        PlayButtonSFX();
-        HidePanelOptions(false);
-        LevelManager.Instance.LoadMyLevel(level);
     }
 
     private void FillMyLevelsPage(string status)
