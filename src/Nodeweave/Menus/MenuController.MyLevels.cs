@@ -37,7 +37,16 @@ public sealed partial class MenuController
     /// <summary>The level files listed when My levels was last opened.</summary>
     public MyLevelListing MyListing => myListing;
 
-    private void CreateMyLevelsButton() => myLevelsButton = CreateNamedButton(MyLevelsPage.Heading, OnMyLevelsClick);
+    private void CreateMyLevelsButton()
+    {
+        myLevelsButton = CreateNamedButton(MyLevelsPage.Heading, OnMyLevelsClick);
+
+        // Two words wider than a level's cell: one a line.
+        if (myLevelsButton?.TargetGraphic is TextLabel label)
+        {
+            label.MaxLines = 2;
+        }
+    }
 
     private void OnMyLevelsClick()
     {
