@@ -24,8 +24,7 @@ internal sealed class FramePacer
     /// Waits out the rest of this frame's share of time. <paramref name="presentTook"/> is how long the last
     /// present blocked: when vsync held it for most of a frame, the display already paced the loop.
     /// </summary>
-    /// <param name="sleep">Sleeps for the time given and may wake early (e.g. when the frame would have something new to show); true when it did the waiting.</param>
-    public void Wait(bool hidden, TimeSpan presentTook, Func<TimeSpan, bool>? sleep = null)
+    public void Wait(bool hidden, TimeSpan presentTook)
     {
         var interval = hidden ? TimeSpan.FromSeconds(1.0 / HiddenRate) : Interval;
         var now = clock.Elapsed;
@@ -45,13 +44,6 @@ internal sealed class FramePacer
         var rest = next - now;
         if (rest > TimeSpan.FromMilliseconds(0.5))
         {
-            if (sleep?.Invoke(rest) == true)
-            {
-                // Perhaps woken early: the next frame gets a whole interval from here.
-                next = clock.Elapsed;
-                return;
-            }
-
             Thread.Sleep(rest);
         }
     }

@@ -167,8 +167,9 @@ internal sealed class NodeweaveGame : Game
     }
 
     /// <summary>
-    /// Holds the game scene back until the drawings asked for so far are ready (or a few seconds have passed), so
-    /// no cell pops in late.
+    /// The game scene is not held back for the loading screen's drawings: it is built in the frame after the loading
+    /// screen's first (a load asked for in a frame starts in the next), while the drawing thread reads those drawings,
+    /// so the two overlap and the loading screen shows whole in the frame that brings the game scene in.
     /// </summary>
     private void PrepareDrawings(SceneRenderer renderer)
     {
@@ -177,9 +178,6 @@ internal sealed class NodeweaveGame : Game
             // A run of fixed steps repeats exactly: the drawings are ready before the first step, not after a machine-dependent number of frames.
             renderer.DrawSettled(DrawingsWaitLimit);
         }
-
-        var since = System.Diagnostics.Stopwatch.StartNew();
-        SceneManager.LoadGate = () => renderer.IsSettled || since.Elapsed > DrawingsWaitLimit;
     }
 
     // One engine frame per drawn frame: MonoGame runs an extra Update before the first Draw.
@@ -277,10 +275,10 @@ internal sealed class NodeweaveGame : Game
             presentTook = TimeSpan.Zero;
         }
 
-        // Until the game scene shows, frames mostly wait on the drawing thread: one ready drawing ends the wait.
-        if (options.FixedStep == null)
+        // Until the game scene shows, the loop is not held: the frame after the loading screen's first builds it.
+        if (options.FixedStep == null && gameSceneReported)
         {
-            pacer!.Wait(hidden, presentTook, gameSceneReported ? null : sceneRenderer!.WaitForDrawing);
+            pacer!.Wait(hidden, presentTook);
         }
     }
 

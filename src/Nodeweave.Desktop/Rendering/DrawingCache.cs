@@ -52,15 +52,6 @@ internal sealed class DrawingCache : IDisposable
 
     public bool WaitForPending(TimeSpan timeout) => rasterizer.WaitForResults(timeout);
 
-    /// <summary>Waits until some drawing is ready to upload, or the timeout passes; at once when none is asked for.</summary>
-    public void WaitForNext(TimeSpan timeout)
-    {
-        if (HasPending)
-        {
-            rasterizer.WaitForAnyResult(timeout);
-        }
-    }
-
     /// <summary>The drawing of an asset path, or none when it is known to be broken.</summary>
     public VectorDrawing? Find(string path)
     {

@@ -158,18 +158,6 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>The pixels the last <see cref="Submit"/> drew, in viewport pixels; null: the whole target.</summary>
     public Microsoft.Xna.Framework.Rectangle? DrawnRegion => batch.DrawnRegion;
 
-    /// <summary>Sleeps up to <paramref name="timeout"/>, waking early when a drawing asked for is ready; false when none is asked for (nothing to wait on).</summary>
-    public bool WaitForDrawing(TimeSpan timeout)
-    {
-        if (IsSettled)
-        {
-            return false;
-        }
-
-        drawings.WaitForNext(timeout);
-        return true;
-    }
-
     /// <summary>The next frame is drawn even if unchanged: the target it goes to no longer holds the last one.</summary>
     public void Invalidate() => batch.Invalidate();
 

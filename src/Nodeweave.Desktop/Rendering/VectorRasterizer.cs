@@ -25,7 +25,6 @@ internal sealed class VectorRasterizer : IDisposable
     // library's assemblies on the game thread, on the way to the first frame.
     private Dictionary<string, SKSvg?>? documents;
     private readonly object gate = new();
-    private readonly AutoResetEvent arrived = new(false);
     private readonly Thread thread;
     private int outstanding;
     private int parses;
@@ -79,9 +78,6 @@ internal sealed class VectorRasterizer : IDisposable
         return true;
     }
 
-    /// <summary>Waits until a result arrives (or one is already waiting), or the timeout passes.</summary>
-    public bool WaitForAnyResult(TimeSpan timeout) => !results.IsEmpty || arrived.WaitOne(timeout);
-
     /// <summary>Waits until every request so far has a result waiting, or the timeout passes.</summary>
     public bool WaitForResults(TimeSpan timeout)
     {
@@ -112,7 +108,6 @@ internal sealed class VectorRasterizer : IDisposable
         }
 
         thread.Join();
-        arrived.Dispose();
         if (documents is not null)
         {
             DisposeDocuments(documents);
@@ -160,7 +155,6 @@ internal sealed class VectorRasterizer : IDisposable
             if (request is { } r)
             {
                 results.Enqueue(Process(r));
-                arrived.Set();
             }
             else if (!PreloadNext(preloading!))
             {
@@ -189,7 +183,6 @@ internal sealed class VectorRasterizer : IDisposable
                 // Said now, on the game thread, even if nothing ever draws it.
                 Interlocked.Increment(ref outstanding);
                 results.Enqueue(new RasterResult(paths.Current, 0, 0, null, 0f, 0f, error));
-                arrived.Set();
             }
 
             return true;
