@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Nodeweave.Platform;
 
 namespace Nodeweave.Model;
@@ -9,7 +8,7 @@ namespace Nodeweave.Model;
 /// with, when the level tool has written it, the fewest clicks of each level: <c>"Minimums": [0, 1, ...]</c>
 /// (0 where there is no level or no proven count).
 /// </summary>
-public partial class LevelCatalogScriptableObject : IDataAsset<LevelCatalogScriptableObject>
+public class LevelCatalogScriptableObject : IDataAsset<LevelCatalogScriptableObject>
 {
     /// <summary>The level strings of this asset, in order, kept as written.</summary>
     public string[] Levels = [];
@@ -25,8 +24,7 @@ public partial class LevelCatalogScriptableObject : IDataAsset<LevelCatalogScrip
         Data data;
         try
         {
-            data = JsonSerializer.Deserialize(json, CatalogDataJson.Default.Data)
-                ?? throw new InvalidDataException("Not a level catalog: the file holds null.");
+            data = ReadData(json) ?? throw new InvalidDataException("Not a level catalog: the file holds null.");
         }
         catch (JsonException e)
         {
@@ -54,10 +52,68 @@ public partial class LevelCatalogScriptableObject : IDataAsset<LevelCatalogScrip
         return new LevelCatalogScriptableObject { Levels = levels!, Minimums = minimums };
     }
 
-    // Generated at build time: read at start-up, these files cost no reflection or serializer warm-up.
-    [JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
-    [JsonSerializable(typeof(Data))]
-    private sealed partial class CatalogDataJson : JsonSerializerContext;
+    /// <summary>The fields as written, or null for a file holding null; throws <see cref="JsonException"/> naming what is wrong.</summary>
+    private static Data? ReadData(string json)
+    {
+        var reader = DataFileReader.Open(json);
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            DataFileReader.End(ref reader);
+            return null;
+        }
+
+        DataFileReader.StartObject(ref reader, "the catalog");
+        var data = new Data();
+        while (DataFileReader.NextProperty(ref reader, out var name))
+        {
+            switch (name)
+            {
+                case nameof(Data.Levels):
+                    data.Levels = ReadLevels(ref reader);
+                    break;
+                case nameof(Data.Minimums):
+                    data.Minimums = ReadMinimums(ref reader);
+                    break;
+                default:
+                    throw DataFileReader.Unknown(name, "a level catalog");
+            }
+        }
+
+        DataFileReader.End(ref reader);
+        return data;
+    }
+
+    private static string?[]? ReadLevels(ref Utf8JsonReader reader)
+    {
+        if (DataFileReader.NullOrStartArray(ref reader, nameof(Data.Levels)))
+        {
+            return null;
+        }
+
+        var levels = new List<string?>();
+        while (DataFileReader.NextItem(ref reader))
+        {
+            levels.Add(DataFileReader.Text(ref reader, $"{nameof(Data.Levels)}[{levels.Count}]"));
+        }
+
+        return [.. levels];
+    }
+
+    private static int[]? ReadMinimums(ref Utf8JsonReader reader)
+    {
+        if (DataFileReader.NullOrStartArray(ref reader, nameof(Data.Minimums)))
+        {
+            return null;
+        }
+
+        var minimums = new List<int>();
+        while (DataFileReader.NextItem(ref reader))
+        {
+            minimums.Add(DataFileReader.Int(ref reader, $"{nameof(Data.Minimums)}[{minimums.Count}]"));
+        }
+
+        return [.. minimums];
+    }
 
     private sealed class Data
     {

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Nodeweave.Platform;
 
 namespace Nodeweave.Model;
@@ -9,7 +8,7 @@ namespace Nodeweave.Model;
 /// references by id (or null); the references are resolved once the whole folder is loaded, to the
 /// first definition of that id in load order. Definitions are shared and read-only at run time.
 /// </summary>
-public partial class NodeScriptableObject : IDataAsset<NodeScriptableObject>
+public class NodeScriptableObject : IDataAsset<NodeScriptableObject>
 {
     public int id;
 
@@ -60,14 +59,11 @@ public partial class NodeScriptableObject : IDataAsset<NodeScriptableObject>
         Data data;
         try
         {
-            data = JsonSerializer.Deserialize(json, NodeDataJson.Default.Data)
-                ?? throw new InvalidDataException("Not a node definition: the file holds null.");
+            data = ReadData(json) ?? throw new InvalidDataException("Not a node definition: the file holds null.");
         }
         catch (JsonException e)
         {
-            // Messages from our own converter carry no location; the exception's path has it.
-            var at = e.Path is { } where && !e.Message.Contains(where, StringComparison.Ordinal) ? $" Path: {where}." : "";
-            throw new InvalidDataException($"Not a node definition: {e.Message}{at}", e);
+            throw new InvalidDataException($"Not a node definition: {e.Message}", e);
         }
 
         Check(data);
@@ -182,37 +178,158 @@ public partial class NodeScriptableObject : IDataAsset<NodeScriptableObject>
         }
     }
 
-    /// <summary>Reads an enum value written as exactly one of its names; numbers and combined names are refused.</summary>
-    private sealed class EnumByName<TEnum> : JsonConverter<TEnum> where TEnum : struct, Enum
+    /// <summary>The fields as written, or null for a file holding null; throws <see cref="JsonException"/> naming what is wrong.</summary>
+    private static Data? ReadData(string json)
     {
-        public override TEnum Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        var reader = DataFileReader.Open(json);
+        if (reader.TokenType == JsonTokenType.Null)
         {
-            var text = reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
-            foreach (var name in Enum.GetNames<TEnum>())
+            DataFileReader.End(ref reader);
+            return null;
+        }
+
+        DataFileReader.StartObject(ref reader, "the definition");
+        var data = new Data();
+        var hasId = false;
+        while (DataFileReader.NextProperty(ref reader, out var name))
+        {
+            switch (name)
             {
-                if (name == text)
+                case nameof(Data.id):
+                    data.id = DataFileReader.Int(ref reader, name);
+                    hasId = true;
+                    break;
+                case nameof(Data.SVGAssetNode):
+                    data.SVGAssetNode = DataFileReader.Text(ref reader, name);
+                    break;
+                case nameof(Data.SVGAssetNodeConnected):
+                    data.SVGAssetNodeConnected = DataFileReader.Text(ref reader, name);
+                    break;
+                case nameof(Data.SVGAssetNodeSelected):
+                    data.SVGAssetNodeSelected = DataFileReader.Text(ref reader, name);
+                    break;
+                case nameof(Data.SpriteImageRotation):
+                    data.SpriteImageRotation = Direction(ref reader, name);
+                    break;
+                case nameof(Data.NextNodeRotation):
+                    data.NextNodeRotation = DataFileReader.OptionalInt(ref reader, name);
+                    break;
+                case nameof(Data.PreviousNodeRotation):
+                    data.PreviousNodeRotation = DataFileReader.OptionalInt(ref reader, name);
+                    break;
+                case nameof(Data.NextNodeCycle):
+                    data.NextNodeCycle = DataFileReader.OptionalInt(ref reader, name);
+                    break;
+                case nameof(Data.PreviousNodeCycle):
+                    data.PreviousNodeCycle = DataFileReader.OptionalInt(ref reader, name);
+                    break;
+                case nameof(Data.Type):
+                    data.Type = (NodeType)DataFileReader.Name(ref reader, typeof(NodeType), name);
+                    break;
+                case nameof(Data.TokenValue):
+                    data.TokenValue = DataFileReader.Int(ref reader, name);
+                    break;
+                case nameof(Data.IsOrigin):
+                    data.IsOrigin = DataFileReader.Bool(ref reader, name);
+                    break;
+                case nameof(Data.IsWifi):
+                    data.IsWifi = DataFileReader.Bool(ref reader, name);
+                    break;
+                case nameof(Data.Links):
+                    data.Links = ReadLinks(ref reader);
+                    break;
+                case nameof(Data.Paths):
+                    data.Paths = ReadPaths(ref reader);
+                    break;
+                default:
+                    throw DataFileReader.Unknown(name, "a node definition");
+            }
+        }
+
+        DataFileReader.End(ref reader);
+        return hasId ? data : throw DataFileReader.Missing(nameof(Data.id), "the definition");
+    }
+
+    private static List<LinkData?>? ReadLinks(ref Utf8JsonReader reader)
+    {
+        if (DataFileReader.NullOrStartArray(ref reader, nameof(Data.Links)))
+        {
+            return null;
+        }
+
+        var links = new List<LinkData?>();
+        while (DataFileReader.NextItem(ref reader))
+        {
+            var at = $"{nameof(Data.Links)}[{links.Count}]";
+            if (reader.TokenType == JsonTokenType.Null)
+            {
+                links.Add(null);
+                continue;
+            }
+
+            DataFileReader.StartObject(ref reader, at);
+            RelativeDirection? to = null;
+            while (DataFileReader.NextProperty(ref reader, out var name))
+            {
+                to = name == nameof(LinkData.To) ? Direction(ref reader, $"{at}.{name}") : throw DataFileReader.Unknown(name, "a link");
+            }
+
+            links.Add(new LinkData { To = to ?? throw DataFileReader.Missing(nameof(LinkData.To), at) });
+        }
+
+        return links;
+    }
+
+    private static List<PathData?>? ReadPaths(ref Utf8JsonReader reader)
+    {
+        if (DataFileReader.NullOrStartArray(ref reader, nameof(Data.Paths)))
+        {
+            return null;
+        }
+
+        var paths = new List<PathData?>();
+        while (DataFileReader.NextItem(ref reader))
+        {
+            var at = $"{nameof(Data.Paths)}[{paths.Count}]";
+            if (reader.TokenType == JsonTokenType.Null)
+            {
+                paths.Add(null);
+                continue;
+            }
+
+            DataFileReader.StartObject(ref reader, at);
+            RelativeDirection? from = null;
+            RelativeDirection? to = null;
+            while (DataFileReader.NextProperty(ref reader, out var name))
+            {
+                switch (name)
                 {
-                    return Enum.Parse<TEnum>(name);
+                    case nameof(PathData.From):
+                        from = Direction(ref reader, $"{at}.{name}");
+                        break;
+                    case nameof(PathData.To):
+                        to = Direction(ref reader, $"{at}.{name}");
+                        break;
+                    default:
+                        throw DataFileReader.Unknown(name, "a path");
                 }
             }
 
-            throw new JsonException($"Expected one of {string.Join(", ", Enum.GetNames<TEnum>())}.");
+            paths.Add(new PathData
+            {
+                From = from ?? throw DataFileReader.Missing(nameof(PathData.From), at),
+                To = to ?? throw DataFileReader.Missing(nameof(PathData.To), at),
+            });
         }
 
-        public override void Write(Utf8JsonWriter writer, TEnum value, JsonSerializerOptions options) =>
-            writer.WriteStringValue(value.ToString());
+        return paths;
     }
 
-    // Generated at build time: read at start-up, these files cost no reflection or serializer warm-up.
-    [JsonSourceGenerationOptions(
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = [typeof(EnumByName<RelativeDirection>), typeof(EnumByName<NodeType>)])]
-    [JsonSerializable(typeof(Data))]
-    private sealed partial class NodeDataJson : JsonSerializerContext;
+    private static RelativeDirection Direction(ref Utf8JsonReader reader, string at) =>
+        (RelativeDirection)DataFileReader.Name(ref reader, typeof(RelativeDirection), at);
 
     private sealed class Data
     {
-        [JsonRequired]
         public int id { get; set; }
 
         public string? SVGAssetNode { get; set; }
@@ -246,16 +363,13 @@ public partial class NodeScriptableObject : IDataAsset<NodeScriptableObject>
 
     private sealed class LinkData
     {
-        [JsonRequired]
         public RelativeDirection To { get; set; }
     }
 
     private sealed class PathData
     {
-        [JsonRequired]
         public RelativeDirection From { get; set; }
 
-        [JsonRequired]
         public RelativeDirection To { get; set; }
     }
 }

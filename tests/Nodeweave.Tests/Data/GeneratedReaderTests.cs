@@ -4,7 +4,7 @@ using Nodeweave.Model;
 namespace Nodeweave.Tests.Data;
 
 /// <summary>
-/// The build-time readers of the data files take every file the game ships, and read from each exactly
+/// The readers of the data files take every file the game ships, and read from each exactly
 /// what the file says, compared field by field with a plain walk of the same JSON.
 /// </summary>
 public sealed class GeneratedReaderTests

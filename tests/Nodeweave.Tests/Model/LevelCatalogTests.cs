@@ -46,6 +46,9 @@ public sealed class LevelCatalogTests : IDisposable
     [InlineData("null", "holds null")]
     [InlineData("{\"Levels\": [\"\", \"2,1,10,12\"], \"Minimums\": [0]}", "1 Minimums for 2 Levels")]
     [InlineData("{\"Levels\": [\"2,1,10,12\"], \"Minimums\": [-1]}", "Minimums[0] is negative")]
+    [InlineData("{\"Levels\": [\"\", 5]}", "Levels[1]")]
+    [InlineData("{\"Levels\": [\"2,1,10,12\"], \"Minimums\": [1.5]}", "Minimums[0]")]
+    [InlineData("{\"Levels\": []} []", "Not a level catalog")]
     public void ReaderRefusesBadCatalogsSayingWhy(string json, string reason)
     {
         var error = Assert.Throws<InvalidDataException>(() => LevelCatalogScriptableObject.Read(json));

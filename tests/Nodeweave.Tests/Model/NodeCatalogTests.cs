@@ -39,6 +39,17 @@ public sealed class NodeCatalogTests : IDisposable
         { "{\"id\": 70, \"PreviousNodeCycle\": 71}", "both be set or both be null" },
         { "{\"id\": 1500}", "id 1500 is not allowed" },
         { "{\"id\": -1}", "id -1 is not allowed" },
+        { "[]", "expected an object" },
+        { "{\"id\": 70} {\"id\": 71}", "Not a node definition" },
+        { "{\"id\": 70, /* note */ \"TokenValue\": 1}", "Not a node definition" },
+        { "{\"id\": \"70\"}", "id" },
+        { "{\"id\": 70.5}", "id" },
+        { "{\"id\": 70, \"SVGAssetNode\": 5}", "SVGAssetNode" },
+        { "{\"id\": 70, \"IsOrigin\": 1}", "IsOrigin" },
+        { "{\"id\": 70, \"Type\": null}", "Type" },
+        { "{\"id\": 70, \"Links\": {}}", "Links" },
+        { "{\"id\": 70, \"Links\": [{\"To\": \"Up\", \"Via\": 1}]}", "Via" },
+        { "{\"id\": 70, \"Paths\": [{\"From\": \"Left\"}]}", "Paths[0]" },
     };
 
     public void Dispose() => resources.Dispose();
