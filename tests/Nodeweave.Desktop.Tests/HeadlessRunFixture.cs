@@ -2,11 +2,11 @@ namespace Nodeweave.Desktop.Tests;
 
 /// <summary>
 /// One headless run of the game, shared by the tests that read its results: a fresh data folder, default
-/// window, a few frames, a screenshot of the last one.
+/// window, one frame (the loading screen's: the game scene comes in the next), a screenshot of it.
 /// </summary>
 public sealed class HeadlessRunFixture : IDisposable
 {
-    public const int Frames = 3;
+    public const int Frames = 1;
 
     private readonly TempFolder folder = new();
 
