@@ -56,27 +56,29 @@ internal static class DataFileReader
         return true;
     }
 
-    /// <summary>Moves to the next item of an array; false at the array's end.</summary>
-    public static bool NextItem(ref Utf8JsonReader reader)
-    {
-        reader.Read();
-        return reader.TokenType != JsonTokenType.EndArray;
-    }
+    /// <summary>Reads one item of a list, whose place (e.g. "Links[2]") is <paramref name="at"/>.</summary>
+    public delegate T ItemReader<T>(ref Utf8JsonReader reader, string at);
 
-    /// <summary>Whether the value is null; otherwise checks that it is an array.</summary>
-    public static bool NullOrStartArray(ref Utf8JsonReader reader, string at)
+    /// <summary>A list, or null; each item read by <paramref name="item"/>.</summary>
+    public static List<T>? List<T>(ref Utf8JsonReader reader, string field, ItemReader<T> item)
     {
         if (reader.TokenType == JsonTokenType.Null)
         {
-            return true;
+            return null;
         }
 
         if (reader.TokenType != JsonTokenType.StartArray)
         {
-            throw new JsonException($"{at}: expected a list or null, found {Found(ref reader)}.");
+            throw new JsonException($"{field}: expected a list or null, found {Found(ref reader)}.");
         }
 
-        return false;
+        var items = new List<T>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            items.Add(item(ref reader, $"{field}[{items.Count}]"));
+        }
+
+        return items;
     }
 
     public static JsonException Unknown(string name, string what) => new($"\"{name}\" is not a field of {what}.");

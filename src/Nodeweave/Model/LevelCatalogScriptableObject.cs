@@ -69,10 +69,10 @@ public class LevelCatalogScriptableObject : IDataAsset<LevelCatalogScriptableObj
             switch (name)
             {
                 case nameof(Data.Levels):
-                    data.Levels = ReadLevels(ref reader);
+                    data.Levels = DataFileReader.List(ref reader, name, DataFileReader.Text)?.ToArray();
                     break;
                 case nameof(Data.Minimums):
-                    data.Minimums = ReadMinimums(ref reader);
+                    data.Minimums = DataFileReader.List(ref reader, name, DataFileReader.Int)?.ToArray();
                     break;
                 default:
                     throw DataFileReader.Unknown(name, "a level catalog");
@@ -81,38 +81,6 @@ public class LevelCatalogScriptableObject : IDataAsset<LevelCatalogScriptableObj
 
         DataFileReader.End(ref reader);
         return data;
-    }
-
-    private static string?[]? ReadLevels(ref Utf8JsonReader reader)
-    {
-        if (DataFileReader.NullOrStartArray(ref reader, nameof(Data.Levels)))
-        {
-            return null;
-        }
-
-        var levels = new List<string?>();
-        while (DataFileReader.NextItem(ref reader))
-        {
-            levels.Add(DataFileReader.Text(ref reader, $"{nameof(Data.Levels)}[{levels.Count}]"));
-        }
-
-        return [.. levels];
-    }
-
-    private static int[]? ReadMinimums(ref Utf8JsonReader reader)
-    {
-        if (DataFileReader.NullOrStartArray(ref reader, nameof(Data.Minimums)))
-        {
-            return null;
-        }
-
-        var minimums = new List<int>();
-        while (DataFileReader.NextItem(ref reader))
-        {
-            minimums.Add(DataFileReader.Int(ref reader, $"{nameof(Data.Minimums)}[{minimums.Count}]"));
-        }
-
-        return [.. minimums];
     }
 
     private sealed class Data

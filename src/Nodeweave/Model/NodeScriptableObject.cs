@@ -236,10 +236,10 @@ public class NodeScriptableObject : IDataAsset<NodeScriptableObject>
                     data.IsWifi = DataFileReader.Bool(ref reader, name);
                     break;
                 case nameof(Data.Links):
-                    data.Links = ReadLinks(ref reader);
+                    data.Links = DataFileReader.List(ref reader, name, ReadLink);
                     break;
                 case nameof(Data.Paths):
-                    data.Paths = ReadPaths(ref reader);
+                    data.Paths = DataFileReader.List(ref reader, name, ReadPath);
                     break;
                 default:
                     throw DataFileReader.Unknown(name, "a node definition");
@@ -250,79 +250,53 @@ public class NodeScriptableObject : IDataAsset<NodeScriptableObject>
         return hasId ? data : throw DataFileReader.Missing(nameof(Data.id), "the definition");
     }
 
-    private static List<LinkData?>? ReadLinks(ref Utf8JsonReader reader)
+    private static LinkData? ReadLink(ref Utf8JsonReader reader, string at)
     {
-        if (DataFileReader.NullOrStartArray(ref reader, nameof(Data.Links)))
+        if (reader.TokenType == JsonTokenType.Null)
         {
             return null;
         }
 
-        var links = new List<LinkData?>();
-        while (DataFileReader.NextItem(ref reader))
+        DataFileReader.StartObject(ref reader, at);
+        RelativeDirection? to = null;
+        while (DataFileReader.NextProperty(ref reader, out var name))
         {
-            var at = $"{nameof(Data.Links)}[{links.Count}]";
-            if (reader.TokenType == JsonTokenType.Null)
-            {
-                links.Add(null);
-                continue;
-            }
-
-            DataFileReader.StartObject(ref reader, at);
-            RelativeDirection? to = null;
-            while (DataFileReader.NextProperty(ref reader, out var name))
-            {
-                to = name == nameof(LinkData.To) ? Direction(ref reader, $"{at}.{name}") : throw DataFileReader.Unknown(name, "a link");
-            }
-
-            links.Add(new LinkData { To = to ?? throw DataFileReader.Missing(nameof(LinkData.To), at) });
+            to = name == nameof(LinkData.To) ? Direction(ref reader, $"{at}.{name}") : throw DataFileReader.Unknown(name, "a link");
         }
 
-        return links;
+        return new LinkData { To = to ?? throw DataFileReader.Missing(nameof(LinkData.To), at) };
     }
 
-    private static List<PathData?>? ReadPaths(ref Utf8JsonReader reader)
+    private static PathData? ReadPath(ref Utf8JsonReader reader, string at)
     {
-        if (DataFileReader.NullOrStartArray(ref reader, nameof(Data.Paths)))
+        if (reader.TokenType == JsonTokenType.Null)
         {
             return null;
         }
 
-        var paths = new List<PathData?>();
-        while (DataFileReader.NextItem(ref reader))
+        DataFileReader.StartObject(ref reader, at);
+        RelativeDirection? from = null;
+        RelativeDirection? to = null;
+        while (DataFileReader.NextProperty(ref reader, out var name))
         {
-            var at = $"{nameof(Data.Paths)}[{paths.Count}]";
-            if (reader.TokenType == JsonTokenType.Null)
+            switch (name)
             {
-                paths.Add(null);
-                continue;
+                case nameof(PathData.From):
+                    from = Direction(ref reader, $"{at}.{name}");
+                    break;
+                case nameof(PathData.To):
+                    to = Direction(ref reader, $"{at}.{name}");
+                    break;
+                default:
+                    throw DataFileReader.Unknown(name, "a path");
             }
-
-            DataFileReader.StartObject(ref reader, at);
-            RelativeDirection? from = null;
-            RelativeDirection? to = null;
-            while (DataFileReader.NextProperty(ref reader, out var name))
-            {
-                switch (name)
-                {
-                    case nameof(PathData.From):
-                        from = Direction(ref reader, $"{at}.{name}");
-                        break;
-                    case nameof(PathData.To):
-                        to = Direction(ref reader, $"{at}.{name}");
-                        break;
-                    default:
-                        throw DataFileReader.Unknown(name, "a path");
-                }
-            }
-
-            paths.Add(new PathData
-            {
-                From = from ?? throw DataFileReader.Missing(nameof(PathData.From), at),
-                To = to ?? throw DataFileReader.Missing(nameof(PathData.To), at),
-            });
         }
 
-        return paths;
+        return new PathData
+        {
+            From = from ?? throw DataFileReader.Missing(nameof(PathData.From), at),
+            To = to ?? throw DataFileReader.Missing(nameof(PathData.To), at),
+        };
     }
 
     private static RelativeDirection Direction(ref Utf8JsonReader reader, string at) =>
