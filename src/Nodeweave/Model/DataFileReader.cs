@@ -11,16 +11,26 @@ namespace Nodeweave.Model;
 /// </summary>
 internal static class DataFileReader
 {
-    /// <summary>A reader over the text, standing on its first token (strict JSON: no comments, no trailing commas).</summary>
-    public static Utf8JsonReader Open(string json)
+    /// <summary>
+    /// A reader over the text standing on the start of its object (strict JSON: no comments, no trailing commas);
+    /// false when the text is null and nothing else.
+    /// </summary>
+    public static bool OpenObject(string json, string what, out Utf8JsonReader reader)
     {
-        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json));
+        reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json));
         if (!reader.Read())
         {
             throw new JsonException("The file holds no JSON value.");
         }
 
-        return reader;
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            End(ref reader);
+            return false;
+        }
+
+        StartObject(ref reader, what);
+        return true;
     }
 
     /// <summary>Checks that the value just read ended the text.</summary>

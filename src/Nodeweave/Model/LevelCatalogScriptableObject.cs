@@ -55,14 +55,11 @@ public class LevelCatalogScriptableObject : IDataAsset<LevelCatalogScriptableObj
     /// <summary>The fields as written, or null for a file holding null; throws <see cref="JsonException"/> naming what is wrong.</summary>
     private static Data? ReadData(string json)
     {
-        var reader = DataFileReader.Open(json);
-        if (reader.TokenType == JsonTokenType.Null)
+        if (!DataFileReader.OpenObject(json, "the catalog", out var reader))
         {
-            DataFileReader.End(ref reader);
             return null;
         }
 
-        DataFileReader.StartObject(ref reader, "the catalog");
         var data = new Data();
         while (DataFileReader.NextProperty(ref reader, out var name))
         {

@@ -181,14 +181,11 @@ public class NodeScriptableObject : IDataAsset<NodeScriptableObject>
     /// <summary>The fields as written, or null for a file holding null; throws <see cref="JsonException"/> naming what is wrong.</summary>
     private static Data? ReadData(string json)
     {
-        var reader = DataFileReader.Open(json);
-        if (reader.TokenType == JsonTokenType.Null)
+        if (!DataFileReader.OpenObject(json, "the definition", out var reader))
         {
-            DataFileReader.End(ref reader);
             return null;
         }
 
-        DataFileReader.StartObject(ref reader, "the definition");
         var data = new Data();
         var hasId = false;
         while (DataFileReader.NextProperty(ref reader, out var name))
