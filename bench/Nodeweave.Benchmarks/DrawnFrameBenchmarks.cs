@@ -16,6 +16,8 @@ namespace Nodeweave.Benchmarks;
 /// cell turning a degree per frame. BenchmarkDotNet times the wall clock on the game thread. The CPU time
 /// per frame printed at the end is the process's (every thread: the game's, the renderer's workers, the
 /// runtime's) over the frames alone, none of the harness's work between them.
+/// A fading frame is a whole-screen frame: the fade panel between levels part way, its alpha a step further
+/// each frame, as the fade's tween moves it.
 /// `--frame-cpu` runs the same frames in a plain loop and shares the CPU out by thread.
 /// Goals at 1920 x 1080: a frame with motion under 8 ms wall and 30 ms CPU; a still board under 15%
 /// of a core at 60 frames a second (2.5 ms CPU per frame).
@@ -23,12 +25,14 @@ namespace Nodeweave.Benchmarks;
 public class DrawnFrameBenchmarks : IDisposable
 {
     private readonly Microsoft.Xna.Framework.Color[] pixel = new Microsoft.Xna.Framework.Color[1];
-    private readonly TimeSpan[] cpu = new TimeSpan[2];
-    private readonly int[] counted = new int[2];
+    private readonly TimeSpan[] cpu = new TimeSpan[3];
+    private readonly int[] counted = new int[3];
     private Game game = null!;
     private SceneRenderer renderer = null!;
     private FrameTarget frameTarget = null!;
     private Transform turning = null!;
+    private PanelGroup fade = null!;
+    private int fadeStep;
     private bool disposed;
 
     [Params(1280, 1920)]
@@ -75,6 +79,7 @@ public class DrawnFrameBenchmarks : IDisposable
         }
 
         renderer.Submit();
+        fade = SceneManager.FindObjectOfType<Nodeweave.Flow.FadeController>()?.PanelFade ?? throw new InvalidOperationException("no fade panel");
 
         Array.Clear(cpu);
         Array.Clear(counted);
@@ -86,11 +91,20 @@ public class DrawnFrameBenchmarks : IDisposable
     [Benchmark]
     public void OneCellTurning() => Counted(1, turn: true);
 
+    [Benchmark]
+    public void Fading()
+    {
+        // Up and down between 0.05 and 0.95, never the same alpha twice in a row.
+        fadeStep = (fadeStep + 1) % 180;
+        fade.Alpha = 0.05f + (fadeStep < 90 ? fadeStep : 180 - fadeStep) / 100f;
+        Counted(2, turn: false);
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
         string PerFrame(int i) => counted[i] == 0 ? "-" : $"{cpu[i].TotalMilliseconds / counted[i]:0.00} ms";
-        Console.WriteLine($"// CPU per frame, all threads ({Width} wide, {Samples} samples): still board {PerFrame(0)}, one cell turning {PerFrame(1)}");
+        Console.WriteLine($"// CPU per frame, all threads ({Width} wide, {Samples} samples): still board {PerFrame(0)}, one cell turning {PerFrame(1)}, fading {PerFrame(2)}");
         Dispose();
     }
 

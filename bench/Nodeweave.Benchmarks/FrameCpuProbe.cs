@@ -4,10 +4,10 @@ using System.Globalization;
 namespace Nodeweave.Benchmarks;
 
 /// <summary>
-/// The frames of <see cref="DrawnFrameBenchmarks"/> with one cell turning, in a plain loop: wall and CPU
-/// time per frame over blocks of frames, and the CPU shared out by thread (game, renderer workers,
+/// The frames of <see cref="DrawnFrameBenchmarks"/> with one cell turning (or fading), in a plain loop: wall
+/// and CPU time per frame over blocks of frames, and the CPU shared out by thread (game, renderer workers,
 /// runtime), to check the benchmark's figures against.
-/// Arguments: width, samples, frames per block (600), blocks (3).
+/// Arguments: width, samples, frames per block (600), blocks (3), "turning" or "fading" (turning).
 /// </summary>
 internal static class FrameCpuProbe
 {
@@ -18,6 +18,7 @@ internal static class FrameCpuProbe
         int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], CultureInfo.InvariantCulture) : fallback;
         var frames = Arg(3, 600);
         var blocks = Arg(4, 3);
+        var fading = args.Length > 5 && args[5] == "fading";
         var bench = new DrawnFrameBenchmarks { Width = Arg(1, 1920), Samples = Arg(2, 4) };
         bench.Setup();
         for (var block = 0; block < blocks; block++)
@@ -26,7 +27,14 @@ internal static class FrameCpuProbe
             var watch = Stopwatch.StartNew();
             for (var i = 0; i < frames; i++)
             {
-                bench.OneCellTurning();
+                if (fading)
+                {
+                    bench.Fading();
+                }
+                else
+                {
+                    bench.OneCellTurning();
+                }
             }
 
             var wall = watch.Elapsed.TotalMilliseconds;
@@ -43,7 +51,7 @@ internal static class FrameCpuProbe
             }
 
             var threads = string.Join(", ", byName.Where(t => t.Value >= 0.01).Select(t => $"{t.Key} {t.Value:0.00}"));
-            Console.WriteLine($"{bench.Width} wide, {bench.Samples} samples, block {block}: wall {wall / frames:0.00} ms, CPU {total:0.00} ms per frame ({threads})");
+            Console.WriteLine($"{bench.Width} wide, {bench.Samples} samples, {(fading ? "fading" : "one cell turning")}, block {block}: wall {wall / frames:0.00} ms, CPU {total:0.00} ms per frame ({threads})");
         }
 
         bench.Cleanup();
