@@ -17,6 +17,13 @@ namespace Nodeweave.DevTools;
 /// rate alone: an unchanged frame is not drawn, so a still board runs at the display's rate at any count
 /// and says nothing about what a moving one costs. A check with fewer than <see cref="MinDrawnFrames"/>
 /// drawn frames neither climbs nor counts towards a climb.
+/// The processor time of drawn frames counts as well as their wall time: a software renderer spreads a
+/// frame over several cores, quick on the clock while it keeps them all busy. Drawn frames costing more CPU
+/// than <see cref="SlowCpuShare"/> of a frame's time step down at the check; every
+/// <see cref="MinWholeFrames"/> frames drawn whole (a fade, a zoom, a menu) are judged at once, and a count
+/// whose whole frames cost that much steps down there and then, and is not climbed to again while the
+/// screen is no smaller: a board that changes a cell at a time is cheap at any count, and would otherwise
+/// lead the ladder back to the count that makes the next fade dear.
 /// </summary>
 public sealed class AAManager : Component
 {
@@ -47,6 +54,18 @@ public sealed class AAManager : Component
     /// <summary>Fewest drawn frames in a check for their time to count (half a second of motion at 60 fps).</summary>
     public int MinDrawnFrames = 30;
 
+    /// <summary>Drawn frames costing more processor time than this share of a frame's time (at the target rate) step down.</summary>
+    public float SlowCpuShare = 1f;
+
+    /// <summary>Frames drawn whole that are judged together, as soon as there are this many.</summary>
+    public int MinWholeFrames = 6;
+
+    /// <summary>The mean processor time of the frames drawn in the last check window, in seconds (0 when none were).</summary>
+    public float cpuTime;
+
+    /// <summary>The mean processor time of the last <see cref="MinWholeFrames"/> frames drawn whole, in seconds (0 until there were).</summary>
+    public float wholeCpuTime;
+
     /// <summary>The mean time of the frames drawn in the last check window, in seconds (0 when none were).</summary>
     public float drawTime;
 
@@ -74,6 +93,13 @@ public sealed class AAManager : Component
     private int checksSinceStepDown;
     private long drawnBefore;
     private double drawnSecondsBefore;
+    private double drawnCpuBefore;
+    private long wholeBefore;
+    private double wholeCpuBefore;
+
+    /// <summary>The lowest count whose whole frames proved too dear, at a screen of <see cref="costlyArea"/> pixels; none: above the ladder.</summary>
+    private int costlyCount = int.MaxValue;
+    private long costlyArea;
 
     /// <summary>
     /// Whether the checks move the count. A count chosen by hand (the developer panel's Cycle AA) turns it off, so
@@ -88,8 +114,7 @@ public sealed class AAManager : Component
             {
                 CurrentAntiAliasing = QualitySettings.AntiAliasing;
                 checksAtTarget = 0;
-                drawnBefore = DrawnFrames.Count;
-                drawnSecondsBefore = DrawnFrames.Seconds;
+                StartWindows();
             }
 
             adaptive = value;
@@ -103,14 +128,45 @@ public sealed class AAManager : Component
     {
         SceneManager.DontDestroyOnLoad(SceneObject);
         CurrentAntiAliasing = QualitySettings.AntiAliasing;
-        drawnBefore = DrawnFrames.Count;
-        drawnSecondsBefore = DrawnFrames.Seconds;
+        StartWindows();
     }
 
     protected internal override void Start() => InvokeRepeating(UpdateAA, AACheckTime, AACheckTime);
 
     // Real time: a slowed or stopped game clock says nothing about how fast frames are drawn.
-    protected internal override void Update() => Measure(Clock.UnscaledDeltaTime);
+    protected internal override void Update()
+    {
+        Measure(Clock.UnscaledDeltaTime);
+        JudgeWholeFrames();
+    }
+
+    /// <summary>
+    /// Judges the frames drawn whole since the last judgement once there are <see cref="MinWholeFrames"/>: too
+    /// dear in processor time, the count steps down at once and is remembered as too dear for this screen size.
+    /// </summary>
+    internal void JudgeWholeFrames()
+    {
+        var whole = DrawnFrames.WholeCount - wholeBefore;
+        if (whole < MinWholeFrames)
+        {
+            return;
+        }
+
+        wholeCpuTime = (float)((DrawnFrames.WholeCpuSeconds - wholeCpuBefore) / whole);
+        wholeBefore = DrawnFrames.WholeCount;
+        wholeCpuBefore = DrawnFrames.WholeCpuSeconds;
+        var before = QualitySettings.AntiAliasing;
+        if (!adaptive || FixedStep || before == 0 || !(wholeCpuTime > SlowCpuShare / Target))
+        {
+            return;
+        }
+
+        costlyCount = Math.Min(costlyCount, before);
+        costlyArea = ScreenArea;
+        checksAtTarget = 0;
+        StepDown(before);
+        Apply(before);
+    }
 
     /// <summary>
     /// Counts one frame; a measuring window closes with the first frame that takes it past 1 / updateRate
@@ -147,23 +203,18 @@ public sealed class AAManager : Component
 
         var drawn = DrawnFrames.Count - drawnBefore;
         drawTime = drawn > 0 ? (float)((DrawnFrames.Seconds - drawnSecondsBefore) / drawn) : 0f;
+        cpuTime = drawn > 0 ? (float)((DrawnFrames.CpuSeconds - drawnCpuBefore) / drawn) : 0f;
         drawnBefore = DrawnFrames.Count;
         drawnSecondsBefore = DrawnFrames.Seconds;
+        drawnCpuBefore = DrawnFrames.CpuSeconds;
         var judged = drawn >= MinDrawnFrames;
         var frameTime = 1f / target;
-        if (fps < LowerMark * target || (judged && drawTime > SlowDrawShare * frameTime))
+        if (fps < LowerMark * target || (judged && (drawTime > SlowDrawShare * frameTime || cpuTime > SlowCpuShare * frameTime)))
         {
             checksAtTarget = 0;
-            LessAA();
-            if (CurrentAntiAliasing < before)
-            {
-                // A count that proved too slow is tried again only after ever longer waits: a still board reads
-                // the display's rate at any count, and only the next moving frames tell it is too much.
-                checksToStepUp = Math.Min(checksToStepUp * 2, Math.Max(MaxChecksToStepUp, ChecksToStepUp));
-                checksSinceStepDown = 0;
-            }
+            StepDown(before);
         }
-        else if (fps >= UpperMark * target && judged && drawTime <= QuickDrawShare * frameTime)
+        else if (fps >= UpperMark * target && judged && drawTime <= QuickDrawShare * frameTime && cpuTime <= QuickDrawShare * frameTime)
         {
             checksAtTarget++;
             if (checksAtTarget >= checksToStepUp)
@@ -177,6 +228,35 @@ public sealed class AAManager : Component
             checksAtTarget = 0;
         }
 
+        Apply(before);
+    }
+
+    private static long ScreenArea => (long)Screen.Width * Screen.Height;
+
+    private void StartWindows()
+    {
+        drawnBefore = DrawnFrames.Count;
+        drawnSecondsBefore = DrawnFrames.Seconds;
+        drawnCpuBefore = DrawnFrames.CpuSeconds;
+        wholeBefore = DrawnFrames.WholeCount;
+        wholeCpuBefore = DrawnFrames.WholeCpuSeconds;
+    }
+
+    private void StepDown(int before)
+    {
+        LessAA();
+        if (CurrentAntiAliasing < before)
+        {
+            // A count that proved too slow is tried again only after ever longer waits: a still board reads
+            // the display's rate at any count, and only the next moving frames tell it is too much.
+            checksToStepUp = Math.Min(Math.Max(checksToStepUp, ChecksToStepUp) * 2, Math.Max(MaxChecksToStepUp, ChecksToStepUp));
+            checksSinceStepDown = 0;
+        }
+    }
+
+    /// <summary>Puts the chosen count in force; a line in the log only when the count changes.</summary>
+    private void Apply(int before)
+    {
         // The setting clamps a count the device cannot give; the manager goes on from the count in force.
         QualitySettings.AntiAliasing = CurrentAntiAliasing;
         var now = CurrentAntiAliasing = QualitySettings.AntiAliasing;
@@ -205,17 +285,23 @@ public sealed class AAManager : Component
 
     private void MoreAA()
     {
-        switch (QualitySettings.AntiAliasing)
+        var next = QualitySettings.AntiAliasing switch
         {
-            case 4:
-                CurrentAntiAliasing = 8;
-                break;
-            case 2:
-                CurrentAntiAliasing = 4;
-                break;
-            case 0:
-                CurrentAntiAliasing = 2;
-                break;
+            4 => 8,
+            2 => 4,
+            0 => 2,
+            _ => CurrentAntiAliasing,
+        };
+
+        if (costlyArea > ScreenArea)
+        {
+            // Fewer pixels than where a count proved too dear: it may be within reach now.
+            costlyCount = int.MaxValue;
+        }
+
+        if (next < costlyCount)
+        {
+            CurrentAntiAliasing = next;
         }
     }
 }

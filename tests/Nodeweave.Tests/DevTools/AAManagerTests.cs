@@ -10,7 +10,9 @@ namespace Nodeweave.Tests.DevTools;
 /// "drawN" made that N ms; "still" is a window at 60 fps in which nothing was drawn (an unchanged board),
 /// "few" one with only ten frames drawn; "=60" is a check with the measured rate exactly 60; "long" is a
 /// window at 60 fps with one frame of a whole second in its middle; "setN" sets the count by hand; "maxN"
-/// is a device that gives at most N samples; "hzN" a display refreshing at N Hz.
+/// is a device that gives at most N samples; "hzN" a display refreshing at N Hz; "cpuN" makes every drawn
+/// frame from then on a whole one costing N ms of processor time, "partN" one that changed in part, at N ms;
+/// "small" shrinks the screen.
 /// The expected counts are the ones in force after each check.
 /// </summary>
 [Collection("Engine")]
@@ -39,6 +41,12 @@ public sealed class AAManagerTests
     [InlineData("drawn frames over half a frame's time step down, though the loop keeps the rate", 4, "draw10 60 60", "2 0", 2)]
     [InlineData("drawn frames between a quarter and a half of a frame's time hold the count", 2, "draw6 60 60 60", "2 2 2", 0)]
     [InlineData("ten slow drawn frames are too few to judge", 4, "draw12 few few", "4 4", 0)]
+    [InlineData("whole frames dearer in CPU than a frame's time step down before the check, quick as they are on the clock", 2, "cpu40 60", "0", 1)]
+    [InlineData("a count whose whole frames proved dear is not climbed to again, however cheap the frames after", 2, "cpu40 60 cpu1 60 60 60 60 60 60 60 60 60", "0 0 0 0 0 0 0 0 0 0", 1)]
+    [InlineData("on a smaller screen the count that proved dear is tried again", 2, "cpu40 60 cpu1 small 60 60 60 60", "0 0 0 0 2", 2)]
+    [InlineData("whole frames within a frame's CPU hold the count", 2, "cpu12 60 60", "2 2", 0)]
+    [InlineData("frames changed in part that cost more CPU than a frame's time step down at the check", 4, "part20 60", "2", 1)]
+    [InlineData("a step up waits for frames cheap in CPU too", 0, "part6 60 60 60", "0 0 0", 0)]
     public void The_sample_count_follows_the_frame_rate(string because, int start, string script, string expected, int changes)
     {
         Engine.Reset();
@@ -47,6 +55,7 @@ public sealed class AAManagerTests
         var counts = new List<int>();
         var checks = 0;
         var drawCost = 0.002;
+        var (cpuCost, whole) = (0.0, false);
 
         foreach (var step in script.Split(' '))
         {
@@ -66,6 +75,14 @@ public sealed class AAManagerTests
             {
                 drawCost = Number(step[4..]) / 1000.0;
             }
+            else if (step.StartsWith("cpu", StringComparison.Ordinal) || step.StartsWith("part", StringComparison.Ordinal))
+            {
+                (cpuCost, whole) = (Number(step.TrimStart("cpuart".ToCharArray())) / 1000.0, step[0] == 'c');
+            }
+            else if (step == "small")
+            {
+                Screen.SetSize(Screen.Width / 2, Screen.Height / 2);
+            }
             else if (step == "=60")
             {
                 for (var i = 0; i < manager.MinDrawnFrames; i++)
@@ -82,7 +99,7 @@ public sealed class AAManagerTests
                 checks++;
                 var rate = step is "long" or "still" or "few" ? 60f : float.Parse(step, CultureInfo.InvariantCulture);
                 var drawn = step switch { "still" => 0, "few" => 10, _ => int.MaxValue };
-                RunWindow(1f / rate, checks * manager.AACheckTime, longFrameAt: step == "long" ? (checks - 0.5) * manager.AACheckTime : null, drawn, drawCost);
+                RunWindow(1f / rate, checks * manager.AACheckTime, longFrameAt: step == "long" ? (checks - 0.5) * manager.AACheckTime : null, drawn, drawCost, cpuCost, whole);
                 counts.Add(QualitySettings.AntiAliasing);
             }
         }
@@ -133,16 +150,16 @@ public sealed class AAManagerTests
 
     /// <summary>
     /// Frames of <paramref name="frameTime"/> until the game clock reaches <paramref name="until"/> (the check due
-    /// then runs in the last one), the first <paramref name="drawn"/> of them drawn in <paramref name="drawCost"/> seconds each.
+    /// then runs in the last one), the first <paramref name="drawn"/> of them drawn in <paramref name="drawCost"/> seconds and <paramref name="cpuCost"/> of CPU each.
     /// </summary>
-    private static void RunWindow(float frameTime, double until, double? longFrameAt, int drawn = int.MaxValue, double drawCost = 0.002)
+    private static void RunWindow(float frameTime, double until, double? longFrameAt, int drawn = int.MaxValue, double drawCost = 0.002, double cpuCost = 0.0, bool whole = false)
     {
         while (Clock.Time < until - 1e-6)
         {
             if (drawn-- > 0)
             {
                 // The host reports a drawn frame as it presents it, before the next tick.
-                DrawnFrames.Report(drawCost);
+                DrawnFrames.Report(drawCost, cpuCost, whole);
             }
 
             if (longFrameAt is { } at && Clock.Time >= at)
