@@ -34,6 +34,9 @@ internal sealed class ExposeWatch : IDisposable
         }
     }
 
+    /// <summary>Whether exposures are seen at all (SDL's event watch could be installed).</summary>
+    public bool Watching => watching;
+
     /// <summary>Whether the window was exposed since the last call; clears it.</summary>
     public bool Take()
     {

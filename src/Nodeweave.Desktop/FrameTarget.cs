@@ -166,6 +166,13 @@ internal sealed class FrameTarget : IDisposable
         return finished;
     }
 
+    /// <summary>The back buffer may no longer hold what was drawn into it (the window was exposed): the next frame fills it whole.</summary>
+    public void BackBufferLost()
+    {
+        lastWasDirect = false;
+        backBufferHoldsTarget = false;
+    }
+
     public void Dispose()
     {
         Release();

@@ -19,7 +19,7 @@ internal sealed class NodeweaveGame : Game
     private static readonly TimeSpan DrawingsWaitLimit = TimeSpan.FromSeconds(3);
 
     /// <summary>
-    /// How long an unchanged picture may stand before it is drawn again anyway, should a window system ask for
+    /// How long an unchanged picture may stand before it is drawn again anyway, where a window system may lose
     /// its pixels without saying so (an exposed window is redrawn at once). Rare: a frame costs most CPU on a
     /// software renderer at a high sample count.
     /// </summary>
@@ -39,6 +39,8 @@ internal sealed class NodeweaveGame : Game
     private readonly System.Diagnostics.Stopwatch sinceStart = System.Diagnostics.Stopwatch.StartNew();
     private TimeSpan lastPresent = TimeSpan.MinValue;
     private TimeSpan frameStart;
+    private TimeSpan frameStartCpu;
+    private bool drawnWhole;
     private TimeSpan presentTook;
     private bool presentThisFrame;
     private bool hidden;
@@ -50,6 +52,9 @@ internal sealed class NodeweaveGame : Game
     private bool firstBoardReportDue;
     private bool samplesProbeDue;
     private bool presentFinishesDrawing;
+
+    /// <summary>Whether the picture can be lost with nothing to tell (see <see cref="RefreshAtLeastEvery"/>).</summary>
+    private bool canLosePictureUntold;
 
     /// <summary>Full screen made by the game itself: a borderless window over the display, where no window manager did it.</summary>
     private bool coveringDisplay;
@@ -118,6 +123,10 @@ internal sealed class NodeweaveGame : Game
         var refreshRate = SdlNative.RefreshRate(Window.Handle);
         pacer = new FramePacer(refreshRate);
         exposeWatch = new ExposeWatch();
+
+        // Offscreen there is no window system to lose the picture; X says when it needs a window's pixels again.
+        var driver = SdlNative.VideoDriver();
+        canLosePictureUntold = !(driver == "offscreen" || (driver == "x11" && exposeWatch.Watching));
         Screen.SetRefreshRate(refreshRate);
         var software = IsSoftwareRenderer(SdlNative.GlRenderer());
         presentFinishesDrawing = software;
@@ -184,6 +193,7 @@ internal sealed class NodeweaveGame : Game
     protected override void Draw(GameTime gameTime)
     {
         frameStart = sinceStart.Elapsed;
+        frameStartCpu = ProcessCpu();
         ReportScreen();
         windowIcon?.Apply(Window.Handle);
         virtualController?.Advance(GameStartup.GameSceneLoaded);
@@ -233,17 +243,29 @@ internal sealed class NodeweaveGame : Game
             sceneRenderer!.DrawSettled(ScreenshotWait);
             var frame = frameTarget.End();
             presentThisFrame = true;
+            drawnWhole = true;
             if (screenshot)
             {
                 SaveScreenshot(frame!, options.Screenshot!);
             }
         }
-        else if (!hidden && (sceneRenderer!.Prepare() | exposeWatch!.Take() || sinceStart.Elapsed - lastPresent > RefreshAtLeastEvery))
+        else if (!hidden)
         {
-            frameTarget!.Begin(QualitySettings.AntiAliasing);
-            sceneRenderer.Submit(frameTarget.HoldsLastFrame);
-            frameTarget.End(sceneRenderer.DrawnRegion);
-            presentThisFrame = true;
+            if (exposeWatch!.Take())
+            {
+                // The window system needs the pixels again, and the back buffer may have been made anew: all of it is drawn.
+                frameTarget!.BackBufferLost();
+                sceneRenderer!.Invalidate();
+            }
+
+            if (sceneRenderer!.Prepare() || (canLosePictureUntold && sinceStart.Elapsed - lastPresent > RefreshAtLeastEvery))
+            {
+                frameTarget!.Begin(QualitySettings.AntiAliasing);
+                sceneRenderer.Submit(frameTarget.HoldsLastFrame);
+                frameTarget.End(sceneRenderer.DrawnRegion);
+                presentThisFrame = true;
+                drawnWhole = sceneRenderer.DrawnRegion is null;
+            }
         }
 
         base.Draw(gameTime);
@@ -264,7 +286,7 @@ internal sealed class NodeweaveGame : Game
             presentTook = lastPresent - before;
             // A software renderer finishes the picture in the present, so it counts there; a GPU's present mostly
             // waits for the display's refresh, which says nothing of what the picture cost.
-            DrawnFrames.Report(((presentFinishesDrawing ? lastPresent : before) - frameStart).TotalSeconds);
+            DrawnFrames.Report(((presentFinishesDrawing ? lastPresent : before) - frameStart).TotalSeconds, (ProcessCpu() - frameStartCpu).TotalSeconds, drawnWhole);
             if (firstBoardReportDue)
             {
                 ReportFirstBoard();
@@ -281,6 +303,13 @@ internal sealed class NodeweaveGame : Game
             pacer!.Wait(hidden, presentTook);
         }
     }
+
+    /// <summary>
+    /// The processor time of the whole process so far (one system call), where the renderer draws on the CPU:
+    /// there its worker threads do the drawing. Zero elsewhere: a GPU's frame costs the process little, and the
+    /// process's other work (a drawing read, sounds prepared) would only blur the figure.
+    /// </summary>
+    private TimeSpan ProcessCpu() => presentFinishesDrawing ? Environment.CpuUsage.TotalTime : TimeSpan.Zero;
 
     /// <summary>The most a window can take: the display's usable area, else (offscreen) its largest mode; nothing known is (0, 0).</summary>
     private static (int Width, int Height) WindowRoom()
