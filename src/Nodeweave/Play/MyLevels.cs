@@ -50,7 +50,7 @@ public static class MyLevels
             return new MyLevelListing(levels, skipped);
         }
 
-        names.Sort(static (a, b) => StringComparer.OrdinalIgnoreCase.Compare(a, b) is var c and not 0 ? c : string.CompareOrdinal(a, b));
+        names.Sort(CompareNames);
         foreach (var name in names.Where(n => !n.StartsWith('.')))
         {
             if (levels.Count == MaxListed)
@@ -106,6 +106,49 @@ public static class MyLevels
         var level = Read(null, Clipboard.Current.GetText(), isDefined, out var why);
         error = why is null ? null : "The clipboard holds no level: " + why;
         return level;
+    }
+
+    /// <summary>
+    /// The order a player reads names in: numbers by their value ("level 2" before "level 10"), the rest without
+    /// regard to case; names that still tie in the order of their characters.
+    /// </summary>
+    public static int CompareNames(string? a, string? b)
+    {
+        var (x, y) = (a ?? "", b ?? "");
+        var (i, j) = (0, 0);
+        while (i < x.Length && j < y.Length)
+        {
+            int order;
+            if (char.IsAsciiDigit(x[i]) && char.IsAsciiDigit(y[j]))
+            {
+                var (startX, startY) = (i, j);
+                while (i < x.Length && char.IsAsciiDigit(x[i]))
+                {
+                    i++;
+                }
+
+                while (j < y.Length && char.IsAsciiDigit(y[j]))
+                {
+                    j++;
+                }
+
+                var numberX = x.AsSpan(startX, i - startX).TrimStart('0');
+                var numberY = y.AsSpan(startY, j - startY).TrimStart('0');
+                order = numberX.Length != numberY.Length ? numberX.Length.CompareTo(numberY.Length) : numberX.SequenceCompareTo(numberY);
+            }
+            else
+            {
+                order = char.ToUpperInvariant(x[i]).CompareTo(char.ToUpperInvariant(y[j]));
+                (i, j) = (i + 1, j + 1);
+            }
+
+            if (order != 0)
+            {
+                return order;
+            }
+        }
+
+        return (x.Length - i).CompareTo(y.Length - j) is var rest and not 0 ? rest : string.CompareOrdinal(x, y);
     }
 
     /// <summary>A name from the folder's listing as a line may show it: control characters as "?", cut when long.</summary>

@@ -80,6 +80,14 @@ public sealed class MyLevelsTests : IDisposable
         Assert.StartsWith($"The levels folder {Folder} cannot be listed: ", Assert.Single(skipped), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Names_are_listed_as_a_player_reads_them_numbers_by_their_value_and_case_aside()
+    {
+        string[] names = ["level 10", "Level 2", "level 2", "level 02b", "level", "b", "A", "level 1x", "level 9"];
+
+        Assert.Equal(["A", "b", "level", "level 1x", "Level 2", "level 2", "level 02b", "level 9", "level 10"], names.Order(Comparer<string>.Create(MyLevels.CompareNames)));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]
