@@ -108,6 +108,28 @@ public sealed class MyLevelsMenuTests : IDisposable
         Assert.DoesNotContain(Menu.Levels, b => b.IsCurrent);
     }
 
+    [Fact]
+    public void The_keyboard_alone_opens_My_levels_from_the_bar_and_plays_a_file()
+    {
+        Directory.CreateDirectory(MyLevels.Folder);
+        File.WriteAllText(Path.Combine(MyLevels.Folder, "spiral"), Level);
+        var focus = new SceneObject("Focus").AddComponent<MenuFocus>();
+        focus.Menu = Menu;
+        w.Frame();
+
+        TabTo(focus, Menu.TextCurrentLevel.SceneObject.Name);
+        w.Tap(Key.Enter);
+        w.Step(Half);
+        TabTo(focus, Menu.MyLevelsButton!.SceneObject.Name);
+        w.Tap(Key.Enter);
+        Assert.True(Menu.IsMyLevelsShown);
+        TabTo(focus, Page.Entries[0].SceneObject.Name);
+        w.Tap(Key.Enter);
+
+        Assert.Equal(Level, w.World.Ids());
+        Assert.Equal("spiral", Menu.TextCurrentLevel.Text);
+    }
+
     [Theory]
     [InlineData("", "The clipboard holds no level: The level string is empty.")]
     [InlineData("a shopping list", "The clipboard holds no level: The level string \"a shopping list\" has no comma; it needs a width and a height.")]
@@ -130,6 +152,17 @@ public sealed class MyLevelsMenuTests : IDisposable
         w.Click(Page.ButtonClipboard);
         Assert.Equal(Level, w.World.Ids());
         Assert.Equal(MyLevel.ClipboardTitle, Menu.TextCurrentLevel.Text);
+    }
+
+    /// <summary>Tab until the control of that name has the focus, as a player would, a bounded number of times.</summary>
+    private void TabTo(MenuFocus focus, string name)
+    {
+        for (var i = 0; i < 80 && focus.Focused?.SceneObject.Name != name; i++)
+        {
+            w.Tap(Key.Tab);
+        }
+
+        Assert.Equal(name, focus.Focused?.SceneObject.Name);
     }
 
     private void OpenGrid()
