@@ -20,7 +20,7 @@ namespace Nodeweave.Puzzle;
 /// which keeps only the other two rules and asks of an origin only that one of its links may meet a line.
 /// Not thread-safe; one per thread.
 /// </summary>
-public sealed class DeductionModel
+public sealed partial class DeductionModel
 {
     private const int Centre = 4;
     private const int NodesPerCell = 5;
@@ -148,18 +148,19 @@ public sealed class DeductionModel
         Refresh(allowed);
         while (true)
         {
-            // The side and pool rules are cheap: to their end first, then one pass of the reach rule too.
+            // The side and pool rules are cheap: to their end first, then one pass of the reach rule over
+            // every open arrangement at once.
             bool struck;
             do
             {
-                if (!Sweep(allowed, reach: false, out struck))
+                if (!Sweep(allowed, out struck))
                 {
                     return false;
                 }
             }
             while (struck);
 
-            if (!Sweep(allowed, reach: true, out struck))
+            if (!ReachSweep(allowed, out struck))
             {
                 return false;
             }
@@ -171,8 +172,8 @@ public sealed class DeductionModel
         }
     }
 
-    /// <summary>One pass over every open choice, striking at once; false when a choice is left with nothing.</summary>
-    private bool Sweep(long[] allowed, bool reach, out bool struck)
+    /// <summary>One pass of the side and pool rules over every open choice, striking at once; false when a choice is left with nothing.</summary>
+    private bool Sweep(long[] allowed, out bool struck)
     {
         struck = false;
         for (var d = 0; d < allowed.Length; d++)
@@ -190,7 +191,7 @@ public sealed class DeductionModel
             for (var values = allowed[d]; values != 0; values &= values - 1)
             {
                 var v = BitOperations.TrailingZeroCount(values);
-                var possible = SidesMeet(d, v, mayServe, mayLack) && PoolShares(allowed, d, v) && (!reach || OriginsReach(allowed, d, v) < 0);
+                var possible = SidesMeet(d, v, mayServe, mayLack) && PoolShares(allowed, d, v);
                 if (!possible)
                 {
                     allowed[d] &= ~(1L << v);
@@ -625,7 +626,7 @@ public sealed class DeductionModel
     public readonly record struct Strike(int Digit, int Value, int[] Causes, bool AnyOne);
 
     /// <summary>What the rules read of a cell's definition: the sides its lines reach, its links and paths (side bits), and its token values as an origin or a wifi cell (bit t).</summary>
-    private readonly record struct Shape(int Sides, int Links, int[] Paths, int OriginTokens, int WifiTokens)
+    internal readonly record struct Shape(int Sides, int Links, int[] Paths, int OriginTokens, int WifiTokens)
     {
         public static Shape Of(PuzzleCatalog catalog, int nodeId)
         {
