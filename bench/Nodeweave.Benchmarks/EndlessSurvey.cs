@@ -22,20 +22,24 @@ public static class EndlessSurvey
         var seeds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100;
         var catalog = BenchWorld.Catalog();
         var generator = new LevelGenerator(catalog);
-        Console.WriteLine("size    depth       boards  broken  ms median  ms max  first  rounds  lean  moves");
+        Console.WriteLine($"load average before: {ThreadCpu.LoadAverage()}");
+        Console.WriteLine("size    depth       boards  broken  ms median  ms max  CPU ms median  CPU ms max  first  rounds  lean  moves");
         foreach (var size in Enum.GetValues<EndlessSize>())
         {
             foreach (var depth in Enum.GetValues<EndlessDepth>())
             {
                 var times = new List<double>();
+                var cpu = new List<double>();
                 var grades = new List<PuzzleGrade>();
                 var moves = new List<double>();
                 var broken = 0;
                 for (var seed = 1; seed <= seeds; seed++)
                 {
+                    var cpuBefore = ThreadCpu.Current();
                     var clock = Stopwatch.StartNew();
                     var level = EndlessPlay.Make(generator, size, depth, seed);
                     times.Add(clock.Elapsed.TotalMilliseconds);
+                    cpu.Add((ThreadCpu.Current() - cpuBefore) / 1e6);
                     var proof = level is null ? null : PuzzleProver.Prove(level.Level, catalog);
                     if (proof is not { Ok: true, Unique: true, Regions: 1 })
                     {
@@ -49,8 +53,10 @@ public static class EndlessSurvey
 
                 Console.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"{EndlessSave.Name(size),-7} {EndlessSave.Name(depth),-10}  {seeds,6}  {broken,6}  {GradeCurve.Median(times),9:0.0}  {times.Max(),6:0}  {GradeCurve.Median(grades.Select(g => g.FirstRoundShare)),5:0.00}  {GradeCurve.Median(grades.Select(g => (double)g.Rounds)),6:0.#}  {GradeCurve.Median(grades.Select(g => g.LeanShare)),4:0.00}  {GradeCurve.Median(moves),5:0}"));
+                    $"{EndlessSave.Name(size),-7} {EndlessSave.Name(depth),-10}  {seeds,6}  {broken,6}  {GradeCurve.Median(times),9:0.0}  {times.Max(),6:0}  {GradeCurve.Median(cpu),13:0.0}  {cpu.Max(),10:0}  {GradeCurve.Median(grades.Select(g => g.FirstRoundShare)),5:0.00}  {GradeCurve.Median(grades.Select(g => (double)g.Rounds)),6:0.#}  {GradeCurve.Median(grades.Select(g => g.LeanShare)),4:0.00}  {GradeCurve.Median(moves),5:0}"));
             }
         }
+
+        Console.WriteLine($"load average after: {ThreadCpu.LoadAverage()}");
     }
 }

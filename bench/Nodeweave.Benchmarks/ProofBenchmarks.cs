@@ -120,8 +120,9 @@ internal static class ProofBoards
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 3)]
 public class EditorBoardProofBenchmarks
 {
+    public const int FirstSeed = 1000;
     private const int Boards = 100;
-    private static readonly TimeSpan EditorBudget = TimeSpan.FromSeconds(2);
+    public static readonly TimeSpan EditorBudget = TimeSpan.FromSeconds(2);
     private static readonly int[] Pieces = [0, 0, 70, 71, 72, 73, 74, 75, 76, 77, 78, 79, 80, 81, 83, 84, 70, 72, 76, 10, 11, 12, 13, 14, 25, 26, 27, 29, 87, 88];
 
     private PuzzleCatalog catalog = null!;
@@ -135,7 +136,7 @@ public class EditorBoardProofBenchmarks
         var slowest = TimeSpan.Zero;
         for (var n = 0; n < Boards; n++)
         {
-            var puzzle = LevelPuzzle.Build(RandomBoard(new Random(1000 + n)), catalog.Definition);
+            var puzzle = LevelPuzzle.Build(RandomBoard(new Random(FirstSeed + n)), catalog.Definition);
             var outcome = LevelSearch.Run(puzzle, new SearchBoard(catalog), new SearchOptions { TimeBudget = EditorBudget });
             if (outcome.Exhaustive)
             {
@@ -164,7 +165,8 @@ public class EditorBoardProofBenchmarks
         return clicks;
     }
 
-    private static string RandomBoard(Random random)
+    /// <summary>A board as the editor can make it, from its seed.</summary>
+    public static string RandomBoard(Random random)
     {
         var (width, height) = (random.Next(4, 17), random.Next(3, 10));
         var turning = random.Next(3, 10);

@@ -34,4 +34,20 @@ internal static class ThreadCpu
 
         return threads;
     }
+
+    /// <summary>Run time so far of the calling thread, in nanoseconds (0 where the kernel does not say).</summary>
+    public static long Current()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return 0;
+        }
+
+        var run = File.ReadAllText("/proc/thread-self/schedstat");
+        return long.Parse(run.AsSpan(0, run.IndexOf(' ')), CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The machine's load average over 1, 5 and 15 minutes, to note beside a figure taken on a shared machine.</summary>
+    public static string LoadAverage() =>
+        OperatingSystem.IsLinux() ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "?";
 }
