@@ -7,8 +7,9 @@ namespace Nodeweave.Puzzle;
 /// states: every choice keeps the arrangements still possible (<see cref="DeductionModel"/>, with loose
 /// line ends allowed, so no solution of any board is ruled out), and the search gives the choices an
 /// arrangement one at a time, cheapest first. Clicks on different cells commute, so a partial assignment
-/// costs at least each choice's fewest turns to its cheapest surviving arrangement plus half the movable
-/// places that can no longer keep their piece (a swap puts two places right at most); a branch that cannot
+/// costs at least each choice's fewest turns to its cheapest surviving arrangement, plus the turns origins
+/// need beyond those to reach a partner (<see cref="RouteBound"/>), plus half the movable places that can
+/// no longer keep their piece (a swap puts two places right at most); a branch that cannot
 /// beat the best solution so far is cut, and arrangements that alone would exceed it are struck before
 /// the model's rules run again, with two of the search's own (<see cref="LineRules"/>). Every complete
 /// arrangement is judged by the real rules.
@@ -28,6 +29,8 @@ internal sealed class BranchAndBound
     private readonly int[] digits;
     private readonly int[] failures;
     private readonly LineRules rules;
+    private readonly RouteBound routes;
+    private PuzzlePart part = null!;
     private int[] partDigits = [];
     private int best;
     private int[]? bestDigits;
@@ -46,6 +49,7 @@ internal sealed class BranchAndBound
         startClass = puzzle.StartDigits();
         digits = puzzle.StartDigits();
         rules = new LineRules(puzzle, catalog);
+        routes = new RouteBound(puzzle, catalog);
         failures = new int[puzzle.Digits];
     }
 
@@ -76,6 +80,7 @@ internal sealed class BranchAndBound
     /// </summary>
     public int[]? Run(PuzzlePart part, out int clicks)
     {
+        this.part = part;
         partDigits = part.Digits;
         best = int.MaxValue;
         bestDigits = null;
@@ -87,7 +92,7 @@ internal sealed class BranchAndBound
         var rootBound = 0;
         if (Narrow(allowed))
         {
-            rootBound = Bound(allowed);
+            rootBound = Bound(allowed) + routes.Extra(allowed, part, chainCount);
             Search(allowed);
         }
 
@@ -164,6 +169,13 @@ internal sealed class BranchAndBound
                 return false;
             }
 
+            // The plain bound first: it is cheaper, and often enough.
+            bound += routes.Extra(allowed, part, chainCount);
+            if (bound >= best)
+            {
+                return false;
+            }
+
             if (rules.StrikeMixing(allowed, partDigits) is null || !rules.PartnersWithinToken(allowed))
             {
                 return false;
@@ -192,7 +204,10 @@ internal sealed class BranchAndBound
             int without;
             if (d < chainCount)
             {
-                without = bound - Cheapest(d, allowed[d]);
+                // The region the cell is in priced the cell too: its extra turns go with the cell's own.
+                var (c, r) = puzzle.PlaceOf(d);
+                var region = routes.RegionOf((r * puzzle.Width) + c);
+                without = bound - Cheapest(d, allowed[d]) - (region < 0 ? 0 : routes.ExtraOf(region));
             }
             else if ((allowed[d] & (1L << startClass[d])) != 0)
             {
