@@ -53,19 +53,8 @@ internal sealed class BranchAndBound
         failures = new int[puzzle.Digits];
     }
 
-    /// <summary>Whether a level can be searched this way: every choice fits a 64-bit set and swap counts are exact.</summary>
-    public static bool Fits(LevelPuzzle puzzle)
-    {
-        for (var d = 0; d < puzzle.Digits; d++)
-        {
-            if (puzzle.Radix(d) > 64)
-            {
-                return false;
-            }
-        }
-
-        return puzzle.Swaps is null or { Exact: true };
-    }
+    /// <summary>Whether a level can be searched this way: every choice fits a 64-bit set.</summary>
+    public static bool Fits(LevelPuzzle puzzle) => Enumerable.Range(0, puzzle.Digits).All(d => puzzle.Radix(d) <= 64);
 
     /// <summary>Nodes of the search tree so far.</summary>
     public long Nodes { get; private set; }

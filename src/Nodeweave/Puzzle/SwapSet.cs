@@ -6,8 +6,8 @@ namespace Nodeweave.Puzzle;
 /// </summary>
 public sealed class SwapSet
 {
-    /// <summary>Arrangements are searched exactly up to this many places (10! = 3.6 million).</summary>
-    public const int ExactPlaces = 10;
+    /// <summary>Up to this many places swaps are searched over arrangements (10! = 3.6 million); beyond, counted by cycles.</summary>
+    public const int SearchedPlaces = 10;
 
     /// <summary>Distances asked for before the whole tree is built: a hint asks once or twice, a depth-first walk many times.</summary>
     private const int TargetedDistances = 256;
@@ -33,15 +33,14 @@ public sealed class SwapSet
 
     public int Classes => ContentIds.Length;
 
-    /// <summary>Whether <see cref="Distance"/> and <see cref="PathTo"/> are exact.</summary>
-    public bool Exact => Places.Length <= ExactPlaces;
+    private bool Searched => Places.Length <= SearchedPlaces;
 
     /// <summary>Fewest swaps from the start to an arrangement (same multiset of classes).</summary>
     public int Distance(ReadOnlySpan<int> arrangement)
     {
-        if (!Exact)
+        if (!Searched)
         {
-            return Greedy(arrangement).Count;
+            return SwapCycles.Fewest(Start, arrangement);
         }
 
         if (tree is null && ++targetedDistances <= TargetedDistances)
@@ -62,9 +61,9 @@ public sealed class SwapSet
     /// <summary>A shortest swap sequence (pairs of place indices) from the start to an arrangement.</summary>
     public IReadOnlyList<(int A, int B)> PathTo(ReadOnlySpan<int> arrangement)
     {
-        if (!Exact)
+        if (!Searched)
         {
-            return Greedy(arrangement);
+            return SwapCycles.Path(Start, arrangement);
         }
 
         return tree is null ? Toward(arrangement) : Walk(tree, Encode(arrangement));
@@ -175,36 +174,5 @@ public sealed class SwapSet
         }
 
         return tree = found;
-    }
-
-    /// <summary>Puts each place right in turn, closing a two-cycle when one is there; not always shortest.</summary>
-    private List<(int A, int B)> Greedy(ReadOnlySpan<int> arrangement)
-    {
-        var at = (int[])Start.Clone();
-        var path = new List<(int, int)>();
-        for (var a = 0; a < at.Length; a++)
-        {
-            if (at[a] == arrangement[a])
-            {
-                continue;
-            }
-
-            var best = -1;
-            for (var b = a + 1; b < at.Length; b++)
-            {
-                if (at[b] == arrangement[a] && at[b] != arrangement[b])
-                {
-                    if (best < 0 || at[a] == arrangement[b])
-                    {
-                        best = b;
-                    }
-                }
-            }
-
-            (at[a], at[best]) = (at[best], at[a]);
-            path.Add((a, best));
-        }
-
-        return path;
     }
 }

@@ -59,6 +59,36 @@ public sealed class BranchAndBoundTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void With_more_movable_cells_than_are_searched_over_arrangements_the_fewest_moves_equal_those_of_the_search_of_states(int seed)
+    {
+        var random = new Random(seed);
+        var (many, solvable) = (0, 0);
+        for (var n = 0; n < 12; n++)
+        {
+            var level = ManyMovable(random);
+            var puzzle = LevelPuzzle.Build(level, catalog.Definition);
+            var reference = LevelSearch.Run(puzzle, new SearchBoard(catalog), StatesOnly);
+            var bounded = LevelSearch.Run(puzzle, new SearchBoard(catalog), Bounded);
+
+            Assert.True(reference.Exhaustive && bounded.Exhaustive, level);
+            Assert.True((reference.Solvable, reference.Clicks) == (bounded.Solvable, bounded.Clicks), $"{level}: {reference.Clicks} by states, {bounded.Clicks} by branch and bound");
+            Assert.True(bounded.SolvedAtStart || bounded.Method == SearchMethod.BranchAndBound, level);
+            if (bounded.Solution is { } solution)
+            {
+                Assert.Equal(bounded.Clicks, puzzle.ClicksTo(solution).Count);
+                Assert.True(new BoardEvaluator(catalog).Evaluate(BoardState.Parse(puzzle.LevelOf(solution))), level);
+                solvable++;
+            }
+
+            many += puzzle.Swaps!.Places.Length > SwapSet.SearchedPlaces ? 1 : 0;
+        }
+
+        Assert.True(many >= 10 && solvable >= 6 && solvable <= 10, $"{many} boards of many movable cells, {solvable} solvable");
+    }
+
+    [Theory]
     [InlineData(7, 5)]
     [InlineData(8, 4)]
     [InlineData(9, 4)]
@@ -109,6 +139,36 @@ public sealed class BranchAndBoundTests : IDisposable
 
         random.Shuffle(digits.AsSpan(puzzle.Cells.Count));
         return puzzle.LevelOf(digits);
+    }
+
+    /// <summary>
+    /// Two rows of 7 or 8 cells, each a line between two origins (mostly of one value), nearly every cell
+    /// movable and the movable cells shuffled; now and then a straight turns instead, or stays put.
+    /// </summary>
+    private static string ManyMovable(Random random)
+    {
+        var width = random.Next(7, 9);
+        var ids = new int[width * 2];
+        for (var row = 0; row < 2; row++)
+        {
+            var (left, right) = random.Next(6) switch { 0 => (10, 27), < 3 => (10, 12), _ => (25, 27) };
+            for (var c = 0; c < width; c++)
+            {
+                var piece = c == 0 ? left : c == width - 1 ? right : 70;
+                var roll = random.Next(10);
+                ids[(row * width) + c] = piece + (piece == 70 && roll == 0 ? 1000 : piece == 70 && roll == 1 ? 0 : 2000);
+            }
+        }
+
+        var movable = Enumerable.Range(0, ids.Length).Where(i => ids[i] >= 2000).ToArray();
+        var contents = movable.Select(i => ids[i]).ToArray();
+        random.Shuffle(contents);
+        for (var k = 0; k < movable.Length; k++)
+        {
+            ids[movable[k]] = contents[k];
+        }
+
+        return $"{width},2,{string.Join(",", ids)}";
     }
 
     /// <summary>A board of 3 x 2 to 4 x 3 random cells, about half of them turning, some cycling or movable.</summary>
