@@ -285,38 +285,26 @@ internal sealed class RouteBound
         }
     }
 
-    private int Serves(long[] allowed, int cell)
+    private int Serves(long[] allowed, int cell) => Either(allowed, cell, static p => p.Sides);
+
+    private int WifiOf(long[] allowed, int cell) => Either(allowed, cell, static p => p.WifiTokens);
+
+    /// <summary>The bits some allowed arrangement of a cell has.</summary>
+    private int Either(long[] allowed, int cell, Func<Port, int> read)
     {
         var d = digitAt[cell];
         if (d < 0)
         {
-            return fixedPorts[cell].Sides;
+            return read(fixedPorts[cell]);
         }
 
-        var sides = 0;
+        var bits = 0;
         for (var values = allowed[d]; values != 0; values &= values - 1)
         {
-            sides |= valuePorts[d][BitOperations.TrailingZeroCount(values)].Sides;
+            bits |= read(valuePorts[d][BitOperations.TrailingZeroCount(values)]);
         }
 
-        return sides;
-    }
-
-    private int WifiOf(long[] allowed, int cell)
-    {
-        var d = digitAt[cell];
-        if (d < 0)
-        {
-            return fixedPorts[cell].WifiTokens;
-        }
-
-        var tokens = 0;
-        for (var values = allowed[d]; values != 0; values &= values - 1)
-        {
-            tokens |= valuePorts[d][BitOperations.TrailingZeroCount(values)].WifiTokens;
-        }
-
-        return tokens;
+        return bits;
     }
 
     private int Neighbour(int cell, int dc, int dr)
