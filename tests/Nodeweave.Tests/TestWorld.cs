@@ -109,6 +109,23 @@ public sealed class TestWorld
 
     public void Frame() => Engine.Tick(FrameTime);
 
+    /// <summary>One frame in which <paramref name="key"/> is tapped, with <paramref name="modifier"/> held.</summary>
+    public void Tap(Key key, Key modifier = Key.None)
+    {
+        Input.BeginFrame();
+        if (modifier != Key.None)
+        {
+            Input.SetKey(modifier, true);
+        }
+
+        Input.TapKey(key);
+        Frame();
+        if (modifier != Key.None)
+        {
+            Input.SetKey(modifier, false);
+        }
+    }
+
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
     public void Step(float seconds, float frameTime = FrameTime)
     {

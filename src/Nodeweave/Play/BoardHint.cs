@@ -45,7 +45,6 @@ public sealed class BoardHint : Component, IDisposable
     private BoardState? searching;
     private BoardState? lastSearched;
     private PuzzleCatalog? searchCatalog;
-    private bool keepWhenDone;
 
     // The board a press waits for the answer of; none when no press waits.
     private BoardState? pressed;
@@ -138,7 +137,6 @@ public sealed class BoardHint : Component, IDisposable
         cancel = new CancellationTokenSource();
         searching = state;
         searchCatalog = catalog;
-        keepWhenDone = true;
         search = Searcher(state, catalog, new SearchOptions { TimeBudget = budget, Cancellation = cancel.Token, OnePart = true });
     }
 
@@ -156,9 +154,8 @@ public sealed class BoardHint : Component, IDisposable
 
         if (search is not null)
         {
-            if (keepWhenDone && (now is null || !now.Equals(searching)))
+            if (now is null || !now.Equals(searching))
             {
-                keepWhenDone = false;
                 cancel?.Cancel();
             }
 
@@ -216,7 +213,9 @@ public sealed class BoardHint : Component, IDisposable
         searching = null;
         cancel?.Dispose();
         cancel = null;
-        if (!keepWhenDone)
+
+        // A search dropped for a board left behind has nothing to say; a press waiting for its board starts another.
+        if (done.IsCanceled)
         {
             return;
         }
@@ -472,7 +471,6 @@ public sealed class BoardHint : Component, IDisposable
         shown = null;
         lastSearched = null;
         pressed = null;
-        keepWhenDone = false;
         cancel?.Cancel();
         pulse?.Stop();
         LastHint = null;

@@ -67,6 +67,9 @@ public sealed class HintPulse : Component
     /// <summary>The hinted cell's highlight drawing.</summary>
     public VectorRenderer? Highlight => highlight;
 
+    /// <summary>The partner's highlight drawing, for a swap.</summary>
+    public VectorRenderer? PartnerHighlight => partnerHighlight;
+
     /// <summary>The dots of a swap's way.</summary>
     public int WayDots { get; private set; }
 

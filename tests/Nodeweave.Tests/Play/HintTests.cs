@@ -289,14 +289,16 @@ public sealed class HintTests : IDisposable
     }
 
     [Theory]
-    [InlineData(6, 0)]
-    [InlineData(0, 5)]
-    public void An_answer_off_the_board_pulses_nothing_and_counts_no_hint(int row, int column)
+    [InlineData(6, 0, -1, -1)]
+    [InlineData(0, 5, -1, -1)]
+    [InlineData(-1, 0, -1, -1)]
+    [InlineData(0, 0, 6, 0)]
+    public void An_answer_off_the_board_pulses_nothing_and_counts_no_hint(int row, int column, int otherRow, int otherColumn)
     {
-        // Level 10 is 5 cells wide and 6 high.
+        // Level 10 is 5 cells wide and 6 high; the last answer is a swap with a partner off the board.
         hint.Searcher = (state, searchCatalog, options) => Task.FromResult(new Hint
         {
-            Clicks = [new Click(row, column, ActionDirection.Clockwise)],
+            Clicks = [new Click(row, column, ActionDirection.Clockwise, otherRow, otherColumn)],
             Solvable = true,
             Exhaustive = true,
             Search = new SearchOutcome { Exhaustive = true },
@@ -360,16 +362,27 @@ public sealed class HintTests : IDisposable
         Assert.Null(pulse.Cell);
         Assert.Null(pulse.Highlight);
 
-        // Level 12 is solved by swaps alone.
+        // Level 12 is solved by swaps alone; its partner marked, the hint names the mark first.
+        var twelve = BoardState.Parse(GameData.Levels()[12]);
+        var swap = PuzzleSearch.FindHint(twelve, catalog, new SearchOptions { OnePart = true }).Clicks[0];
+        Assert.True(swap.IsSwap);
         world.LoadAndSettle(GameData.Levels()[12]);
+        var said = new List<string>();
+        hint.Said += said.Add;
+        Assert.True(world.Grid.SetMark(swap.OtherColumn, swap.OtherRow, true));
         hint.RequestHint();
         WaitForAnswer();
-        var swap = hint.LastHint!.Value;
-        Assert.True(swap.IsSwap);
+        Assert.Equal(swap, hint.LastHint);
+        Assert.Same(world.Cell(swap.OtherRow, swap.OtherColumn), pulse.Cell);
+        Assert.Same(world.Cell(swap.Row, swap.Column), pulse.Partner);
+        Assert.Equal([BoardHint.WrongMark], said);
+        Assert.True(world.Grid.SetMark(swap.OtherColumn, swap.OtherRow, false));
+
         world.Click(swap.Row, swap.Column);
         world.Frame();
         Assert.True(hint.Showing);
-        Assert.False(pulse.Highlight!.Visible);
+        Assert.True(pulse.Highlight!.Visible);
+        Assert.False(pulse.PartnerHighlight!.Visible);
 
         world.Click(swap.OtherRow, swap.OtherColumn);
         world.Frame();
@@ -382,15 +395,29 @@ public sealed class HintTests : IDisposable
     }
 
     [Theory]
-    [InlineData(22, BoardHint.ForcedWords)]
-    [InlineData(1, BoardHint.EdgeWords)]
-    [InlineData(8, BoardHint.GuessWords)]
-    [InlineData(12, BoardHint.GuessWords)]
-    public void A_second_press_outlines_the_cells_that_force_the_move_or_says_it_is_a_guess(int level, string words)
+    [InlineData(22, false, BoardHint.ForcedWords)]
+    [InlineData(1, false, BoardHint.EdgeWords)]
+    [InlineData(8, false, BoardHint.GuessWords)]
+    [InlineData(12, false, BoardHint.GuessWords)]
+    // Level 40 ends with two swaps once its cells are turned.
+    [InlineData(40, true, BoardHint.ForcedSwapWords)]
+    public void A_second_press_outlines_the_cells_that_force_the_move_or_says_it_is_a_guess(int level, bool atFirstSwap, string words)
     {
         var start = BoardState.Parse(GameData.Levels()[level]);
+        if (atFirstSwap)
+        {
+            var way = PuzzleSearch.FindHint(start, catalog).Clicks;
+            start = PuzzleSearch.Play(start, catalog, way.TakeWhile(c => !c.IsSwap))!;
+        }
+
         var reason = HintReason.Explain(start, catalog, PuzzleSearch.FindHint(start, catalog, new SearchOptions { OnePart = true }).Clicks);
-        world.LoadAndSettle(GameData.Levels()[level]);
+        var explained = 0;
+        hint.Explainer = (state, searchCatalog, clicks) =>
+        {
+            explained++;
+            return Task.Run(() => HintReason.Explain(state, searchCatalog, clicks));
+        };
+        world.LoadAndSettle(start.ToLevelString());
         var said = new List<string>();
         hint.Said += said.Add;
         hint.RequestHint();
@@ -398,17 +425,180 @@ public sealed class HintTests : IDisposable
         Assert.Empty(pulse.Outlined);
 
         hint.RequestHint();
-        for (var i = 0; i < 3000 && said.Count == 0; i++)
-        {
-            world.Frame();
-            Thread.Sleep(1);
-        }
+        WaitForWords(said, 1);
+        hint.RequestHint();
+        world.Frame();
 
         Assert.Equal(words, Assert.Single(said));
         Assert.Equal(reason.Causes, pulse.Outlined.Select(cell => (cell.y, cell.x)));
-        Assert.Equal(words == BoardHint.ForcedWords, pulse.Outlined.Count > 0);
+        Assert.Equal(words is BoardHint.ForcedWords or BoardHint.ForcedSwapWords, pulse.Outlined.Count > 0);
         Assert.DoesNotContain(pulse.Cell, pulse.Outlined);
         Assert.Equal(1, score.Hints);
+
+        // Out of play and back to the same board: the hint ended, and it and its reasons are known at once.
+        world.Game.GameState = GameStateEnum.Editor;
+        world.Frame();
+        Assert.False(hint.Showing);
+        world.Game.GameState = GameStateEnum.Game;
+        world.Frame();
+        hint.RequestHint();
+        hint.RequestHint();
+        Assert.Equal([words, words], said);
+        Assert.Equal(reason.Causes.Count, pulse.Outlined.Count);
+        Assert.Equal(1, explained);
+    }
+
+    [Fact]
+    public void An_explanation_asked_while_another_boards_is_on_its_way_follows_it()
+    {
+        var held = new List<TaskCompletionSource<HintReason>>();
+        hint.Explainer = (state, searchCatalog, clicks) =>
+        {
+            var answer = new TaskCompletionSource<HintReason>();
+            held.Add(answer);
+            return answer.Task;
+        };
+        world.LoadAndSettle(GameData.Levels()[14]);
+        var said = new List<string>();
+        hint.Said += said.Add;
+        hint.RequestHint();
+        WaitForAnswer();
+        hint.RequestHint();
+        var first = hint.LastHint!.Value;
+
+        // The first board's explanation is still out when the hint of the next board is explained.
+        world.Click(first.Row, first.Column, first.Direction);
+        world.Frame();
+        hint.RequestHint();
+        WaitForAnswer();
+        hint.RequestHint();
+        world.Frame();
+        Assert.Single(held);
+
+        held[0].SetResult(HintReason.Guess);
+        world.Frame();
+        Assert.Equal(2, held.Count);
+        Assert.Empty(said);
+        held[1].SetException(new InvalidOperationException("no reasoning today"));
+        world.Frame();
+        Assert.Equal([BoardHint.GuessWords], said);
+        Assert.True(Log.Contains("Hint explanation failed: no reasoning today"));
+    }
+
+    [Fact]
+    public void A_board_left_and_come_back_to_is_answered_at_once_even_after_other_boards_were_searched()
+    {
+        var start = BoardState.Parse(GameData.Levels()[14]);
+        var way = PuzzleSearch.FindHint(start, catalog, new SearchOptions { OnePart = true }).Clicks;
+        var onTheWay = new HashSet<BoardState> { start };
+        for (var (at, i) = (start, 0); i < way.Count; i++)
+        {
+            onTheWay.Add(at = PuzzleSearch.Play(at, catalog, [way[i]])!);
+        }
+
+        // A turn that leaves the hint's way: its board is searched on its own.
+        var aside = Enumerable.Range(0, start.CellCount)
+            .SelectMany(i => new[] { new Click(i / start.Width, i % start.Width, ActionDirection.Clockwise), new Click(i / start.Width, i % start.Width, ActionDirection.Counterclockwise) })
+            .First(c => PuzzleSearch.Play(start, catalog, [c]) is { } next && !onTheWay.Contains(next));
+        world.LoadAndSettle(GameData.Levels()[14]);
+        WaitForAnswer();
+        world.Click(aside.Row, aside.Column, aside.Direction);
+        world.Frame();
+        Assert.True(hint.Searching);
+        WaitForAnswer();
+
+        MoveHistory.Instance.Undo();
+        world.Frame();
+        hint.RequestHint();
+        Assert.False(hint.Searching);
+        Assert.Equal(way[0], hint.LastHint);
+    }
+
+    [Fact]
+    public void A_failed_search_is_logged_shows_nothing_and_a_press_searches_again()
+    {
+        var searches = 0;
+        hint.Searcher = (state, searchCatalog, options) => ++searches == 1
+            ? Task.FromException<Hint>(new InvalidOperationException("out of ideas"))
+            : Unbudgeted(state, searchCatalog, options);
+        world.LoadAndSettle(GameData.Levels()[14]);
+        WaitForAnswer();
+        Assert.True(Log.Contains("Hint search failed: out of ideas"));
+        Assert.True(hint.CanHint);
+
+        hint.RequestHint();
+        WaitForAnswer();
+        Assert.Equal(2, searches);
+        Assert.True(hint.Showing);
+    }
+
+    [Fact]
+    public void A_press_gives_its_search_the_press_budget_and_the_look_ahead_its_own_both_for_one_part()
+    {
+        var asked = new List<SearchOptions>();
+        hint.Searcher = (state, searchCatalog, options) =>
+        {
+            asked.Add(options);
+            return Task.FromResult(new Hint { Search = new SearchOutcome { Stopped = SearchStop.Time } });
+        };
+        world.LoadAndSettle(GameData.Levels()[14]);
+        WaitForAnswer();
+        hint.RequestHint();
+        WaitForAnswer();
+
+        Assert.Equal([BoardHint.LookAheadBudget, BoardHint.SearchBudget], asked.Select(o => o.TimeBudget));
+        Assert.All(asked, o => Assert.True(o.OnePart));
+    }
+
+    [Fact]
+    public void A_press_is_free_again_once_its_board_is_left_and_nothing_is_asked_outside_play_or_before_a_board()
+    {
+        Assert.False(hint.CanHint);
+        var held = new TaskCompletionSource<Hint>();
+        hint.Searcher = (state, searchCatalog, options) => held.Task;
+        world.LoadAndSettle(GameData.Levels()[14]);
+        hint.RequestHint();
+        Assert.False(hint.CanHint);
+
+        var state = BoardState.Parse(world.Ids());
+        var turned = Enumerable.Range(0, state.CellCount).First(i => catalog.TypeOf(state.Ids[i]) == NodeType.Rotate);
+        world.Click(turned / state.Width, turned % state.Width);
+        world.Frame();
+        Assert.True(hint.CanHint);
+
+        world.Game.GameState = GameStateEnum.Editor;
+        Assert.False(hint.CanHint);
+        world.Game.GameState = GameStateEnum.Game;
+        held.SetCanceled();
+    }
+
+    [Fact]
+    public void Turning_the_hint_off_drops_its_search_and_its_drawings()
+    {
+        // The first answer is not proven, so the board after it is searched afresh: that search runs until cancelled.
+        var start = BoardState.Parse(GameData.Levels()[14]);
+        var first = PuzzleSearch.FindHint(start, catalog, new SearchOptions { OnePart = true }).Clicks[0];
+        var tokens = new List<CancellationToken>();
+        hint.Searcher = (state, searchCatalog, options) =>
+        {
+            tokens.Add(options.Cancellation);
+            return state.Equals(start)
+                ? Task.FromResult(new Hint { Clicks = [first], Solvable = true, Search = new SearchOutcome() })
+                : Task.Delay(AnswerLimit, options.Cancellation).ContinueWith(_ => new Hint { Search = new SearchOutcome() }, TaskScheduler.Default);
+        };
+        world.LoadAndSettle(GameData.Levels()[14]);
+        WaitForAnswer();
+        hint.RequestHint();
+        Assert.True(hint.Showing);
+        world.Click(first.Row, first.Column, first.Direction);
+        world.Frame();
+        Assert.True(hint.Searching);
+
+        hint.SceneObject.SetActive(false);
+
+        Assert.True(tokens[^1].IsCancellationRequested);
+        Assert.Null(pulse.Cell);
+        Assert.Null(hint.LastHint);
     }
 
     [Fact]
@@ -417,13 +607,13 @@ public sealed class HintTests : IDisposable
         world.LoadAndSettle(GameData.Levels()[14]);
         WaitForAnswer();
 
-        Tap(Key.H, Key.LeftControl);
+        world.Tap(Key.H, Key.LeftControl);
         Assert.False(hint.Showing);
-        Tap(Key.H);
+        world.Tap(Key.H);
         Assert.True(hint.Showing);
-        Tap(Key.H, Key.RightControl);
+        world.Tap(Key.H, Key.RightControl);
         Assert.False(hint.Explained);
-        Tap(Key.H);
+        world.Tap(Key.H);
         Assert.True(hint.Explained);
         Assert.Equal(1, score.Hints);
     }
@@ -467,23 +657,6 @@ public sealed class HintTests : IDisposable
         Assert.Equal(fewest, MoveHistory.Instance.Moves);
     }
 
-    /// <summary>One frame in which <paramref name="key"/> is tapped, with <paramref name="modifier"/> held.</summary>
-    private void Tap(Key key, Key modifier = Key.None)
-    {
-        Input.BeginFrame();
-        if (modifier != Key.None)
-        {
-            Input.SetKey(modifier, true);
-        }
-
-        Input.TapKey(key);
-        world.Frame();
-        if (modifier != Key.None)
-        {
-            Input.SetKey(modifier, false);
-        }
-    }
-
     /// <summary>Random clicks on the cells that take them; swaps between random movable cells.</summary>
     private BoardState Scramble(BoardState state, Random random, int clicks)
     {
@@ -498,6 +671,17 @@ public sealed class HintTests : IDisposable
         }
 
         return state;
+    }
+
+    /// <summary>Runs frames until <paramref name="said"/> holds <paramref name="count"/> lines (an explanation comes from a worker).</summary>
+    private void WaitForWords(List<string> said, int count)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (said.Count < count && clock.Elapsed < AnswerLimit)
+        {
+            world.Frame();
+            Thread.Sleep(1);
+        }
     }
 
     /// <summary>Runs frames until the worker's answer is taken in.</summary>

@@ -220,19 +220,5 @@ public sealed class KeyboardPlayTests : IDisposable
     }
 
     /// <summary>One frame in which <paramref name="key"/> is tapped, with <paramref name="modifier"/> held.</summary>
-    private void Tap(Key key, Key modifier = Key.None)
-    {
-        Input.BeginFrame();
-        if (modifier != Key.None)
-        {
-            Input.SetKey(modifier, true);
-        }
-
-        Input.TapKey(key);
-        world.Frame();
-        if (modifier != Key.None)
-        {
-            Input.SetKey(modifier, false);
-        }
-    }
+    private void Tap(Key key, Key modifier = Key.None) => world.Tap(key, modifier);
 }
