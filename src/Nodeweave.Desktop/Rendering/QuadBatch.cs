@@ -18,6 +18,9 @@ namespace Nodeweave.Desktop.Rendering;
 /// one that differs only in a run of quads needs only the pixels those quads cover, old and new, drawn
 /// again, when the target still holds the last frame. On a software renderer every pixel is paid for:
 /// one cell turning is a few thousand pixels instead of two million.
+/// An opaque untextured quad over the whole frame (the background, a fade panel at full cover) hides all
+/// drawn before it: it becomes the frame's clear and the quads under it are dropped, so a whole-screen
+/// frame pays one pass fewer per such layer.
 /// </summary>
 internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
@@ -261,6 +264,17 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         System.Numerics.Vector2 bottomRight,
         XnaColor color)
     {
+        if (color.A == 255 && ReferenceEquals(tex, White) && Covers(topLeft, topRight, bottomLeft, bottomRight))
+        {
+            // Everything so far is hidden under it: the frame starts again from a clear of its colour.
+            key = key with { Clear = color };
+            runs.Clear();
+            quads = 0;
+            runStart = 0;
+            texture = null;
+            return;
+        }
+
         var i = Reserve(tex);
         Set(i, topLeft, color, 0f, 0f);
         Set(i + 1, topRight, color, 1f, 0f);
@@ -303,6 +317,21 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         effect.Dispose();
         clipped.Dispose();
         White.Dispose();
+    }
+
+    /// <summary>Whether the corners make an upright rectangle that covers the whole frame.</summary>
+    private bool Covers(System.Numerics.Vector2 a, System.Numerics.Vector2 b, System.Numerics.Vector2 c, System.Numerics.Vector2 d)
+    {
+        var min = System.Numerics.Vector2.Min(System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Min(c, d));
+        var max = System.Numerics.Vector2.Max(System.Numerics.Vector2.Max(a, b), System.Numerics.Vector2.Max(c, d));
+        if (min.X > 0f || min.Y > 0f || max.X < key.Width || max.Y < key.Height)
+        {
+            return false;
+        }
+
+        // The box itself: every corner one of the box's, no two alike (a turned quad with the same box leaves gaps).
+        bool OnBox(System.Numerics.Vector2 p) => (p.X == min.X || p.X == max.X) && (p.Y == min.Y || p.Y == max.Y);
+        return OnBox(a) && OnBox(b) && OnBox(c) && OnBox(d) && a != b && a != c && a != d && b != c && b != d && c != d;
     }
 
     /// <summary>The changed rectangle in viewport pixels, a pixel wider each way (filtering and rounding); null when it is most of the screen.</summary>

@@ -126,6 +126,36 @@ public class SceneRendererTests
     }
 
     [Theory]
+    [InlineData(1f, 0, 0, 255, 1)]
+    [InlineData(0.5f, 128, 0, 128, 2)]
+    public void A_panel_over_the_whole_screen_hides_what_it_covers_and_when_opaque_nothing_under_it_is_drawn(
+        float panelAlpha, byte r, byte g, byte b, int drawCalls)
+    {
+        TestScene.Reset(200, 100);
+        TestScene.Camera(50f);
+        var canvas = TestScene.Canvas(100f);
+        TestScene.Drawing(canvas.SceneObject, new Vector2(-50f, 0f), 20f, Red);
+        var panel = new SceneObject("Panel", canvas.SceneObject);
+        panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<PanelGroup>().Alpha = panelAlpha;
+        var cover = panel.AddComponent<Image>();
+        cover.Rect.Stretch();
+        cover.Color = Blue;
+        TestScene.Ui<Image>(canvas.SceneObject, new Vector2(50f, 0f), new Vector2(20f, 20f)).Color = Red;
+
+        var (frame, calls) = GraphicsThread.Run(device =>
+        {
+            using var renderer = new SceneRenderer(device);
+            return (TestScene.Render(device, renderer), renderer.DrawCalls);
+        });
+
+        frame.AssertPixel(50, 50, r, g, b, tolerance: 2);
+        frame.AssertPixel(100, 20, 0, 0, (byte)(255 * panelAlpha), tolerance: 2);
+        frame.AssertPixel(150, 50, 255, 0, 0, tolerance: 0);
+        Assert.Equal(drawCalls, calls);
+    }
+
+    [Theory]
     [InlineData("inactive parent")]
     [InlineData("disabled component")]
     [InlineData("renderer not visible")]
