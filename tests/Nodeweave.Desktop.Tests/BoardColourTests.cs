@@ -97,6 +97,98 @@ public sealed class BoardColourTests : IDisposable
         Assert.True(low.Count == 0, $"under 4.5:1: {string.Join(", ", low)} ({string.Join(", ", figures)}; {FailureShots.Keep($"hud-{(night ? "night" : "day")}-{width}", SettledBoard.PathOf(folder, width, height))})");
     }
 
+    /// <summary>
+    /// The pointer over level 1's turning cell (a scripted pointer, so the hover stays for the picture) rings it at
+    /// 3:1 at least against the cell's own background: the pixels the hover changed, against the same pixels
+    /// without it. Turn arrows are kept at full strength in both pictures, so the ring is all that changes.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 1280, 720)]
+    [InlineData(false, 1280, 720)]
+    [InlineData(true, 800, 600)]
+    [InlineData(false, 800, 600)]
+    public void The_hover_ring_keeps_3_to_1_against_the_cells_own_background(bool night, int width, int height)
+    {
+        SaveFile.Write(DataFolder, () =>
+        {
+            PreferenceFile.SetBool(GameManager.NIGHT_MODE_ON, night);
+            PreferenceFile.SetBool(TurnArrowSettings.AlwaysShowKey, true);
+        });
+        var hoveredFolder = folder.File("hovered");
+        CopyFolder(DataFolder, hoveredFolder);
+        var plain = SettledBoard.Shoot(folder, DataFolder, width, height, "--level", "1", "--point", $"1,{height / 2}@30");
+        var hovered = SettledBoard.Shoot(folder, hoveredFolder, width, height, "--level", "1", "--point", $"{width / 2},{height / 2}@30");
+
+        var ratio = RingAgainstGround(plain, hovered, width / 2, height / 2, (int)(0.75f * SettledBoard.CellPixels(width, height, 5, 1)));
+        output.WriteLine($"{(night ? "night" : "day")} {width} x {height}: hover ring {ratio:F1}:1");
+        Assert.True(ratio >= 3.0, $"hover ring {ratio:F1}:1 against the cell's background");
+    }
+
+    /// <summary>
+    /// Level 41 at 1280 x 720 (16 x 8 cells of 66.7 pixels, the first centred at 140,127) with its movable cell at
+    /// row 1, column 9 selected: the cells it could swap with (row 1, column 10; row 2, column 5) ring at 3:1 at
+    /// least against their own background before the selection.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_swap_targets_rings_keep_3_to_1_against_the_cells_own_background(bool night)
+    {
+        SaveFile.Write(DataFolder, () => PreferenceFile.SetBool(GameManager.NIGHT_MODE_ON, night));
+        var selectedFolder = folder.File("selected");
+        CopyFolder(DataFolder, selectedFolder);
+        (int X, int Y) Centre(int row, int column) => ((420 + (200 * column) + 1) / 3, (381 + (200 * row) + 1) / 3);
+        var chosen = Centre(1, 9);
+        var plain = SettledBoard.Shoot(folder, DataFolder, Width, Height, "--level", "41");
+        var selected = SettledBoard.Shoot(folder, selectedFolder, Width, Height, "--level", "41", "--click", $"{chosen.X},{chosen.Y}@28");
+
+        var figures = new List<double>();
+        foreach (var (x, y) in new[] { Centre(1, 10), Centre(2, 5) })
+        {
+            figures.Add(RingAgainstGround(plain, selected, x, y, 30));
+        }
+
+        output.WriteLine($"{(night ? "night" : "day")}: swap target rings {string.Join(", ", figures.Select(f => $"{f:F1}:1"))}");
+        Assert.True(figures.All(f => f >= 3.0), $"swap target rings {string.Join(", ", figures.Select(f => $"{f:F1}:1"))}");
+    }
+
+    /// <summary>
+    /// How a ring drawn in <paramref name="after"/> stands against what lay there in <paramref name="before"/>, in a
+    /// box reaching <paramref name="reach"/> pixels round a point: the median contrast of its core, the pixels changed at
+    /// least half as much as the most changed one (its edges are blended).
+    /// </summary>
+    private static double RingAgainstGround(PngImage before, PngImage after, int cx, int cy, int reach)
+    {
+        var changes = new List<(int Change, double Ratio)>();
+        for (var y = cy - reach; y < cy + reach; y++)
+        {
+            for (var x = cx - reach; x < cx + reach; x++)
+            {
+                var (was, now) = (before[x, y], after[x, y]);
+                var change = SettledBoard.Distance(now, (was.R, was.G, was.B));
+                if (change > 6)
+                {
+                    changes.Add((change, Ratio(was, now)));
+                }
+            }
+        }
+
+        Assert.True(changes.Count > reach, $"only {changes.Count} pixels changed round {cx},{cy}");
+        var most = changes.Max(c => c.Change);
+        var core = changes.Where(c => c.Change * 2 >= most).Select(c => c.Ratio).Order().ToList();
+        return core[core.Count / 2];
+    }
+
+    private static double Ratio((byte R, byte G, byte B, byte A) a, (byte R, byte G, byte B, byte A) b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    private static double Luminance((byte R, byte G, byte B, byte A) p) => (0.2126 * Linear(p.R)) + (0.7152 * Linear(p.G)) + (0.0722 * Linear(p.B));
+
+    private static double Linear(byte channel) => channel / 255.0 <= 0.04045 ? channel / 255.0 / 12.92 : Math.Pow(((channel / 255.0) + 0.055) / 1.055, 2.4);
+
     /// <summary>The contrast in a box between its ground (the median luminance) and its ink (the luminance farthest from the ground).</summary>
     private static double InkAgainstGround(PngImage image, int x0, int y0, int w, int h)
     {
@@ -105,8 +197,7 @@ public sealed class BoardColourTests : IDisposable
         {
             for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x0 + w); x++)
             {
-                var p = image[x, y];
-                luminances.Add((0.2126 * Linear(p.R)) + (0.7152 * Linear(p.G)) + (0.0722 * Linear(p.B)));
+                luminances.Add(Luminance(image[x, y]));
             }
         }
 
@@ -114,8 +205,6 @@ public sealed class BoardColourTests : IDisposable
         var ground = luminances[luminances.Count / 2];
         var ink = Math.Abs(luminances[0] - ground) > Math.Abs(luminances[^1] - ground) ? luminances[0] : luminances[^1];
         return (Math.Max(ground, ink) + 0.05) / (Math.Min(ground, ink) + 0.05);
-
-        static double Linear(byte channel) => channel / 255.0 <= 0.04045 ? channel / 255.0 / 12.92 : Math.Pow(((channel / 255.0) + 0.055) / 1.055, 2.4);
     }
 
     private static void CopyFolder(string from, string to)

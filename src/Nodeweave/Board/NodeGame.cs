@@ -42,8 +42,8 @@ public sealed class NodeGame : NodeBase
     /// <summary>The selected movable cell's ring, at full strength: it cannot be missed.</summary>
     public const float SelectedRingAlpha = 1f;
 
-    /// <summary>The ring of each cell the selected one could swap with.</summary>
-    public const float SwapTargetRingAlpha = 0.4f;
+    /// <summary>The ring of each cell the selected one could swap with: at least 3:1 against what lay under it (3.5:1 by day, 5.1:1 at night, measured from pixels), below the hover's.</summary>
+    public const float SwapTargetRingAlpha = 0.55f;
 
     /// <summary>Strength of the lines of a cell in no joined group: a softer tone of the front colour, so joined lines stand out.</summary>
     public const float UnlitStrength = 0.5f;

@@ -20,8 +20,11 @@ public sealed class CellHover : Component
 {
     public const string HighlightAsset = NodeGame.SelectionRingAsset;
 
-    /// <summary>Half way to the selection's ring: at least 3:1 against the cell's plate in both modes, and still told apart from a selection.</summary>
-    public const float HoverAlpha = 0.55f;
+    /// <summary>
+    /// Between a swap target's ring and the selection's: well over 3:1 against the cell's background in both modes (6.4:1 by
+    /// day, 8.1:1 at night), and still told apart from both.
+    /// </summary>
+    public const float HoverAlpha = 0.7f;
 
     /// <summary>The scene's UI event system; the current one when the scene sets none.</summary>
     public EventSystem? EventSystem;

@@ -51,7 +51,7 @@ public sealed class NodeGameTests
         var selected = Contrast.Ratio(plate, Over(plate, NodeGame.SelectedRingAlpha));
 
         Assert.True(hover >= 3.0, $"hover {hover:F2}:1");
-        Assert.True(target >= 1.8 && target < hover && hover < selected, $"swap target {target:F2}:1, hover {hover:F2}:1, selected {selected:F2}:1");
+        Assert.True(target >= 3.0 && target < hover && hover < selected, $"swap target {target:F2}:1, hover {hover:F2}:1, selected {selected:F2}:1");
     }
 
     [Theory]
