@@ -133,7 +133,7 @@ internal sealed class NodeweaveGame : Game
         if (software)
         {
             // Every sample costs CPU here; the adaptive ladder may raise it again if frames are quick. The first
-            // frames draw without samples, so the device is asked for its highest count only after the first.
+            // frames draw without samples, so the device is asked for its highest count only once the board shows.
             QualitySettings.AntiAliasing = 0;
             samplesProbeDue = true;
         }
@@ -201,14 +201,15 @@ internal sealed class NodeweaveGame : Game
         if (framesDrawn == 1)
         {
             // The first frame is up; what only the game scene needs comes now, before it starts: the sounds,
-            // read on a worker, the display's sizes for the screen menu and the sample counts for the quality ladder.
+            // read on a worker, and the display's sizes for the screen menu.
             HostAudio.PrepareSounds();
             Screen.SetResolutions(WindowSizes.Offered(DisplayResolutions(), WindowRoom()));
-            if (samplesProbeDue)
-            {
-                samplesProbeDue = false;
-                QualitySettings.SetMaxAntiAliasing(FrameTarget.HighestSampleCount(GraphicsDevice));
-            }
+        }
+        else if (samplesProbeDue && gameSceneReported)
+        {
+            // The quality ladder's sample counts after the first board: it steps up only after frames of measuring.
+            samplesProbeDue = false;
+            QualitySettings.SetMaxAntiAliasing(FrameTarget.HighestSampleCount(GraphicsDevice));
         }
 
         if (QuitSignals.Received && !Application.QuitRequested)
@@ -330,19 +331,18 @@ internal sealed class NodeweaveGame : Game
     }
 
     /// <summary>The display's modes as resolutions, each once, smallest first.</summary>
-    private static List<Resolution> DisplayResolutions()
+    private static Resolution[] DisplayResolutions()
     {
-        var resolutions = new List<Resolution>();
-        foreach (var mode in GraphicsAdapter.DefaultAdapter.SupportedDisplayModes)
+        var modes = new List<DisplayMode>(GraphicsAdapter.DefaultAdapter.SupportedDisplayModes);
+        var sizes = new Resolution[modes.Count];
+        var count = 0;
+        foreach (var mode in modes)
         {
-            var resolution = new Resolution(mode.Width, mode.Height);
-            if (!resolutions.Contains(resolution))
-            {
-                resolutions.Add(resolution);
-            }
+            count = WindowSizes.AddOnceInOrder(sizes, count, new Resolution(mode.Width, mode.Height));
         }
 
-        resolutions.Sort(static (a, b) => a.Width != b.Width ? a.Width.CompareTo(b.Width) : a.Height.CompareTo(b.Height));
+        var resolutions = new Resolution[count];
+        Array.Copy(sizes, resolutions, count);
         return resolutions;
     }
 

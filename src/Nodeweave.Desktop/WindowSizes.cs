@@ -19,20 +19,48 @@ internal static class WindowSizes
     /// The sizes to offer for a display whose room for a window is <paramref name="room"/> (its usable area, or
     /// its largest mode where that is unknown; nothing known keeps every size), never below the smallest window.
     /// </summary>
-    public static List<Resolution> Offered(IEnumerable<Resolution> modes, (int Width, int Height) room)
+    /// <remarks>
+    /// Plain arrays and loops: the library's lists, sorts and sequences over this value type cannot be compiled
+    /// ahead of time, and this runs on the way to the first board.
+    /// </remarks>
+    public static Resolution[] Offered(Resolution[] modes, (int Width, int Height) room)
     {
-        var sizes = new List<Resolution>();
-        foreach (var mode in Usual.Concat(modes))
+        var sizes = new Resolution[Usual.Length + modes.Length];
+        var count = 0;
+        for (var i = 0; i < sizes.Length; i++)
         {
-            var size = new Resolution(mode.Width, mode.Height);
-            var fits = (room.Width <= 0 || size.Width <= room.Width) && (room.Height <= 0 || size.Height <= room.Height);
-            if (fits && size.Width >= HostOptions.MinWidth && size.Height >= HostOptions.MinHeight && !sizes.Contains(size))
+            var mode = i < Usual.Length ? Usual[i] : modes[i - Usual.Length];
+            var fits = (room.Width <= 0 || mode.Width <= room.Width) && (room.Height <= 0 || mode.Height <= room.Height);
+            if (fits && mode.Width >= HostOptions.MinWidth && mode.Height >= HostOptions.MinHeight)
             {
-                sizes.Add(size);
+                count = AddOnceInOrder(sizes, count, new Resolution(mode.Width, mode.Height));
             }
         }
 
-        sizes.Sort(static (a, b) => a.Width != b.Width ? a.Width.CompareTo(b.Width) : a.Height.CompareTo(b.Height));
-        return sizes;
+        var offered = new Resolution[count];
+        Array.Copy(sizes, offered, count);
+        return offered;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="size"/> (without its refresh rate) into the first <paramref name="count"/> sizes, kept
+    /// smallest first (by width, then height), unless it is there; the new count.
+    /// </summary>
+    public static int AddOnceInOrder(Resolution[] sizes, int count, Resolution size)
+    {
+        var at = 0;
+        while (at < count && (sizes[at].Width < size.Width || sizes[at].Width == size.Width && sizes[at].Height < size.Height))
+        {
+            at++;
+        }
+
+        if (at < count && sizes[at].Width == size.Width && sizes[at].Height == size.Height)
+        {
+            return count;
+        }
+
+        Array.Copy(sizes, at, sizes, at + 1, count - at);
+        sizes[at] = new Resolution(size.Width, size.Height);
+        return count + 1;
     }
 }
