@@ -357,6 +357,21 @@ public sealed class EditorControllerTests : IDisposable
         Assert.Equal(1, history.Moves);
     }
 
+    [Fact]
+    public void Closing_over_a_level_of_the_players_own_puts_that_level_back_not_the_catalog_level_under_it()
+    {
+        var mine = MyLevels.Read("mine", "3,1,1011,70,12", MyLevels.IsDefined, out _)!;
+        world.Levels.LoadMyLevel(mine);
+        world.World.Step(1f);
+
+        Open();
+        editor.CloseEditor();
+
+        Assert.Equal(mine.Level, Board.gridArray);
+        Assert.Equal("mine", world.Levels.Mine.Title);
+        Assert.Equal((2, 3), (world.Levels.CurrentLevelIndex, world.Levels.MaxUnlockedLevelIndex));
+    }
+
     public static TheoryData<string, bool> ActionsBeforeClose => new()
     {
         { "nothing", false },
