@@ -86,16 +86,18 @@ public static class MyLevels
 
     /// <summary>
     /// Reads a level string as the editor's reader does, then as the board does; null with the reader's (or the
-    /// board's) line when it is refused. <paramref name="fileName"/> is null for the clipboard.
+    /// board's) line when it is refused. The level is written again as the editor would save it (spaces, line
+    /// breaks and entries past the last cell left out), so its records follow the level, not how it was typed.
+    /// <paramref name="fileName"/> is null for the clipboard.
     /// </summary>
     public static MyLevel? Read(string? fileName, string? text, Func<int, bool> isDefined, out string? error)
     {
-        if (!EditorLevelReader.TryRead(text, isDefined, out var width, out var height, out _, out error))
+        if (!EditorLevelReader.TryRead(text, isDefined, out var width, out var height, out var ids, out error))
         {
             return null;
         }
 
-        var level = text!.Trim().Replace(" ", "", StringComparison.Ordinal);
+        var level = LevelString.Write(width, height, ids);
         error = GameGrid.LevelProblem(level);
         return error is null ? new MyLevel(fileName, level, width, height) : null;
     }

@@ -178,7 +178,8 @@ public sealed class MyLevelsTests : IDisposable
         w.Start();
         PreferenceFile.SetInt(MyLevelRecords.BestPrefix + BestScores.Fingerprint(Level), 5);
         Clipboard.Current = new MemoryClipboard();
-        Clipboard.Current.SetText("\n" + Level.Replace(",", ", ", StringComparison.Ordinal) + "\n");
+        // Typed loosely: spaces, line breaks and an entry past the last cell, which the reader leaves out.
+        Clipboard.Current.SetText("\n" + Level.Replace(",", ", ", StringComparison.Ordinal) + ",99\n");
 
         var level = MyLevels.FromClipboard(MyLevels.IsDefined, out var error);
 
