@@ -74,7 +74,13 @@ public sealed partial class MenuController
         HidePanel(PanelScreenOptions, false);
         HidePanel(PanelSoundOptions, false);
         HidePanel(PanelRecords, false);
-        if (PanelLevelSelection.Interactable)
+        if (PanelLevelSelection.Interactable && IsMyLevelsShown)
+        {
+            // From My levels the number (and the controller's Back) goes back to the grid it came from.
+            ShowLevelGrid();
+            UpdateGridLevelsButtons();
+        }
+        else if (PanelLevelSelection.Interactable)
         {
             HidePanel(PanelLevelSelection, false);
         }

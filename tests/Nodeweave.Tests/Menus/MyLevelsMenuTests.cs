@@ -77,6 +77,12 @@ public sealed class MyLevelsMenuTests : IDisposable
         Assert.False(Menu.IsMyLevelsShown);
         Assert.Equal(clicks + 1, w.World.SoundCount(SFX.MenuButton));
 
+        // So does the level number (the controller's Back goes through it), which closes the grid only from the grid.
+        w.Click(Menu.MyLevelsButton!);
+        Menu.ButtonCurrentLevel();
+        Assert.False(Menu.IsMyLevelsShown);
+        Assert.True(Menu.PanelLevelSelection.Interactable);
+
         // Closed from My levels, the grid opens as the grid again.
         w.Click(Menu.MyLevelsButton!);
         w.Tap(Key.Escape);
