@@ -30,6 +30,12 @@ internal sealed class HeadlessGame : Game
 
         var game = new HeadlessGame(width, height, waitForRetrace);
         game.RunOneFrame();
+        if (Nodeweave.Desktop.NodeweaveGame.IsSoftwareRenderer(Nodeweave.Desktop.SdlNative.GlRenderer()))
+        {
+            // As the game does on a software renderer.
+            Nodeweave.Desktop.Rendering.RendererHeap.KeepFreedMemory();
+        }
+
         Engine.Reset();
         Resources.Root = BenchWorld.FindResources();
         PreferenceFile.Folder = Path.Combine(Path.GetTempPath(), saveFolderName);

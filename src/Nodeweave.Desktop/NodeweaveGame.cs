@@ -136,6 +136,7 @@ internal sealed class NodeweaveGame : Game
             // frames draw without samples, so the device is asked for its highest count only once the board shows.
             QualitySettings.AntiAliasing = 0;
             samplesProbeDue = true;
+            RendererHeap.KeepFreedMemory();
         }
         else
         {
