@@ -25,6 +25,12 @@ public sealed class TooltipTests : IDisposable
         var label = tips.Shown!.SceneObject.Find("Tooltip")!.GetComponent<TextLabel>()!;
         Assert.True(label.SceneObject.ActiveInHierarchy);
         Assert.Equal(TextAlignment.Right, label.Alignment);
+
+        // On a plate of the background colour, drawn before the name so the name lies over it.
+        var plate = tips.Shown.SceneObject.Find("TooltipPlate")!;
+        Assert.True(plate.ActiveInHierarchy);
+        var children = tips.Shown.SceneObject.Children.ToList();
+        Assert.True(children.IndexOf(plate) < children.IndexOf(label.SceneObject), "the plate is drawn under the name");
         Assert.True(MenuWorld.CentreOf(label).X < MenuWorld.CentreOf(w.Menu.UIButtonOptions).X, "named to the left of the button at the right edge");
 
         Input.SetMousePosition(new System.Numerics.Vector2(300f, 500f));
@@ -32,6 +38,7 @@ public sealed class TooltipTests : IDisposable
         w.Frame();
         Assert.Null(tips.Shown);
         Assert.False(label.SceneObject.ActiveInHierarchy);
+        Assert.False(plate.ActiveInHierarchy);
     }
 
     [Fact]
