@@ -16,7 +16,7 @@ internal static class Art
     /// A wifi cell's solid marker is as large as an origin's: at least a third of the cell across, so the four
     /// shapes tell apart at 60-pixel cells. Its triangle points at its link, clear of the broadcast arcs.
     /// </summary>
-    private const float WifiTokenScale = 1f;
+    public const float WifiTokenScale = 1f;
 
     /// <summary>The broadcast arcs: thinner than a line, so they read as a sign and not as lines to join.</summary>
     private const float WifiArcWeight = 7f;
@@ -56,7 +56,7 @@ internal static class Art
                 yield return drawing;
         for (int token = 1; token <= 4; token++)
         {
-            Token origin = Token.Of(token, Centre, 1f), wifi = Token.Of(token, Centre, WifiTokenScale, triangleTip: 0f);
+            var (origin, wifi) = Markers(token);
             foreach (var (lines, shape) in LineFamilies)
             {
                 string name = OriginFamily(token, lines);
@@ -77,6 +77,10 @@ internal static class Art
         foreach (Drawing drawing in HintArt.All())
             yield return drawing;
     }
+
+    /// <summary>The open marker an origin of <paramref name="token"/> carries and the solid one of a wifi cell.</summary>
+    public static (Token Origin, Token Wifi) Markers(int token) =>
+        (Token.Of(token, Centre, 1f), Token.Of(token, Centre, WifiTokenScale, triangleTip: 0f));
 
     /// <summary>
     /// A cell's lines and its centre piece. <paramref name="linkStart"/> says how far from the centre

@@ -10,6 +10,9 @@ internal static class CatalogCheck
     private static readonly int[] UnderRotate = [10, 11, 12, 13, 14, 17, 19, 35, 70, 71, 72, 73, 74, 75, 76, 77, 78, 79, 89];
     private static readonly int[] UnderCycle = [10, 12, 25, 40, 55, 87, 88];
 
+    /// <summary>A third of the cell: the least a token's marker spans.</summary>
+    public const float SmallestMarker = SideMath.Size / 3f;
+
     public static List<string> Run(IReadOnlyList<NodeDefinition> nodes, IReadOnlyDictionary<string, Drawing> drawings)
     {
         var problems = new List<string>();
@@ -18,6 +21,12 @@ internal static class CatalogCheck
         foreach (Drawing drawing in drawings.Values)
             problems.AddRange(drawing.Canvas.Problems.Select(p => $"{drawing.Name}: {p}"));
         problems.AddRange(TurningOverlayCheck.Run(drawings));
+        for (int token = 1; token <= 4; token++)
+        {
+            var (origin, wifi) = Art.Markers(token);
+            Expect(origin.Across(outlined: true) >= SmallestMarker, $"token {token}: an origin's marker spans {origin.Across(outlined: true):0.#}, under a third of the cell");
+            Expect(wifi.Across(outlined: false) >= SmallestMarker, $"token {token}: a wifi cell's marker spans {wifi.Across(outlined: false):0.#}, under a third of the cell");
+        }
 
         var byId = nodes.ToDictionary(n => n.Id);
         var expectedIds = Enumerable.Range(10, 93).Prepend(0).Concat([1000, 2000, 3000]).ToHashSet();

@@ -98,6 +98,21 @@ internal sealed class Token
         return corner * (inner - SvgCanvas.HalfStroke) / inner;
     }
 
+    /// <summary>
+    /// How far the marker reaches across its widest way, in cell units: solid, or outlined (a line weight wider). A
+    /// marker must span a third of the cell, so the four shapes tell apart at 60-pixel cells.
+    /// </summary>
+    public float Across(bool outlined)
+    {
+        float width = 2f * _radius, height = 2f * _radius;
+        if (_corners is not null)
+        {
+            width = _corners.Max(c => c.X) - _corners.Min(c => c.X);
+            height = _corners.Max(c => c.Y) - _corners.Min(c => c.Y);
+        }
+        return Math.Max(width, height) + (outlined ? SvgCanvas.Stroke : 0f);
+    }
+
     /// <summary>How far the marker's edge is from its centre in the direction of <paramref name="side"/>.</summary>
     public float EdgeToward(Side side)
     {

@@ -15,6 +15,21 @@ public sealed class ArtToolTests
     }
 
     [Theory]
+    [InlineData(1, 0.45f, false)]
+    [InlineData(2, 0.45f, false)]
+    [InlineData(2, 1f, true)]
+    [InlineData(3, 1f, true)]
+    [InlineData(4, 0.7f, false)]
+    [InlineData(4, 1f, true)]
+    public void A_solid_token_marker_is_measured_across_and_must_span_a_third_of_the_cell(int token, float scale, bool enough)
+    {
+        var marker = Token.Of(token, new System.Numerics.Vector2(50f, 50f), scale);
+
+        Assert.Equal(enough, marker.Across(outlined: false) >= CatalogCheck.SmallestMarker);
+        Assert.Equal(marker.Across(outlined: false) + 14f, marker.Across(outlined: true), 3);
+    }
+
+    [Theory]
     [InlineData("<svg><g><polygon points=\"50 2.5 60 10 40 10\"/></g></svg>", 47.5f, false)]
     [InlineData("<svg><g><polygon points=\"50 1 60 10 40 10\"/></g></svg>", 49f, true)]
     [InlineData("<svg><g><circle cx=\"50\" cy=\"90\" r=\"4\"/></g></svg>", 44f, false)]
