@@ -196,5 +196,22 @@ public static class LevelString
         return entry;
     }
 
-    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
+    /// <summary>
+    /// Pasted text as a message may quote it: its first 40 characters (never half a character pair), and control
+    /// characters as "?", so a line break or a terminal's escape on the clipboard cannot start a line of the log.
+    /// </summary>
+    private static string Shorten(string text)
+    {
+        var length = text.Length <= ShownLength ? text.Length
+            : char.IsHighSurrogate(text[ShownLength - 1]) ? ShownLength - 1 : ShownLength;
+        var shown = new StringBuilder(length + 3);
+        foreach (var c in text.AsSpan(0, length))
+        {
+            shown.Append(char.IsControl(c) ? '?' : c);
+        }
+
+        return length < text.Length ? shown.Append("...").ToString() : shown.ToString();
+    }
+
+    private const int ShownLength = 40;
 }

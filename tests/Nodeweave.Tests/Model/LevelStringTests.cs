@@ -37,6 +37,25 @@ public sealed class LevelStringTests
         { "65,64", "4096 cells" },
     };
 
+    /// <summary>Pasted text a refusal quotes: control characters shown as "?", cut after 40 characters, never inside a pair.</summary>
+    public static TheoryData<string, string> QuotedText => new()
+    {
+        { "first line\nWARN forged\u001b[31m", "\"first line?WARN forged?[31m\"" },
+        { "tab\there\r", "\"tab?here?\"" },
+        { new string('a', 39) + "\U0001F600", "\"" + new string('a', 39) + "...\"" },
+        { new string('b', 45), "\"" + new string('b', 40) + "...\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuotedText))]
+    public void A_refusal_quotes_pasted_text_on_one_line(string text, string quoted)
+    {
+        var message = LevelString.Validate(text);
+
+        Assert.Contains(quoted, message);
+        Assert.DoesNotContain(message!, char.IsControl);
+    }
+
     public static TheoryData<int> BuiltInLevels => new(Enumerable.Range(1, Constants.LEVELS.Count - 1));
 
     [Theory]
