@@ -178,8 +178,8 @@ public sealed class EndlessPlay
         }
 
         solveCounted = true;
-        PreferenceFile.SetInt(SolvedKey(Size), Solved(Size) + 1);
-        PreferenceFile.SetInt(SolvedKey(Size, Depth), Solved(Size, Depth) + 1);
+        SavedCount.Add(SolvedKey(Size), "solves");
+        SavedCount.Add(SolvedKey(Size, Depth), "solves");
     }
 
     /// <summary>Back to the catalog; the board and the levels made ahead stay for a later visit.</summary>

@@ -23,10 +23,6 @@ public static class HintCounts
             return;
         }
 
-        var count = Get(level, levels[level]);
-        if (count < int.MaxValue)
-        {
-            PreferenceFile.SetInt(BestScores.Key(level, levels[level], KeyPrefix), count + 1);
-        }
+        SavedCount.Add(BestScores.Key(level, levels[level], KeyPrefix), "hints");
     }
 }

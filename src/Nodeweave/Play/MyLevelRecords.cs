@@ -28,14 +28,7 @@ public static class MyLevelRecords
     public static int Hints(string fingerprint) => SavedCount.Read(HintsPrefix + fingerprint, "hints");
 
     /// <summary>Counts one hint shown on a level of this content.</summary>
-    public static void CountHint(string fingerprint)
-    {
-        var count = Hints(fingerprint);
-        if (count < int.MaxValue)
-        {
-            PreferenceFile.SetInt(HintsPrefix + fingerprint, count + 1);
-        }
-    }
+    public static void CountHint(string fingerprint) => SavedCount.Add(HintsPrefix + fingerprint, "hints");
 
     /// <summary>Keeps <paramref name="moves"/> when it beats the best so far.</summary>
     public static bool RecordMoves(string fingerprint, int moves)
