@@ -37,6 +37,12 @@ internal sealed class LineRules
     private readonly int[] cellCertain;
     private readonly int[] cellCertainAny;
     private readonly int[] cellWifi;
+    private readonly int[] cellWifiSure;
+
+    // The wifi values whose cells some origin's group surely holds (bit t of the origin's value, per wifi value),
+    // and per cell the values it is then closed to.
+    private readonly int[] hubOwners = new int[32];
+    private readonly int[] hubWall;
 
     public LineRules(LevelPuzzle puzzle, PuzzleCatalog catalog)
     {
@@ -69,6 +75,8 @@ internal sealed class LineRules
         cellCertain = new int[cells];
         cellCertainAny = new int[cells];
         cellWifi = new int[cells];
+        cellWifiSure = new int[cells];
+        hubWall = new int[cells];
         wifiCells = [.. Enumerable.Range(0, cells).Where(cell => digitAt[cell] < 0 ? fixedLines[cell].WifiTokens != 0 : valueLines[digitAt[cell]].Any(l => l.WifiTokens != 0))];
     }
 
@@ -158,10 +166,71 @@ internal sealed class LineRules
             lineOf[cell] = Settled(allowed, cell, out var line) && line.LinksOnly ? lineTokens[Find(cell)] : 0;
         }
 
+        Array.Clear(hubWall);
+        if (!AllPartners(certainTokens, 0))
+        {
+            return false;
+        }
+
+        // A value whose origins lose every partner without the wifi cells of one value holds all of those
+        // cells in its group (a walk that reaches one wifi cell goes on to every partner of its value), so
+        // those cells are closed to every other value.
+        if (wifiCells.Length < 2)
+        {
+            return true;
+        }
+
+        Array.Clear(hubOwners);
+        var owned = false;
+        for (var w = 1; w < 31; w++)
+        {
+            if (!wifiCells.Any(cell => (cellWifiSure[cell] & (1 << w)) != 0))
+            {
+                continue;
+            }
+
+            for (var tokens = certainTokens; tokens != 0; tokens &= tokens - 1)
+            {
+                var t = 1 << BitOperations.TrailingZeroCount(tokens);
+                if (!PartnersOf(t, 1 << w))
+                {
+                    hubOwners[w] |= t;
+                    owned = true;
+                }
+            }
+
+            if (BitOperations.PopCount((uint)hubOwners[w]) > 1)
+            {
+                return false;
+            }
+        }
+
+        if (!owned)
+        {
+            return true;
+        }
+
+        foreach (var cell in wifiCells)
+        {
+            for (var w = 1; w < 31; w++)
+            {
+                if ((cellWifiSure[cell] & (1 << w)) != 0 && hubOwners[w] != 0)
+                {
+                    hubWall[cell] |= ~hubOwners[w];
+                }
+            }
+        }
+
+        var held = AllPartners(certainTokens, 0);
+        Array.Clear(hubWall);
+        return held;
+    }
+
+    private bool AllPartners(int certainTokens, int withoutWifi)
+    {
         for (var tokens = certainTokens; tokens != 0; tokens &= tokens - 1)
         {
-            var t = 1 << BitOperations.TrailingZeroCount(tokens);
-            if (!PartnersOf(t))
+            if (!PartnersOf(1 << BitOperations.TrailingZeroCount(tokens), withoutWifi))
             {
                 return false;
             }
@@ -170,8 +239,11 @@ internal sealed class LineRules
         return true;
     }
 
-    /// <summary>Whether every cell that is surely an origin of value bit <paramref name="t"/> may reach a partner of it.</summary>
-    private bool PartnersOf(int t)
+    /// <summary>
+    /// Whether every cell that is surely an origin of value bit <paramref name="t"/> may reach a partner of it,
+    /// with wifi cells not joined through the wifi values <paramref name="withoutWifi"/>.
+    /// </summary>
+    private bool PartnersOf(int t, int withoutWifi)
     {
         for (var cell = 0; cell < reach.Length; cell++)
         {
@@ -204,7 +276,7 @@ internal sealed class LineRules
             for (var j = i + 1; j < wifiCells.Length; j++)
             {
                 var (a, b) = (wifiCells[i], wifiCells[j]);
-                if ((cellWifi[a] & cellWifi[b]) != 0 && !Wall(a, t) && !Wall(b, t))
+                if ((cellWifi[a] & cellWifi[b] & ~withoutWifi) != 0 && !Wall(a, t) && !Wall(b, t))
                 {
                     Reach(a, b);
                 }
@@ -231,7 +303,7 @@ internal sealed class LineRules
     }
 
     /// <summary>Whether no valid group of value bit <paramref name="t"/> can hold the cell.</summary>
-    private bool Wall(int cell, int t) => (cellCertainAny[cell] != 0 && (cellCertainAny[cell] & t) == 0) || (lineOf[cell] & ~t) != 0;
+    private bool Wall(int cell, int t) => (cellCertainAny[cell] != 0 && (cellCertainAny[cell] & t) == 0) || (lineOf[cell] & ~t) != 0 || (hubWall[cell] & t) != 0;
 
     /// <summary>What a cell may be: sides it may serve, values it may be an origin of, surely an origin of, and wifi values.</summary>
     private void Describe(long[] allowed, int cell)
@@ -240,28 +312,32 @@ internal sealed class LineRules
         if (d < 0)
         {
             var line = fixedLines[cell];
-            (cellSides[cell], cellMay[cell], cellWifi[cell]) = (line.Sides, line.OriginTokens, line.WifiTokens);
+            (cellSides[cell], cellMay[cell], cellWifi[cell], cellWifiSure[cell]) = (line.Sides, line.OriginTokens, line.WifiTokens, Sure(line.WifiTokens));
             cellCertainAny[cell] = line.OriginTokens;
         }
         else
         {
-            int sides = 0, may = 0, wifi = 0, always = -1;
+            int sides = 0, may = 0, wifi = 0, always = -1, wifiAlways = -1;
             for (var values = allowed[d]; values != 0; values &= values - 1)
             {
                 var line = valueLines[d][BitOperations.TrailingZeroCount(values)];
                 sides |= line.Sides;
                 may |= line.OriginTokens;
                 wifi |= line.WifiTokens;
+                wifiAlways &= line.WifiTokens;
                 always = line.OriginTokens == 0 ? 0 : always == -1 ? line.OriginTokens : always == 0 ? 0 : always | line.OriginTokens;
             }
 
-            (cellSides[cell], cellMay[cell], cellWifi[cell]) = (sides, may, wifi);
+            (cellSides[cell], cellMay[cell], cellWifi[cell], cellWifiSure[cell]) = (sides, may, wifi, Sure(wifiAlways));
             cellCertainAny[cell] = always == -1 ? 0 : always;
         }
 
         // Surely an origin of one value only: it must find a partner of that value.
         cellCertain[cell] = BitOperations.PopCount((uint)cellCertainAny[cell]) == 1 ? cellCertainAny[cell] : 0;
     }
+
+    /// <summary>A wifi value beyond the bits (all bits set) is no one value of them.</summary>
+    private static int Sure(int wifiTokens) => wifiTokens == -1 ? 0 : wifiTokens;
 
     private void Reach(int a, int b) => reach[FindReach(a)] = FindReach(b);
 

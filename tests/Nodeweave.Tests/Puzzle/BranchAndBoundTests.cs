@@ -61,6 +61,34 @@ public sealed class BranchAndBoundTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    public void On_boards_rich_in_wifi_cells_the_fewest_clicks_equal_those_of_the_exhaustive_search_of_states(int seed)
+    {
+        // Two origins of each of two values among wifi cells of one: a group that reaches a wifi cell holds them all.
+        int[] pieces = [87, 88, 87, 70, 72, 76, 80, 70, 72, 0];
+        var random = new Random(seed);
+        var solvable = 0;
+        for (var n = 0; n < 25; n++)
+        {
+            var ids = Enumerable.Range(0, 12).Select(_ => pieces[random.Next(pieces.Length)]).ToArray();
+            var origins = Enumerable.Range(0, 12).OrderBy(_ => random.Next()).Take(4).ToArray();
+            (ids[origins[0]], ids[origins[1]], ids[origins[2]], ids[origins[3]]) = (10, 11, 25, 26);
+            ids = [.. ids.Select(p => p == 0 ? 0 : p + (random.Next(4) == 0 ? 0 : 1000))];
+            var level = $"4,3,{string.Join(",", ids)}";
+            var puzzle = LevelPuzzle.Build(level, catalog.Definition);
+            var reference = LevelSearch.Run(puzzle, new SearchBoard(catalog), StatesOnly);
+            var bounded = LevelSearch.Run(puzzle, new SearchBoard(catalog), Bounded);
+
+            Assert.True(reference.Exhaustive && bounded.Exhaustive, level);
+            Assert.True((reference.Solvable, reference.Clicks) == (bounded.Solvable, bounded.Clicks), $"{level}: {reference.Clicks} by states, {bounded.Clicks} by branch and bound");
+            solvable += bounded.Solvable && !bounded.SolvedAtStart ? 1 : 0;
+        }
+
+        Assert.InRange(solvable, 4, 21);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
     public void With_more_movable_cells_than_are_searched_over_arrangements_the_fewest_moves_equal_those_of_the_search_of_states(int seed)
     {
         var random = new Random(seed);
