@@ -158,11 +158,15 @@ internal sealed class BranchAndBound
                 return false;
             }
 
-            // The plain bound first: it is cheaper, and often enough.
-            bound += routes.Extra(allowed, part, chainCount);
-            if (bound >= best)
+            // The plain bound first: it is cheaper, and often enough. Before any solution is found there
+            // is nothing to beat, so the ways out are not priced.
+            if (best < int.MaxValue)
             {
-                return false;
+                bound += routes.Extra(allowed, part, chainCount);
+                if (bound >= best)
+                {
+                    return false;
+                }
             }
 
             if (rules.StrikeMixing(allowed, partDigits) is null || !rules.PartnersWithinToken(allowed))
