@@ -1,3 +1,4 @@
+using System.Globalization;
 using Nodeweave.Flow;
 using Nodeweave.Menus;
 using Nodeweave.Model;
@@ -95,6 +96,60 @@ public sealed class BoardColourTests : IDisposable
 
         output.WriteLine($"{(night ? "night" : "day")} {width} x {height}: {string.Join(", ", figures)}");
         Assert.True(low.Count == 0, $"under 4.5:1: {string.Join(", ", low)} ({string.Join(", ", figures)}; {FailureShots.Keep($"hud-{(night ? "night" : "day")}-{width}", SettledBoard.PathOf(folder, width, height))})");
+    }
+
+    /// <summary>
+    /// The ending card's three lines keep 4.5:1 against its plate, over the solved last level (47, 16 x 8 cells of
+    /// 66.7 pixels at 1280 x 720, the first centred at 140,127), solved by its shortest clicks as the level tool prints
+    /// them: row,column+ a left click, row,column- a right click, row,column/row,column a swap.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_ending_cards_lines_keep_4_5_to_1_against_its_panel(bool night)
+    {
+        const string Solve47 = "0,1+ 0,1+ 0,3- 0,5+ 1,1+ 1,3- 1,4+ 1,6+ 1,7+ 2,2+ 2,2+ 2,3- 2,4+ 2,7- 2,9+ 2,9+ 3,1+ 3,3+ 3,8+ 3,14+ "
+            + "3,14+ 4,4+ 4,7+ 4,9+ 4,12+ 4,13+ 4,14+ 4,14+ 4,15+ 5,3+ 5,3+ 5,4- 5,8- 5,10+ 5,12+ 5,12+ 5,14+ 5,14+ 6,2+ 6,3+ "
+            + "6,5+ 6,6+ 6,6+ 6,7+ 6,11- 6,12+ 6,13- 6,15+ 6,15+ 7,0- 7,12+ 7,12+ 1,9/2,1";
+        SaveFile.Write(DataFolder, () => PreferenceFile.SetBool(GameManager.NIGHT_MODE_ON, night));
+        string Centre(string cell)
+        {
+            var (row, column) = (int.Parse(cell.Split(',')[0], CultureInfo.InvariantCulture), int.Parse(cell.Split(',')[1], CultureInfo.InvariantCulture));
+            return $"{(420 + (200 * column) + 1) / 3},{(381 + (200 * row) + 1) / 3}";
+        }
+
+        // After the first fade, a click every second frame; a swap's two clicks two frames apart.
+        var arguments = new List<string> { "--level", "47" };
+        var frame = 30;
+        foreach (var move in Solve47.Split(' '))
+        {
+            if (move.Contains('/', StringComparison.Ordinal))
+            {
+                arguments.AddRange(["--click", $"{Centre(move.Split('/')[0])}@{frame}", "--click", $"{Centre(move.Split('/')[1])}@{frame + 2}"]);
+                frame += 2;
+            }
+            else
+            {
+                arguments.AddRange([move.EndsWith('+') ? "--click" : "--right-click", $"{Centre(move[..^1])}@{frame}"]);
+            }
+
+            frame += 2;
+        }
+
+        arguments.AddRange(["--frames", (frame + 12).ToString(CultureInfo.InvariantCulture)]);
+        var image = SettledBoard.Shoot(folder, DataFolder, Width, Height, [.. arguments]);
+
+        var unit = Height / SettledBoard.CanvasShortSide;
+        var figures = new List<(string Name, double Ratio)>();
+        foreach (var (name, y, w, h) in new[] { ("title", 70f, 700f, 100f), ("count", -40f, 800f, 64f), ("prompt", -120f, 480f, 40f) })
+        {
+            var (cx, cy) = ((int)(Width / 2f), (int)((Height / 2f) - (y * unit)));
+            figures.Add((name, InkAgainstGround(image, cx - (int)(w * unit / 2f), cy - (int)(h * unit / 2f), (int)(w * unit), (int)(h * unit))));
+        }
+
+        var text = string.Join(", ", figures.Select(f => $"{f.Name} {f.Ratio:F1}"));
+        output.WriteLine($"{(night ? "night" : "day")} ending card: {text}");
+        Assert.True(figures.All(f => f.Ratio >= 4.5), $"{text} ({FailureShots.Keep($"ending-{(night ? "night" : "day")}", SettledBoard.PathOf(folder, Width, Height))})");
     }
 
     /// <summary>
