@@ -1,8 +1,10 @@
+using System.Globalization;
+
 namespace Nodeweave.Model;
 
 /// <summary>
 /// Reads a level string typed, pasted or loaded into the editor, and refuses it as a whole, with a
-/// message, before anything is built: too few entries for its size, a width or height below 1, or a
+/// message, before anything is built: too few entries for its size, a width or height below 1 or not a number, or a
 /// node id that the editor cannot show (naming the cell and the id). Entries that are not numbers read
 /// as 0 (an empty cell), as everywhere else in the game.
 /// </summary>
@@ -21,7 +23,10 @@ public static class EditorLevelReader
 
         if (!LevelString.TryParse(text!.Trim(), out var w, out var h, out var read) || w < 1 || h < 1)
         {
-            error = $"The board size {w} x {h} needs a width and a height of at least 1.";
+            // Pasted text that is no level reads as a board of 0 x 0: say what it holds instead.
+            error = NotANumber(text.Trim()) is { } entry
+                ? $"A level string starts with its width and height; \"{LevelString.Shorten(entry)}\" is not a number."
+                : $"The board size {w} x {h} needs a width and a height of at least 1.";
             return false;
         }
 
@@ -40,6 +45,20 @@ public static class EditorLevelReader
 
         (width, height, ids, error) = (w, h, read, null);
         return true;
+    }
+
+    /// <summary>The first of the width and the height that is not a whole number, or null when both are.</summary>
+    private static string? NotANumber(string text)
+    {
+        foreach (var entry in text.Split(',', 3).Take(2))
+        {
+            if (!int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+            {
+                return entry.Trim();
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

@@ -200,7 +200,7 @@ public static class LevelString
     /// Pasted text as a message may quote it: its first 40 characters (never half a character pair), and control
     /// characters as "?", so a line break or a terminal's escape on the clipboard cannot start a line of the log.
     /// </summary>
-    private static string Shorten(string text)
+    internal static string Shorten(string text)
     {
         var length = text.Length <= ShownLength ? text.Length
             : char.IsHighSurrogate(text[ShownLength - 1]) ? ShownLength - 1 : ShownLength;

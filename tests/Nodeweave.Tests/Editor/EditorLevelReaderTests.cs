@@ -34,6 +34,8 @@ public sealed class EditorLevelReaderTests
         { "", "The level string is empty." },
         { "3", "has no comma" },
         { "3,2,0,0,0", "has 5 entries; a 3 x 2 board needs 8" },
+        { "hello, world", "A level string starts with its width and height; \"hello\" is not a number." },
+        { "4, three,0,0,0,0", "; \"three\" is not a number." },
         { "0,3", "The board size 0 x 3 needs a width and a height of at least 1." },
         { "2,0", "The board size 2 x 0 needs a width and a height of at least 1." },
         { "-2,1,0,0", "negative" },
