@@ -41,6 +41,8 @@ internal static class Program
 
         // Reading the save file (its first read costs tens of milliseconds) overlaps SDL's start; nothing else touches it meanwhile.
         var saved = Task.Run(WindowPreferences.Load);
+        // So does reading the node definitions and level catalogs, which the game scene takes read.
+        GameStartup.ReadDataAhead();
         // Touches reach the game as touches only; the mouse stands in for a finger in the host itself.
         SdlNative.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
         if (SdlNative.CheckVideo() is { } videoError)

@@ -9,6 +9,8 @@ namespace Nodeweave.Platform;
 public static class Resources
 {
     private static readonly Dictionary<(Type, string), object> cache = [];
+    // Folders being read ahead on a worker; like the cache, touched by the game thread only.
+    private static readonly Dictionary<(Type, string), Task> reading = [];
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> preloaded = new();
     private static Task? preloading;
     private static Task? measuring;
@@ -23,6 +25,7 @@ public static class Resources
             preloaded.Clear();
             root = value;
             cache.Clear();
+            reading.Clear();
         }
     }
 
@@ -39,23 +42,52 @@ public static class Resources
             return (IReadOnlyList<T>)hit;
         }
 
-        var assets = new List<T>();
-        foreach (var file in FilesUnder(path, f => f.EndsWith(T.FileSuffix, StringComparison.OrdinalIgnoreCase)))
+        var read = reading.Remove(key, out var ahead) ? ((Task<ReadAssets<T>>)ahead).GetAwaiter().GetResult() : Read<T>(root, path);
+        foreach (var error in read.Errors)
+        {
+            Log.Error(error);
+        }
+
+        T.Link(read.Assets);
+        cache[key] = read.Assets;
+        return read.Assets;
+    }
+
+    /// <summary>
+    /// Starts reading every asset under the path on a worker, so the first <see cref="LoadAll{T}"/> of it takes them
+    /// read instead of reading the files then. The worker only reads: that load says what was wrong with a file and
+    /// links the assets, on its own thread, as when it reads them itself.
+    /// </summary>
+    public static void ReadAhead<T>(string path) where T : class, IDataAsset<T>
+    {
+        var key = (typeof(T), Normalise(path));
+        if (!cache.ContainsKey(key) && !reading.ContainsKey(key))
+        {
+            var from = root;
+            reading[key] = Task.Run(() => Read<T>(from, path));
+        }
+    }
+
+    private static ReadAssets<T> Read<T>(string from, string path) where T : class, IDataAsset<T>
+    {
+        var read = new ReadAssets<T>([], []);
+        foreach (var file in FilesUnder(from, path, f => f.EndsWith(T.FileSuffix, StringComparison.OrdinalIgnoreCase)))
         {
             try
             {
-                assets.Add(T.Read(File.ReadAllText(file.FullPath)));
+                read.Assets.Add(T.Read(File.ReadAllText(file.FullPath)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException or InvalidDataException)
             {
-                Log.Error($"Could not read {file.RelativePath}: {e.Message}");
+                read.Errors.Add($"Could not read {file.RelativePath}: {e.Message}");
             }
         }
 
-        T.Link(assets);
-        cache[key] = assets;
-        return assets;
+        return read;
     }
+
+    /// <summary>The assets read from a folder and what could not be read, in file order.</summary>
+    private sealed record ReadAssets<T>(List<T> Assets, List<string> Errors);
 
     /// <summary>Every audio clip (.wav, .ogg) under the path.</summary>
     public static IReadOnlyList<AudioClip> LoadAllAudioClips(string path)
@@ -141,7 +173,11 @@ public static class Resources
         return null;
     }
 
-    internal static void ClearCache() => cache.Clear();
+    internal static void ClearCache()
+    {
+        cache.Clear();
+        reading.Clear();
+    }
 
     private static AudioClip? TryLoadClip(string fullPath, string relativePath)
     {
@@ -162,9 +198,11 @@ public static class Resources
         }
     }
 
-    private static List<(string FullPath, string RelativePath)> FilesUnder(string path, Func<string, bool> match)
+    private static List<(string FullPath, string RelativePath)> FilesUnder(string path, Func<string, bool> match) => FilesUnder(root, path, match);
+
+    private static List<(string FullPath, string RelativePath)> FilesUnder(string from, string path, Func<string, bool> match)
     {
-        var folder = Path.Combine(root, Normalise(path));
+        var folder = Path.Combine(from, Normalise(path));
         if (!Directory.Exists(folder))
         {
             return [];
@@ -175,7 +213,7 @@ public static class Resources
         {
             if (match(f))
             {
-                files.Add((f, Path.GetRelativePath(root, f).Replace('\\', '/')));
+                files.Add((f, Path.GetRelativePath(from, f).Replace('\\', '/')));
             }
         }
 

@@ -5,6 +5,9 @@ namespace Nodeweave.Model;
 /// <summary>The level strings of every level catalog under "ScriptableObjects/", in load order, kept as written.</summary>
 public sealed class LevelCatalog : Component
 {
+    /// <summary>The resource folder the catalogs are read from.</summary>
+    public const string AssetFolder = "ScriptableObjects/";
+
     private static LevelCatalog? instance;
 
     public List<string> Levels = [];
@@ -21,7 +24,7 @@ public sealed class LevelCatalog : Component
     {
         Levels = [];
         Minimums = [];
-        foreach (var catalog in Resources.LoadAll<LevelCatalogScriptableObject>("ScriptableObjects/"))
+        foreach (var catalog in Resources.LoadAll<LevelCatalogScriptableObject>(AssetFolder))
         {
             Levels.AddRange(catalog.Levels);
             Minimums.AddRange(catalog.Minimums.Length == catalog.Levels.Length ? catalog.Minimums : new int[catalog.Levels.Length]);

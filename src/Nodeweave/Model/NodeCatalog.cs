@@ -5,6 +5,9 @@ namespace Nodeweave.Model;
 /// <summary>Every node definition under "ScriptableObjects/", loaded once on waking, looked up by id.</summary>
 public sealed class NodeCatalog : Component
 {
+    /// <summary>The resource folder the definitions are read from.</summary>
+    public const string AssetFolder = "ScriptableObjects/";
+
     private static NodeCatalog? instance;
 
     /// <summary>The definitions in load order.</summary>
@@ -58,6 +61,6 @@ public sealed class NodeCatalog : Component
 
     protected internal override void Awake()
     {
-        cells = [.. Resources.LoadAll<NodeScriptableObject>("ScriptableObjects/")];
+        cells = [.. Resources.LoadAll<NodeScriptableObject>(AssetFolder)];
     }
 }

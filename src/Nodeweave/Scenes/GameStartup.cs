@@ -27,6 +27,16 @@ public static class GameStartup
         SceneManager.Register(LoadingManager.GameSceneName, GameScene.Build);
     }
 
+    /// <summary>
+    /// Starts reading the node definitions and the level catalogs on a worker while the window opens; the game scene
+    /// takes them read as it is built.
+    /// </summary>
+    public static void ReadDataAhead()
+    {
+        Resources.ReadAhead<NodeScriptableObject>(NodeCatalog.AssetFolder);
+        Resources.ReadAhead<LevelCatalogScriptableObject>(LevelCatalog.AssetFolder);
+    }
+
     /// <summary>The number of playable levels in the level catalogs, read from the files (before any scene exists).</summary>
     public static int CatalogLevelCount() => LevelManager.CatalogLevelCount();
 

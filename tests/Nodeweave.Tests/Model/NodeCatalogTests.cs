@@ -79,8 +79,10 @@ public sealed class NodeCatalogTests : IDisposable
         Assert.Contains(reason, error.Message);
     }
 
-    [Fact]
-    public void CatalogKeepsLoadOrderFirstMatchWinsAndChainsResolveToTheFirstMatch()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CatalogKeepsLoadOrderFirstMatchWinsAndChainsResolveToTheFirstMatch(bool readAhead)
     {
         // Ordinal order of the relative path: "A-..." before "b-..." before "c-...".
         resources.Write("ScriptableObjects/Nodes/b-second.node.json", "{\"id\": 71, \"TokenValue\": 2}");
@@ -88,6 +90,13 @@ public sealed class NodeCatalogTests : IDisposable
         resources.Write("ScriptableObjects/Nodes/c-broken.node.json", "{\"id\": ");
         resources.Write("ScriptableObjects/Nodes/d-straight.node.json", Straight);
         resources.Write("ScriptableObjects/Nodes/e-dangling.node.json", "{\"id\": 72, \"NextNodeCycle\": 5, \"PreviousNodeCycle\": 71}");
+
+        if (readAhead)
+        {
+            // Read on a worker as the host does while the window opens; what is wrong is said by the load, not the worker.
+            Resources.ReadAhead<NodeScriptableObject>(NodeCatalog.AssetFolder);
+            Assert.False(Log.Contains("c-broken"));
+        }
 
         var catalog = NodeCatalog.Instance;
 
@@ -101,7 +110,7 @@ public sealed class NodeCatalogTests : IDisposable
         Assert.Null(catalog.GetNode(72)?.NextNodeCycle);
         Assert.Same(first, catalog.GetNode(72)?.PreviousNodeCycle);
         Assert.Null(catalog.GetNode(1071));
-        Assert.True(Log.Contains("ScriptableObjects/Nodes/c-broken.node.json"));
-        Assert.True(Log.Contains("NextNodeCycle refers to id 5"));
+        Assert.Single(Log.Lines, l => l.Contains("ScriptableObjects/Nodes/c-broken.node.json", StringComparison.Ordinal));
+        Assert.Single(Log.Lines, l => l.Contains("NextNodeCycle refers to id 5", StringComparison.Ordinal));
     }
 }
