@@ -332,8 +332,7 @@ public sealed class BoardHint : Component, IDisposable
             return;
         }
 
-        var cells = GameGrid.Instance.gridNodes;
-        pulse?.Outline(reason.Causes.Where(c => c.Column < cells.GetLength(0) && c.Row < cells.GetLength(1)).Select(c => cells[c.Column, c.Row]).OfType<NodeGame>());
+        pulse?.Outline(reason.Causes.Select(c => CellAt(c.Column, c.Row)).OfType<NodeGame>());
         Said?.Invoke(reason.Causes.Count == 0 ? EdgeWords : shown is { Click.IsSwap: true } ? ForcedSwapWords : ForcedWords);
     }
 

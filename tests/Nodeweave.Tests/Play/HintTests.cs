@@ -153,10 +153,12 @@ public sealed class HintTests : IDisposable
         // Level 10's search is held until it is cancelled, as a long one would still be running.
         var left = BoardState.Parse(GameData.Levels()[10]);
         var dropped = new List<CancellationToken>();
+        var budgets = new List<TimeSpan?>();
         hint.Searcher = (state, searchCatalog, options) =>
         {
             if (!state.Equals(left))
             {
+                budgets.Add(options.TimeBudget);
                 return Unbudgeted(state, searchCatalog, options);
             }
 
@@ -192,6 +194,9 @@ public sealed class HintTests : IDisposable
         WaitForAnswer();
 
         Assert.Equal(leftBy == "move", hint.Showing);
+
+        // The search a waiting press starts, once the one left behind is gone, has the press's budget.
+        Assert.Equal(leftBy == "move" ? BoardHint.SearchBudget : BoardHint.LookAheadBudget, budgets[0]);
         hint.RequestHint();
         var click = Assert.IsType<Click>(hint.LastHint);
         var state = BoardState.Parse(world.Ids());
