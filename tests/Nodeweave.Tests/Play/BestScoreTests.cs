@@ -86,6 +86,24 @@ public sealed class BestScoreTests : IDisposable
         Assert.Equal(BestScores.Key(1, TurnLevel), BestScores.Key(1, TurnLevel.Replace(",", ", ", StringComparison.Ordinal)));
     }
 
+    /// <summary>A best is kept only for a level of the catalog and a play of at least one move, and only when it beats the one before.</summary>
+    [Fact]
+    public void A_best_is_recorded_only_when_it_beats_the_one_before_and_never_for_a_level_or_play_that_is_none()
+    {
+        Assert.True(BestScores.Record(1, 3));
+        Assert.False(BestScores.Record(1, 3));
+        Assert.False(BestScores.Record(1, 4));
+        Assert.True(BestScores.Record(1, 2));
+        Assert.Equal(2, BestScores.Get(1));
+
+        Assert.False(BestScores.Record(2, 0));
+        Assert.False(BestScores.Record(0, 1));
+        Assert.False(BestScores.Record(3, 1));
+        Assert.Null(BestScores.Get(2));
+        Assert.Null(BestScores.Get(0));
+        Assert.Null(BestScores.Get(3));
+    }
+
     [Fact]
     public void Undone_moves_do_not_count_against_the_best()
     {
