@@ -16,14 +16,17 @@ public sealed class ProgressionWorld : IDisposable
 
     private readonly string root = Path.Combine(Path.GetTempPath(), "nodeweave-progression-" + Guid.NewGuid().ToString("N"));
 
-    public ProgressionWorld(int levelCount = 4, Action? beforeStart = null, params string[] levels)
+    /// <param name="minimums">The fewest clicks of each level, as the level tool stores them; none when null.</param>
+    public ProgressionWorld(int levelCount = 4, Action? beforeStart = null, int[]? minimums = null, params string[] levels)
     {
         Directory.CreateDirectory(Path.Combine(root, "Resources", "ScriptableObjects"));
         DataFolder = Path.Combine(root, "data");
         PreferenceFile.Folder = DataFolder;
         PreferenceFile.Reset();
         var list = levels.Length > 0 ? levels : Enumerable.Repeat(OneClickLevel, levelCount).ToArray();
-        var json = System.Text.Json.JsonSerializer.Serialize(new { Levels = (string[])["", .. list] });
+        var json = minimums is null
+            ? System.Text.Json.JsonSerializer.Serialize(new { Levels = (string[])["", .. list] })
+            : System.Text.Json.JsonSerializer.Serialize(new { Levels = (string[])["", .. list], Minimums = (int[])[0, .. minimums] });
         File.WriteAllText(Path.Combine(root, "Resources", "ScriptableObjects", "test.levels.json"), json);
         Resources.Root = Path.Combine(root, "Resources");
         beforeStart?.Invoke();
