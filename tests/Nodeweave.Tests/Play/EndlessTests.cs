@@ -17,11 +17,12 @@ public sealed class EndlessTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
+    /// <summary>Each size its board (6 x 4, 10 x 6, 16 x 8), each depth its rounds of reasoning, and the same level again from the same seed.</summary>
     [Theory]
-    [InlineData(EndlessSize.Small, EndlessDepth.Gentle, 7)]
-    [InlineData(EndlessSize.Medium, EndlessDepth.Thoughtful, 8)]
-    [InlineData(EndlessSize.Large, EndlessDepth.Deep, 9)]
-    public void The_same_size_depth_and_seed_give_the_same_proven_level(EndlessSize size, EndlessDepth depth, int seed)
+    [InlineData(EndlessSize.Small, EndlessDepth.Gentle, 7, 6, 4, 1, 2)]
+    [InlineData(EndlessSize.Medium, EndlessDepth.Thoughtful, 8, 10, 6, 2, 3)]
+    [InlineData(EndlessSize.Large, EndlessDepth.Deep, 9, 16, 8, 3, 100)]
+    public void The_same_size_depth_and_seed_give_the_same_proven_level(EndlessSize size, EndlessDepth depth, int seed, int width, int height, int minRounds, int maxRounds)
     {
         var catalog = PuzzleCatalog.Of(definitions);
         var first = new LevelGenerator(catalog).Generate(EndlessPlay.Options(size, depth, seed));
@@ -30,6 +31,11 @@ public sealed class EndlessTests : IDisposable
         Assert.NotNull(first);
         Assert.Equal((first.Level, first.Minimum), (again!.Level, again.Minimum));
         Assert.True(first.Proof.Ok && first.Proof.Unique, string.Join("; ", first.Proof.Broken));
+        Assert.True(LevelString.TryParse(first.Level, out var w, out var h, out _));
+        Assert.Equal((width, height), (w, h));
+        var grade = PuzzleGrader.Grade(first.Level, catalog);
+        Assert.InRange(grade.Rounds, minRounds, maxRounds);
+        Assert.InRange(grade.FirstRoundShare, 0, depth == EndlessDepth.Deep ? 0.6 : 1);
     }
 
     [Fact]
