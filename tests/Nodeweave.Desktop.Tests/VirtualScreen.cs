@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net.Sockets;
 
 namespace Nodeweave.Desktop.Tests;
 
@@ -15,36 +16,32 @@ public sealed class VirtualScreen : IDisposable
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan ToolLimit = TimeSpan.FromSeconds(30);
 
-    private readonly Process server;
+    private const int StartAttempts = 3;
+
+    private Process server;
 
     public VirtualScreen(int width, int height)
     {
-        var start = new ProcessStartInfo(HostTools.PathOf("xvfb-run"))
+        // A screen whose socket takes no connection (lost to an earlier server of that number, still ending) is
+        // started again, on a new number.
+        for (var attempt = 1; ; attempt++)
         {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var argument in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24", "sh", "-c", "echo \"$DISPLAY|$XAUTHORITY\"; exec cat" })
-        {
-            start.ArgumentList.Add(argument);
-        }
+            (server, Environment) = Start(width, height);
+            if (Answers(out var why))
+            {
+                return;
+            }
 
-        server = Process.Start(start) ?? throw new InvalidOperationException("could not start xvfb-run");
-        var error = server.StandardError.ReadToEndAsync();
-        var line = server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(StartLimit) || line.Result?.Split('|') is not [{ Length: > 0 } display, var authority])
-        {
             Dispose();
-            throw new InvalidOperationException($"xvfb-run gave no screen within {StartLimit.TotalSeconds} s: {(error.IsCompleted ? error.Result : "")}");
+            if (attempt == StartAttempts)
+            {
+                throw new InvalidOperationException($"the virtual screen {Environment["DISPLAY"]} did not answer after {StartAttempts} starts: {why}");
+            }
         }
-
-        Environment = new Dictionary<string, string> { ["DISPLAY"] = display, ["XAUTHORITY"] = authority };
     }
 
     /// <summary>DISPLAY and XAUTHORITY of this screen, for a program to run on it.</summary>
-    public IReadOnlyDictionary<string, string> Environment { get; }
+    public IReadOnlyDictionary<string, string> Environment { get; private set; }
 
     /// <summary>Runs a tool on this screen and returns its output; fails with its error text unless it exits with 0.</summary>
     public string Run(string tool, params string[] arguments)
@@ -101,5 +98,59 @@ public sealed class VirtualScreen : IDisposable
         }
 
         server.Dispose();
+
+        // xvfb-run ends its server without waiting for it: until the server has removed its lock and socket, a new
+        // screen may take the number and then lose its socket to the old server's last step.
+        var number = Environment["DISPLAY"].TrimStart(':');
+        var since = Stopwatch.StartNew();
+        while ((File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) && since.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(20);
+        }
+    }
+
+    private static (Process Server, Dictionary<string, string> Environment) Start(int width, int height)
+    {
+        var start = new ProcessStartInfo(HostTools.PathOf("xvfb-run"))
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24", "sh", "-c", "echo \"$DISPLAY|$XAUTHORITY\"; exec cat" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var server = Process.Start(start) ?? throw new InvalidOperationException("could not start xvfb-run");
+        var error = server.StandardError.ReadToEndAsync();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(StartLimit) || line.Result?.Split('|') is not [{ Length: > 0 } display, var authority])
+        {
+            server.StandardInput.Close();
+            server.Kill(entireProcessTree: true);
+            throw new InvalidOperationException($"xvfb-run gave no screen within {StartLimit.TotalSeconds} s: {(error.IsCompleted ? error.Result : "")}");
+        }
+
+        return (server, new Dictionary<string, string> { ["DISPLAY"] = display, ["XAUTHORITY"] = authority });
+    }
+
+    /// <summary>Whether the screen's socket takes a connection; what went wrong when it does not.</summary>
+    private bool Answers(out string why)
+    {
+        var socketPath = $"/tmp/.X11-unix/X{Environment["DISPLAY"].TrimStart(':')}";
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint(socketPath));
+            why = "";
+            return true;
+        }
+        catch (SocketException e)
+        {
+            why = $"{socketPath}: {e.Message}";
+            return false;
+        }
     }
 }
