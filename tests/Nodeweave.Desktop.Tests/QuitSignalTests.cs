@@ -17,7 +17,14 @@ public sealed class QuitSignalTests
     {
         using var folder = new TempFolder();
         var data = folder.File("data");
-        using var game = Process.Start(HostProcess.StartInfo(["--windowed", "--size", "800x600", "--level", "3", "--data-dir", data]))!;
+        var start = HostProcess.StartInfo(["--windowed", "--size", "800x600", "--level", "3", "--data-dir", data]);
+
+        // A test run started in the background (a shell's "&") ignores SIGINT, and the game would inherit that: env
+        // gives the game the signal's default back, so it is the game's own handling that is tested.
+        start.ArgumentList.Insert(0, "--default-signal=INT");
+        start.ArgumentList.Insert(1, start.FileName);
+        start.FileName = HostTools.PathOf("env");
+        using var game = Process.Start(start)!;
         var output = game.StandardOutput.ReadToEndAsync();
         var error = game.StandardError.ReadToEndAsync();
         try
