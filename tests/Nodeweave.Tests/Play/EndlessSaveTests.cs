@@ -112,6 +112,7 @@ public sealed class EndlessSaveTests : IDisposable
     [InlineData("small", "GOOD", 7, "", true)]
     [InlineData("huge", "GOOD", 7, "\"EndlessSize\" is not an endless size (small, medium or large): \"huge\"", true)]
     [InlineData("small", "GOOD", -3, "\"EndlessSeed\" is not a seed: -3", true)]
+    [InlineData("small", "GOOD", 0, "", true)]
     [InlineData("small", "abc", 7, "\"EndlessLevel\" is not a board the game can show (", false)]
     [InlineData("small", "MEDIUM", 7, "\"EndlessLevel\" is a 10 x 6 board, not a small one: 10,6,", false)]
     [InlineData("huge", "UNSOLVABLE MEDIUM", 7, "\"EndlessSize\" is not an endless size (small, medium or large): \"huge\" | \"EndlessLevel\" cannot be solved: 10,6,10,0,", false)]
