@@ -91,7 +91,7 @@ public sealed class HintPulseTests : IDisposable
         Assert.Equal(2 * dots, way.Count);
         Assert.All(way.Where((_, i) => i % 2 == 0), r => Assert.Equal(("Vectors/hint-dot-halo.svg", ColorManager.Instance.BackColor), (r.Asset, r.Color)));
         Assert.All(way.Where((_, i) => i % 2 == 1), r => Assert.Equal((HintPulse.DotAsset, ColorManager.Instance.FrontColor), (r.Asset, r.Color)));
-        Assert.All(way, r => Assert.Equal(new Vector2(HintPulse.DotSize, HintPulse.DotSize), r.Size));
+        Assert.All(way, r => Assert.Equal((new Vector2(HintPulse.DotSize, HintPulse.DotSize), 1f), (r.Size, r.Opacity)));
         if (dots > 0)
         {
             Assert.Equal(new Vector3(firstX, 0f, 0f), way[1].Transform.LocalPosition);
