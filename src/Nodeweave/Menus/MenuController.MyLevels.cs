@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using Nodeweave.Audio;
 using Nodeweave.Platform;
 using Nodeweave.Play;
 
@@ -137,8 +139,9 @@ public sealed partial class MenuController
             return;
         }
 
+        // Nothing to play: the board's soft refusal, not the click of a press that goes somewhere.
         ButtonTextPopAnimation((TextLabel)page.ButtonClipboard.TargetGraphic!);
-        PlayButtonSFX();
+        SoundManager.Instance.PlaySFXAtPoint(SFX.NodeCancelSelection, Vector3.Zero);
         Log.Warning(error!);
         page.TextStatus.Text = error!;
     }

@@ -11,6 +11,9 @@ public sealed partial class MenuController
 
     private LevelButton? recordsButton;
 
+    /// <summary>The keyboard's focus over the menu, set by the scene: back from the records it lands on their button.</summary>
+    public MenuFocus? Focus;
+
     /// <summary>The records button of the level grid, once the grid is built.</summary>
     public LevelButton? RecordsButton => recordsButton;
 

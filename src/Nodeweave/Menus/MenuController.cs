@@ -366,12 +366,20 @@ public sealed partial class MenuController : Component
         }
     }
 
-    /// <summary>Escape's step back: an open list first, then My levels back to the grid, then the options.</summary>
+    /// <summary>Escape's step back: an open list first, then the records or My levels back to the grid, then the options.</summary>
     private void CloseOpenMenu()
     {
         if (UIResolutionDropdown.IsExpanded)
         {
             UIResolutionDropdown.Hide();
+        }
+        else if (PanelRecords.Interactable)
+        {
+            BackFromRecords();
+            if (RecordsButton is { } button)
+            {
+                Focus?.FocusOn(button);
+            }
         }
         else if (IsMyLevelsShown && PanelLevelSelection.Interactable)
         {

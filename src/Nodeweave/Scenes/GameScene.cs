@@ -103,6 +103,7 @@ public static class GameScene
         play.AddComponent<MenuFocus>().Menu = menu;
         play.AddComponent<LevelMarks>().Menu = menu;
         var focus = play.GetComponent<MenuFocus>()!;
+        menu.Focus = focus;
         var cursor = play.GetComponent<BoardCursor>()!;
         cursor.EnterTaken = () => focus.HasFocus;
         var arrows = input.AddComponent<TurnArrowFocus>();

@@ -147,8 +147,11 @@ public sealed class MyLevelsMenuTests : IDisposable
         Assert.Equal(MyLevelsPage.PlayFromClipboard, ((TextLabel)Page.ButtonClipboard.TargetGraphic!).Text);
         Assert.True(Page.TextEmpty.SceneObject.ActiveSelf);
 
+        var (clicks, refusals) = (w.World.SoundCount(SFX.MenuButton), w.World.SoundCount(SFX.NodeCancelSelection));
         w.Click(Page.ButtonClipboard);
 
+        // Refused softly, as the board refuses a press, not with the click of a press that goes somewhere.
+        Assert.Equal((clicks, refusals + 1), (w.World.SoundCount(SFX.MenuButton), w.World.SoundCount(SFX.NodeCancelSelection)));
         Assert.Equal(line, Page.TextStatus.Text);
         Assert.True(Menu.IsMyLevelsShown && Menu.PanelOptions.Interactable);
         Assert.Equal(ProgressionWorld.OneClickLevel, w.World.Ids());

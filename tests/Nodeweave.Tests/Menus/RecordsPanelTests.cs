@@ -63,11 +63,14 @@ public sealed class RecordsPanelTests : IDisposable
         w.Step(Half);
         Assert.Equal((false, true, true), (Menu.PanelRecords.Interactable, Menu.PanelLevelSelection.Interactable, Menu.PanelOptions.Interactable));
 
-        // A solve since shows the next time; Escape closes it with the whole menu.
+        // A solve since shows the next time; Escape steps back to the grid as from My levels, a second one closes the menu.
         BestScores.Record(2, 9);
         w.Click(Menu.RecordsButton!);
         Assert.StartsWith("Levels solved: 2 of 20\n", Records.TextTotals.Text, StringComparison.Ordinal);
         Assert.Equal(0, Records.Page);
+        w.Tap(Key.Escape);
+        w.Step(Half);
+        Assert.Equal((false, true, true), (Menu.PanelRecords.Interactable, Menu.PanelLevelSelection.Interactable, Menu.PanelOptions.Interactable));
         w.Tap(Key.Escape);
         Assert.Equal((false, false, false), (Menu.PanelRecords.Interactable, Menu.PanelLevelSelection.Interactable, Menu.PanelOptions.Interactable));
         Assert.False(Application.QuitRequested);
@@ -77,7 +80,7 @@ public sealed class RecordsPanelTests : IDisposable
     public void Tab_and_Enter_reach_the_records_and_their_export_which_says_where_it_wrote()
     {
         var focus = new SceneObject("Play").AddComponent<MenuFocus>();
-        focus.Menu = Menu;
+        (focus.Menu, Menu.Focus) = (Menu, focus);
         w.Start();
         OpenGrid();
 
@@ -93,10 +96,13 @@ public sealed class RecordsPanelTests : IDisposable
         Assert.Equal("Written to " + DataFile.Readable(path), Records.TextStatus.Text);
         Assert.Contains(Log.Lines, l => l.Contains($"Records written to {path}", StringComparison.Ordinal));
 
-        // Opened again, the panel has said nothing yet.
+        // Escape steps back to the grid with the focus on Records; opened again, the panel has said nothing yet.
         w.Tap(Key.Escape);
-        OpenGrid();
-        w.Click(Menu.RecordsButton!);
+        w.Step(Half);
+        Assert.Equal((false, true), (Menu.PanelRecords.Interactable, Menu.PanelLevelSelection.Interactable));
+        Assert.Same(Menu.RecordsButton, focus.Focused);
+        w.Tap(Key.Enter);
+        Assert.True(Menu.PanelRecords.Interactable);
         Assert.Equal("", Records.TextStatus.Text);
     }
 
