@@ -1,4 +1,3 @@
-using System.Text;
 using Nodeweave.Board;
 using Nodeweave.Model;
 using Nodeweave.Platform;
@@ -16,9 +15,6 @@ public static class MyLevels
 {
     /// <summary>The most level files listed, by name; a folder holding more says so.</summary>
     public const int MaxListed = 500;
-
-    /// <summary>Longest file name shown in a skipped file's line.</summary>
-    private const int ShownNameLength = 40;
 
     /// <summary>The levels folder in the data folder, where the editor saves.</summary>
     public static string Folder => LevelFiles.Folder(Application.PersistentDataPath);
@@ -57,6 +53,14 @@ public static class MyLevels
             {
                 skipped.Add($"Only the first {MaxListed} level files by name are listed.");
                 break;
+            }
+
+            // A name that is no UTF-8 comes back with U+FFFD for its odd bytes, which opens nothing: only a name
+            // that truly holds the character names its file.
+            if (name.Contains('\uFFFD') && !File.Exists(Path.Combine(folder, name)))
+            {
+                skipped.Add($"{Shown(name)} skipped: its name is not readable text.");
+                continue;
             }
 
             if (LevelFiles.CheckName(name) is { } refused)
@@ -153,17 +157,8 @@ public static class MyLevels
         return (x.Length - i).CompareTo(y.Length - j) is var rest and not 0 ? rest : string.CompareOrdinal(x, y);
     }
 
-    /// <summary>A name from the folder's listing as a line may show it: control characters as "?", cut when long.</summary>
-    public static string Shown(string name)
-    {
-        var shown = new StringBuilder(Math.Min(name.Length, ShownNameLength + 3));
-        foreach (var c in name.Length > ShownNameLength ? name[..ShownNameLength] : name)
-        {
-            shown.Append(char.IsControl(c) ? '?' : c);
-        }
-
-        return "\"" + shown + (name.Length > ShownNameLength ? "...\"" : "\"");
-    }
+    /// <summary>A name from the folder's listing as a line may show it: quoted, control characters as "?", cut when long.</summary>
+    private static string Shown(string name) => "\"" + LevelString.Shorten(name) + "\"";
 }
 
 /// <summary>The level files of My levels in name order, and a line for each file skipped.</summary>

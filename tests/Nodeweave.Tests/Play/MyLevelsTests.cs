@@ -60,19 +60,22 @@ public sealed class MyLevelsTests : IDisposable
         var outside = Path.Combine(w.DataFolder, "outside");
         File.WriteAllText(outside, Level);
         File.CreateSymbolicLink(Path.Combine(Folder, "link"), outside);
+        InFolder($"printf '{Level}' > {NotUtf8Name}");
 
         var (levels, skipped) = Listing();
 
         Assert.Equal(["A first", "b second"], levels.Select(l => l.FileName));
         Assert.All(levels, l => Assert.Equal((Level, 3, 1, BestScores.Fingerprint(Level)), (l.Level, l.Width, l.Height, l.Fingerprint)));
-        Assert.Equal(5, skipped.Count);
+        Assert.Equal(6, skipped.Count);
+        Assert.Contains("\"bad\uFFFDname\" skipped: its name is not readable text.", skipped);
         Assert.Contains("\"bell?name\" skipped: A file name cannot hold the control character U+0007.", skipped);
         Assert.Contains("\"broken\" skipped: The level string has 4 entries; a 3 x 3 board needs 11 (2 + 3 x 3).", skipped);
         Assert.Contains(skipped, l => l.StartsWith("\"unknown id\" skipped: The cell 0,1 (row 0, column 1) has node id 999", StringComparison.Ordinal));
         Assert.Contains(skipped, l => l.StartsWith("Could not read " + Path.Combine(Folder, "huge"), StringComparison.Ordinal));
         Assert.Contains(skipped, l => l.StartsWith("Could not read " + Path.Combine(Folder, "link") + ": it is a link", StringComparison.Ordinal));
 
-        // A levels "folder" that is a file cannot be listed: one line, no level.
+        // A levels "folder" that is a file cannot be listed: one line, no level. (.NET cannot name the odd file to delete it.)
+        InFolder($"rm -- {NotUtf8Name}");
         Directory.Delete(Folder, recursive: true);
         File.WriteAllText(Folder, Level);
         (levels, skipped) = Listing();
@@ -220,6 +223,17 @@ public sealed class MyLevelsTests : IDisposable
         Assert.Equal((prefix == MyLevelRecords.BestPrefix ? null : 7, prefix == MyLevelRecords.TimePrefix ? null : 7.0, prefix == MyLevelRecords.HintsPrefix ? 0 : 7), read);
         Assert.False(PreferenceFile.HasKey(prefix + fingerprint));
         Assert.Contains(Log.Lines, l => l.Contains($"record dropped, the others are kept: \"{prefix}{fingerprint}\"", StringComparison.Ordinal));
+    }
+
+    /// <summary>A name with a byte that is no UTF-8, as the shell writes it: .NET cannot name such a file.</summary>
+    private const string NotUtf8Name = "\"$(printf 'bad\\377name')\"";
+
+    private static void InFolder(string command)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("sh") { WorkingDirectory = Folder, ArgumentList = { "-c", command } };
+        using var shell = System.Diagnostics.Process.Start(start)!;
+        shell.WaitForExit();
+        Assert.Equal(0, shell.ExitCode);
     }
 
     private static (IReadOnlyList<MyLevel> Levels, IReadOnlyList<string> Skipped) Listing()
