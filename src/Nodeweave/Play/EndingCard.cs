@@ -57,6 +57,9 @@ public sealed class EndingCard : Component
 
     private Vector2 fittedFor;
 
+    /// <summary>The card's own rectangle, the window's size; looked up once, as the card asks it every frame.</summary>
+    private RectTransform? cardRect;
+
     public TextLabel? TitleLabel;
 
     public TextLabel? CountLabel;
@@ -163,7 +166,8 @@ public sealed class EndingCard : Component
     /// <summary>Shrinks the panel to the window's width, less a margin, when the window is narrower than the panel.</summary>
     private void Fit()
     {
-        if (Panel is null || SceneObject.GetComponent<RectTransform>() is not { } card || card.Size == fittedFor)
+        cardRect ??= SceneObject.GetComponent<RectTransform>();
+        if (Panel is null || cardRect is not { } card || card.Size == fittedFor)
         {
             return;
         }
