@@ -90,7 +90,23 @@ public static class BestScores
         }
     }
 
-    private static int? Read(string key) => PreferenceFile.HasKey(key) && PreferenceFile.GetInt(key, 0) is var best and > 0 ? best : null;
+    private static int? Read(string key)
+    {
+        if (!PreferenceFile.HasKey(key))
+        {
+            return null;
+        }
+
+        var best = PreferenceFile.GetInt(key, 0);
+        if (best > 0)
+        {
+            return best;
+        }
+
+        Log.Warning($"Save file record dropped, the others are kept: \"{key}\" is not a number of moves: {best}");
+        PreferenceFile.DeleteKey(key);
+        return null;
+    }
 
     private static string? KeyOf(int level)
     {

@@ -74,6 +74,21 @@ public sealed class BestScoreTests : IDisposable
         Assert.Equal(1, json.GetProperty("IntData")[2].GetProperty("Value").GetInt32());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_best_that_is_no_number_of_moves_is_dropped_alone_with_a_line(int moves)
+    {
+        var (key, other) = (BestScores.Key(1, TurnLevel), BestScores.Key(2, TurnLevel));
+        PreferenceFile.SetInt(key, moves);
+        PreferenceFile.SetInt(other, 5);
+
+        Assert.Null(BestScores.Get(1));
+        Assert.False(PreferenceFile.HasKey(key));
+        Assert.True(Log.Contains($"\"{key}\" is not a number of moves: {moves}"));
+        Assert.Equal(5, BestScores.Get(2, TurnLevel));
+    }
+
     [Fact]
     public void A_best_is_kept_for_the_level_as_it_was_solved_and_never_shows_on_a_level_rebuilt_under_its_number()
     {
