@@ -11,8 +11,18 @@ public static class DailyStreak
 {
     public const string SolvedKey = "DailySolved";
 
-    /// <summary>The days solved, oldest first, each once.</summary>
-    public static SortedSet<DateOnly> Solved()
+    /// <summary>
+    /// The days solved up to <paramref name="today"/>, oldest first, each once. A day after today (played early
+    /// with --daily, or kept while the clock ran ahead) is no day solved yet.
+    /// </summary>
+    public static SortedSet<DateOnly> Solved(DateOnly today)
+    {
+        var days = Stored();
+        days.RemoveWhere(day => day > today);
+        return days;
+    }
+
+    private static SortedSet<DateOnly> Stored()
     {
         var days = new SortedSet<DateOnly>();
         var bad = new List<string>();
@@ -37,11 +47,11 @@ public static class DailyStreak
         return days;
     }
 
-    /// <summary>Counts a day as solved; false when it already was.</summary>
+    /// <summary>Counts a day as solved; false when it already was, or when it is after today (UTC): it can be played, not counted.</summary>
     public static bool Record(DateOnly day)
     {
-        var days = Solved();
-        if (!days.Add(day))
+        var days = Stored();
+        if (day > DailyPuzzle.Today || !days.Add(day))
         {
             return false;
         }
@@ -54,7 +64,7 @@ public static class DailyStreak
     /// The days in a row solved up to <paramref name="today"/>: a streak stays alive through today until the
     /// day is over, so with today not yet solved it counts up to yesterday. A missed day ends it.
     /// </summary>
-    public static int Current(DateOnly today) => Current(Solved(), today);
+    public static int Current(DateOnly today) => Current(Solved(today), today);
 
     public static int Current(IReadOnlySet<DateOnly> days, DateOnly today)
     {

@@ -46,7 +46,7 @@ public sealed record PlayerRecords(IReadOnlyList<LevelRecord> Levels, IReadOnlyL
             records.Add(new LevelRecord(n, BestScores.Get(n, content), fewest(n), HintCounts.Get(n, content), BestTimes.Get(n, content)));
         }
 
-        var days = DailyStreak.Solved();
+        var days = DailyStreak.Solved(today);
         return new PlayerRecords(records, ReadEndless(), days.Count, DailyStreak.Current(days, today), DailyStreak.Longest(days));
     }
 

@@ -33,20 +33,22 @@ public sealed class DailyTests : IDisposable
 
     [Theory]
     // Today solved, and the two days before: three.
-    [InlineData("2027-01-02,2027-01-03,2027-01-04", 3, 3)]
+    [InlineData("2027-01-02,2027-01-03,2027-01-04", 3, 3, 3)]
     // Today not solved yet: the streak of yesterday is still alive.
-    [InlineData("2027-01-02,2027-01-03", 2, 2)]
+    [InlineData("2027-01-02,2027-01-03", 2, 2, 2)]
     // A missed day (the 2nd) ends the streak before it.
-    [InlineData("2026-12-30,2026-12-31,2027-01-01,2027-01-03,2027-01-04", 2, 3)]
+    [InlineData("2026-12-30,2026-12-31,2027-01-01,2027-01-03,2027-01-04", 2, 3, 5)]
     // Yesterday missed and today not solved: no streak, the longest stays.
-    [InlineData("2026-12-31,2027-01-01,2027-01-02", 0, 3)]
-    [InlineData("", 0, 0)]
-    public void The_streak_counts_days_in_a_row_up_to_today_and_a_missed_day_ends_it(string solved, int streak, int longest)
+    [InlineData("2026-12-31,2027-01-01,2027-01-02", 0, 3, 3)]
+    [InlineData("", 0, 0, 0)]
+    // Days after today (played early with --daily) are no days solved yet.
+    [InlineData("2027-01-03,2027-01-04,2027-01-05,2027-01-06", 2, 2, 2)]
+    [InlineData("2027-01-02,2027-01-05", 0, 1, 1)]
+    public void The_streak_counts_days_in_a_row_up_to_today_and_a_missed_day_ends_it(string solved, int streak, int longest, int days)
     {
         PreferenceFile.SetString(DailyStreak.SolvedKey, solved);
 
-        Assert.Equal(streak, DailyStreak.Current(Monday));
-        Assert.Equal(longest, DailyStreak.Longest(DailyStreak.Solved()));
+        Assert.Equal((streak, longest, days), (DailyStreak.Current(Monday), DailyStreak.Longest(DailyStreak.Solved(Monday)), DailyStreak.Solved(Monday).Count));
     }
 
     [Fact]
@@ -57,8 +59,12 @@ public sealed class DailyTests : IDisposable
         Assert.Contains(Log.Lines, l => l.Contains("2 dates of \"DailySolved\" dropped", StringComparison.Ordinal));
         Assert.Equal("2027-01-02,2027-01-04", PreferenceFile.GetString(DailyStreak.SolvedKey, ""));
 
+        DailyPuzzle.UtcNow = static () => new DateTime(2027, 1, 4, 23, 59, 0, DateTimeKind.Utc);
         Assert.True(DailyStreak.Record(new DateOnly(2027, 1, 3)));
         Assert.False(DailyStreak.Record(new DateOnly(2027, 1, 3)));
+
+        // Tomorrow's daily, played today through --daily, is not counted.
+        Assert.False(DailyStreak.Record(Monday.AddDays(1)));
         Assert.Equal(3, DailyStreak.Current(Monday));
         Assert.Equal("2027-01-02,2027-01-03,2027-01-04", PreferenceFile.GetString(DailyStreak.SolvedKey, ""));
     }
