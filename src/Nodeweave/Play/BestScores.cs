@@ -90,23 +90,7 @@ public static class BestScores
         }
     }
 
-    private static int? Read(string key)
-    {
-        if (!PreferenceFile.HasKey(key))
-        {
-            return null;
-        }
-
-        var best = PreferenceFile.GetInt(key, 0);
-        if (best > 0)
-        {
-            return best;
-        }
-
-        Log.Warning($"Save file record dropped, the others are kept: \"{key}\" is not a number of moves: {best}");
-        PreferenceFile.DeleteKey(key);
-        return null;
-    }
+    private static int? Read(string key) => SavedCount.ReadPositive(key, "a move count");
 
     private static string? KeyOf(int level)
     {

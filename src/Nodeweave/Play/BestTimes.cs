@@ -17,23 +17,7 @@ public static class BestTimes
     /// <summary>The best time of level <paramref name="level"/> whose level string is <paramref name="content"/>, or none.</summary>
     public static TimeSpan? Get(int level, string content) => Read(BestScores.Key(level, content, KeyPrefix));
 
-    private static TimeSpan? Read(string key)
-    {
-        if (!PreferenceFile.HasKey(key))
-        {
-            return null;
-        }
-
-        var seconds = PreferenceFile.GetInt(key, 0);
-        if (seconds > 0)
-        {
-            return TimeSpan.FromSeconds(seconds);
-        }
-
-        Log.Warning($"Save file record dropped, the others are kept: \"{key}\" is not a time: {seconds}");
-        PreferenceFile.DeleteKey(key);
-        return null;
-    }
+    private static TimeSpan? Read(string key) => SavedCount.ReadPositive(key, "a time") is { } seconds ? TimeSpan.FromSeconds(seconds) : null;
 
     /// <summary>Keeps a time (in whole seconds as the clock shows them, at least one) when it beats the best so far.</summary>
     public static bool Record(int level, double seconds)

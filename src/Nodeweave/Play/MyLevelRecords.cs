@@ -18,11 +18,11 @@ public static class MyLevelRecords
     public const string HintsPrefix = "MyHints.";
 
     /// <summary>The fewest moves a level of this content was solved in, or none.</summary>
-    public static int? Best(string fingerprint) => Read(BestPrefix + fingerprint, "a move count");
+    public static int? Best(string fingerprint) => SavedCount.ReadPositive(BestPrefix + fingerprint, "a move count");
 
     /// <summary>The best time a level of this content was solved in with the timer on, or none.</summary>
     public static TimeSpan? BestTime(string fingerprint) =>
-        Read(TimePrefix + fingerprint, "a time") is { } seconds ? TimeSpan.FromSeconds(seconds) : null;
+        SavedCount.ReadPositive(TimePrefix + fingerprint, "a time") is { } seconds ? TimeSpan.FromSeconds(seconds) : null;
 
     /// <summary>The hints shown on a level of this content over all its plays.</summary>
     public static int Hints(string fingerprint) => SavedCount.Read(HintsPrefix + fingerprint, "hints");
@@ -53,23 +53,5 @@ public static class MyLevelRecords
 
         PreferenceFile.SetInt(TimePrefix + fingerprint, whole);
         return true;
-    }
-
-    private static int? Read(string key, string what)
-    {
-        if (!PreferenceFile.HasKey(key))
-        {
-            return null;
-        }
-
-        var value = PreferenceFile.GetInt(key, 0);
-        if (value > 0)
-        {
-            return value;
-        }
-
-        Log.Warning($"Save file record dropped, the others are kept: \"{key}\" is not {what}: {value}");
-        PreferenceFile.DeleteKey(key);
-        return null;
     }
 }

@@ -77,7 +77,7 @@ public sealed class BestScoreTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]
-    public void A_best_that_is_no_number_of_moves_is_dropped_alone_with_a_line(int moves)
+    public void A_best_that_is_no_move_count_is_dropped_alone_with_a_line(int moves)
     {
         var (key, other) = (BestScores.Key(1, TurnLevel), BestScores.Key(2, TurnLevel));
         PreferenceFile.SetInt(key, moves);
@@ -85,7 +85,7 @@ public sealed class BestScoreTests : IDisposable
 
         Assert.Null(BestScores.Get(1));
         Assert.False(PreferenceFile.HasKey(key));
-        Assert.True(Log.Contains($"\"{key}\" is not a number of moves: {moves}"));
+        Assert.True(Log.Contains($"\"{key}\" is not a move count: {moves}"));
         Assert.Equal(5, BestScores.Get(2, TurnLevel));
     }
 
