@@ -1,7 +1,7 @@
 #!/bin/sh
-# Takes the board's pictures in docs/: level 1 (and solved, with its prompt), a middle level (26), one of the largest (41, 16 x 8) and the
-# ending card over the last level (47, 16 x 8, solved by its shortest clicks), at night and by day, at
-# 1280 x 720.
+# Takes the board's pictures in docs/: level 1 (and solved, with its prompt), a middle level (26) and the
+# ending card over the last level (47, 16 x 8, solved by its shortest clicks), at night and by day, and one of
+# the largest (41, 16 x 8) at night, the package's first screenshot; at 1280 x 720.
 # Run from the repository root after a build:
 #   dotnet build src/Nodeweave.Desktop && sh docs/board-shots.sh
 set -e
@@ -28,7 +28,9 @@ solve47="0,1+ 0,1+ 0,3- 0,5+ 1,1+ 1,3- 1,4+ 1,6+ 1,7+ 2,2+ 2,2+ 2,3- 2,4+ 2,7- 2
 centre() { echo "$(((420 + 200 * $2 + 1) / 3)),$(((381 + 200 * $1 + 1) / 3))"; }
 
 for mode in night day; do
-  for level in 1 26 41; do
+  levels="1 26"
+  if [ $mode = night ]; then levels="$levels 41"; fi
+  for level in $levels; do
     cp -r "$work/$mode" "$work/$mode-$level"
     run --data-dir "$work/$mode-$level" --level $level --frames 35 --screenshot docs/level-$level-$mode.png
   done
