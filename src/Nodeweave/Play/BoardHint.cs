@@ -61,6 +61,9 @@ public sealed class BoardHint : Component, IDisposable
     /// <summary>The click shown last.</summary>
     public Click? LastHint { get; private set; }
 
+    /// <summary>Raised when a hint is asked while a press would do something, by the button, H or a controller's Y alike: the button's feedback.</summary>
+    public event Action? Asked;
+
     /// <summary>Raised with what a hint says in words: that a marked cell it points at is not settled, or why it is the move to make.</summary>
     public event Action<string>? Said;
 
@@ -104,6 +107,11 @@ public sealed class BoardHint : Component, IDisposable
     /// </summary>
     public void RequestHint()
     {
+        if (CanHint)
+        {
+            Asked?.Invoke();
+        }
+
         if (CurrentState() is not { } state)
         {
             return;

@@ -90,11 +90,8 @@ public sealed class PlayPanelController : Component
         history?.Redo();
     }
 
-    public void OnButtonHint()
-    {
-        Feedback(ButtonHint);
-        hint?.RequestHint();
-    }
+    /// <summary>The hint's feedback comes with the hint's <see cref="BoardHint.Asked"/>, as for H and the controller's Y.</summary>
+    public void OnButtonHint() => hint?.RequestHint();
 
     /// <summary>Puts the solved daily's result line on the clipboard and says so on the score line.</summary>
     public void OnButtonCopyResult()
@@ -122,6 +119,7 @@ public sealed class PlayPanelController : Component
         if (hint is not null)
         {
             hint.Said += OnHintSaid;
+            hint.Asked += OnHintAsked;
         }
     }
 
@@ -137,6 +135,7 @@ public sealed class PlayPanelController : Component
         if (hint is not null)
         {
             hint.Said -= OnHintSaid;
+            hint.Asked -= OnHintAsked;
         }
     }
 
@@ -251,6 +250,8 @@ public sealed class PlayPanelController : Component
     }
 
     private void OnScoreChanged() => scoreChanged = true;
+
+    private void OnHintAsked() => Feedback(ButtonHint);
 
     // A swap is judged at its end, after its move was counted: the joined origins are counted again then.
     private void OnGameGridSolverFinished(bool allOriginNodesConnected) => scoreChanged = clockChanged = true;
