@@ -56,6 +56,8 @@ public sealed class BoardEvaluator
     private int[] wifiStart = [];
     private int[] wifiLength = [];
     private int[] wifiRank = [];
+    // Every wifi link of a cell before this index is claimed, so a frame entering the cell again skips them.
+    private int[] wifiClaimed = [];
     private int[] memberOf = [];
     private int[] neighbours = [];
     private bool[] connected = [];
@@ -215,6 +217,7 @@ public sealed class BoardEvaluator
             Grow(ref wifiStart, cellCount);
             Grow(ref wifiLength, cellCount);
             Grow(ref wifiRank, cellCount);
+            Grow(ref wifiClaimed, cellCount);
             Grow(ref memberOf, cellCount);
             Grow(ref connected, cellCount);
             Grow(ref origins, cellCount);
@@ -244,6 +247,7 @@ public sealed class BoardEvaluator
             linkCount += slotLinkCount[s];
             pathCount += slotPathCount[s];
             wifiLength[i] = 0;
+            wifiClaimed[i] = 0;
             anyWifi |= slotWifi[s];
         }
 
@@ -527,9 +531,16 @@ public sealed class BoardEvaluator
         var cell = frame.Cell;
         var start = wifiStart[cell];
         var count = wifiLength[cell];
-        for (var i = frame.Index; i < count; i++)
+        // A cell of a large token is entered once per partner; starting past its claimed links keeps each
+        // entry from scanning them all again.
+        for (var i = Math.Max(frame.Index, wifiClaimed[cell]); i < count; i++)
         {
             ref var wifi = ref wifis[start + i];
+            if (wifiClaimed[cell] == i)
+            {
+                wifiClaimed[cell] = i + 1;
+            }
+
             if (wifi.Visited)
             {
                 continue;
