@@ -78,6 +78,44 @@ public sealed class EvaluationTests : IDisposable
     }
 
     [Fact]
+    public void Wifi_cells_of_many_partners_are_walked_and_claimed_as_the_walk_on_cells_does()
+    {
+        // Level 13 tiled 2 x 2: each wifi token has a dozen or more partners, so the walk enters its
+        // cells again and again, each time with fewer links left to claim.
+        var definitions = Resources.LoadAll<NodeScriptableObject>("ScriptableObjects/");
+        var world = new TestWorld(definitions, GameStateEnum.Editor, startUp: false);
+        var tile = BoardState.Parse(Constants.LEVELS[13]);
+        var width = tile.Width * 2;
+        var ids = new int[tile.CellCount * 4];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            ids[i] = tile.Ids[(i / width % tile.Height * tile.Width) + (i % width % tile.Width)];
+        }
+
+        var state = BoardState.Create(width, tile.Height * 2, ids);
+        world.Load(state.ToLevelString());
+        world.Solver.SetupGameGridSolverData();
+        var walk = new ComponentWalk(world.Solver);
+        walk.Evaluate();
+        var evaluator = new BoardEvaluator(PuzzleCatalog.Of(world.Catalog.cells));
+        evaluator.Evaluate(state);
+
+        var cells = Enumerable.Range(0, state.CellCount).Select(i => world.Cell(i / width, i % width)).ToArray();
+        var walkClaims = string.Join(" | ", evaluator.WifiCells.ToArray().Select(i => string.Join(" ", cells[i].Wifis!.Select(l =>
+            $"{Array.IndexOf(cells, l.ConnectedNode)}:{l.Visited}:{l.SolutionToken}:{l.NodeToken}"))));
+        var claims = string.Join(" | ", evaluator.WifiCells.ToArray().Select(i => string.Join(" ", Enumerable.Range(0, evaluator.WifiLinkCount(i)).Select(k =>
+        {
+            var (partner, visited, solution, token) = evaluator.WifiLink(i, k);
+            return $"{partner}:{visited}:{solution}:{token}";
+        }))));
+        var groups = string.Join(" | ", Enumerable.Range(0, evaluator.GroupCount).Select(g => string.Join(" ", evaluator.Group(g).ToArray().Select(c => Cell(c, width)))));
+        Assert.True(evaluator.WifiCells.Length >= 64);
+        Assert.Contains(":True:", claims);
+        Assert.Equal(Describe(walk.Solutions), groups);
+        Assert.Equal(walkClaims, claims);
+    }
+
+    [Fact]
     public void An_evaluation_allocates_nothing_once_its_workspace_has_grown()
     {
         var catalog = new PuzzleCatalog(Resources.LoadAll<NodeScriptableObject>("ScriptableObjects/"));
